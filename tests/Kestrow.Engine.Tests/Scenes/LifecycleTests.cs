@@ -12,14 +12,14 @@ public sealed class LifecycleTests
         public required string id;
         public int order;
         public override int executionOrder => order;
-        protected internal override void OnCreate() => calls.Add($"{id}.create");
-        protected internal override void OnEnable() => calls.Add($"{id}.enable");
-        protected internal override void OnFirstFrame() => calls.Add($"{id}.first");
-        protected internal override void OnPhysicsStep(float dt) => calls.Add($"{id}.step");
-        protected internal override void OnFrame(float dt) => calls.Add($"{id}.frame");
-        protected internal override void OnLateFrame(float dt) => calls.Add($"{id}.late");
-        protected internal override void OnDisable() => calls.Add($"{id}.disable");
-        protected internal override void OnDestroy() => calls.Add($"{id}.destroy");
+        protected override void OnCreate() => calls.Add($"{id}.create");
+        protected override void OnEnable() => calls.Add($"{id}.enable");
+        protected override void OnFirstFrame() => calls.Add($"{id}.first");
+        protected override void OnPhysicsStep(float dt) => calls.Add($"{id}.step");
+        protected override void OnFrame(float dt) => calls.Add($"{id}.frame");
+        protected override void OnLateFrame(float dt) => calls.Add($"{id}.late");
+        protected override void OnDisable() => calls.Add($"{id}.disable");
+        protected override void OnDestroy() => calls.Add($"{id}.destroy");
     }
 
     static GameHost NewHost() => new(new SceneCatalog(), new ResourceTable(), new Log());
@@ -135,7 +135,7 @@ public sealed class LifecycleTests
     {
         public readonly List<double> ticks = [];
         public Sequence? sequence;
-        protected internal override void OnFirstFrame() => sequence = StartSequence(Run());
+        protected override void OnFirstFrame() => sequence = StartSequence(Run());
         IEnumerator<Wait?> Run()
         {
             while (true)

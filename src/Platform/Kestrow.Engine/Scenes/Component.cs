@@ -39,17 +39,27 @@ public abstract class Component
     internal void Attach(SceneObject obj) => owner = obj;
 
     /// <summary>Runs once, as soon as the object is active (at once when made from a template).</summary>
-    protected internal virtual void OnCreate() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void OnDisable() { }
+    protected virtual void OnCreate() { }
+    protected virtual void OnEnable() { }
+    protected virtual void OnDisable() { }
     /// <summary>Runs once before the component's first physics step and first frame call.</summary>
-    protected internal virtual void OnFirstFrame() { }
-    protected internal virtual void OnPhysicsStep(float dt) { }
-    protected internal virtual void OnFrame(float dt) { }
-    protected internal virtual void OnLateFrame(float dt) { }
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnFirstFrame() { }
+    protected virtual void OnPhysicsStep(float dt) { }
+    protected virtual void OnFrame(float dt) { }
+    protected virtual void OnLateFrame(float dt) { }
+    protected virtual void OnDestroy() { }
 
     internal bool hasPhysicsStep, hasFrame, hasLateFrame;
+
+    // The host calls the entry points through these, so that overrides anywhere are plain "protected".
+    internal void InvokeCreate() => OnCreate();
+    internal void InvokeEnable() => OnEnable();
+    internal void InvokeDisable() => OnDisable();
+    internal void InvokeFirstFrame() => OnFirstFrame();
+    internal void InvokePhysicsStep(float dt) => OnPhysicsStep(dt);
+    internal void InvokeFrame(float dt) => OnFrame(dt);
+    internal void InvokeLateFrame(float dt) => OnLateFrame(dt);
+    internal void InvokeDestroy() => OnDestroy();
 
     public T? GetComponent<T>() where T : class => sceneObject.GetComponent<T>();
 

@@ -224,7 +224,7 @@ public sealed partial class GameHost : IDisposable
     {
         if (c.created || c.destroyed) return;
         c.created = true;
-        Call(c, static x => x.OnCreate());
+        Call(c, static x => x.InvokeCreate());
         RefreshEnabled(c);
     }
 
@@ -239,8 +239,8 @@ public sealed partial class GameHost : IDisposable
         if (c.enabledInWorld == on) return;
         if (on && !c.created) return;
         c.enabledInWorld = on;
-        if (on) Call(c, static x => x.OnEnable());
-        else Call(c, static x => x.OnDisable());
+        if (on) Call(c, static x => x.InvokeEnable());
+        else Call(c, static x => x.InvokeDisable());
     }
 
     internal void RefreshActive(SceneObject obj)
@@ -275,7 +275,7 @@ public sealed partial class GameHost : IDisposable
         {
             if (!entryPoints.TryGetValue(type, out found))
             {
-                found = (Overrides(type, nameof(Component.OnPhysicsStep)), Overrides(type, nameof(Component.OnFrame)), Overrides(type, nameof(Component.OnLateFrame)));
+                found = (Overrides(type, "OnPhysicsStep"), Overrides(type, "OnFrame"), Overrides(type, "OnLateFrame"));
                 entryPoints[type] = found;
             }
         }
@@ -422,19 +422,19 @@ public sealed partial class GameHost : IDisposable
 
     void CallStep(Component c, float dt)
     {
-        try { c.OnPhysicsStep(dt); }
+        try { c.InvokePhysicsStep(dt); }
         catch (Exception e) { log.Error($"{c.GetType().Name}.OnPhysicsStep: {e}"); }
     }
 
     void CallFrame(Component c, float dt)
     {
-        try { c.OnFrame(dt); }
+        try { c.InvokeFrame(dt); }
         catch (Exception e) { log.Error($"{c.GetType().Name}.OnFrame: {e}"); }
     }
 
     void CallLateFrame(Component c, float dt)
     {
-        try { c.OnLateFrame(dt); }
+        try { c.InvokeLateFrame(dt); }
         catch (Exception e) { log.Error($"{c.GetType().Name}.OnLateFrame: {e}"); }
     }
 
@@ -445,7 +445,7 @@ public sealed partial class GameHost : IDisposable
             var c = live[i];
             if (c.firstFrameDone || !c.enabledInWorld) continue;
             c.firstFrameDone = true;
-            Call(c, static x => x.OnFirstFrame());
+            Call(c, static x => x.InvokeFirstFrame());
         }
         // Components made during first-frame calls wait for the next frame.
     }
@@ -485,7 +485,7 @@ public sealed partial class GameHost : IDisposable
                 foreach (var c in batch)
                 {
                     c.sceneObject.componentList.Remove(c);
-                    if (c.created) Call(c, static x => x.OnDestroy());
+                    if (c.created) Call(c, static x => x.InvokeDestroy());
                 }
             }
             if (destroyQueue.Count > 0)
@@ -502,7 +502,7 @@ public sealed partial class GameHost : IDisposable
     {
         foreach (var child in obj.childList.ToArray()) CallDestroy(child);
         foreach (var c in obj.componentList)
-            if (c.created) Call(c, static x => x.OnDestroy());
+            if (c.created) Call(c, static x => x.InvokeDestroy());
     }
 
     public void Dispose()
