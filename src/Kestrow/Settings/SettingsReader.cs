@@ -47,7 +47,19 @@ public static class SettingsReader
 
         Check(config, typeof(GameSettings), config, origins, problems);
         if (problems.Count > 0) return null;
-        return config.Get<GameSettings>() ?? new GameSettings();
+        var settings = config.Get<GameSettings>() ?? new GameSettings();
+        CheckRange("window:width", settings.window.width, 64, 16384, root: config, origins, problems);
+        CheckRange("window:height", settings.window.height, 64, 16384, root: config, origins, problems);
+        CheckRange("window:frameRate", settings.window.frameRate, 1, 1000, root: config, origins, problems);
+        CheckRange("log:fileSizeKilobytes", settings.log.fileSizeKilobytes, 16, 1024 * 1024, root: config, origins, problems);
+        CheckRange("log:filesKept", settings.log.filesKept, 1, 100, root: config, origins, problems);
+        return problems.Count > 0 ? null : settings;
+    }
+
+    static void CheckRange(string key, int value, int least, int most, IConfigurationRoot root, List<string> origins, List<string> problems)
+    {
+        if (value < least || value > most)
+            problems.Add($"Settings: \"{key}\" in {Origin(key, root, origins)} must be {least} to {most}; {value} is not.");
     }
 
     static IEnumerable<KeyValuePair<string, string?>> FromEnvironment(IEnumerable<KeyValuePair<string, string?>> environment)
