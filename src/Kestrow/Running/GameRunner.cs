@@ -26,6 +26,7 @@ public sealed unsafe partial class GameRunner : IDisposable
     readonly QuitSignal? quitSignal;
     IFrameDrawer? drawer;
     IDisposable? audio;
+    bool disposed;
 
     public readonly RunMode mode;
     public readonly GameContext context;
@@ -161,6 +162,8 @@ public sealed unsafe partial class GameRunner : IDisposable
 
     public void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
         StopHost();
         log.Info($"GameRunner: stopped after {framesRun} frames");
         quitSignal?.Dispose();
