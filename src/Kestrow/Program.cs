@@ -1,4 +1,5 @@
-using Kestrow.Platform;
+using Kestrow.Launch;
+using Kestrow.Running;
 
 namespace Kestrow;
 
@@ -6,17 +7,24 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        using var window = Window.Open("Kestrow Car Racing", 1280, 720, out var error);
-        if (window == null)
+        var launch = CommandLine.Read(args, Console.Out, Console.Error, out var exitCode);
+        if (launch == null) return exitCode;
+        return Play(launch, StandInGame.wiring);
+    }
+
+    /// <summary>Runs the game in a real window until it quits; gives the exit code.</summary>
+    public static int Play(LaunchOptions launch, GameWiring wiring)
+    {
+        GameRunner runner;
+        try
         {
-            Console.Error.WriteLine(error);
-            return 1;
+            runner = GameRunner.Start(wiring, new StartOptions { launch = launch, mode = RunMode.Window });
         }
-        Console.WriteLine($"{window.width}x{window.height} on {window.renderer}");
-        window.gl.ClearColor(1, 0.6f, 0, 1);
-        window.gl.Clear(Silk.NET.OpenGL.ClearBufferMask.ColorBufferBit);
-        var px = window.ReadPixels();
-        Console.WriteLine($"{px[0]} {px[1]} {px[2]}");
-        return 0;
+        catch (GameStartException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return e.exitCode;
+        }
+        using (runner) return runner.Run();
     }
 }

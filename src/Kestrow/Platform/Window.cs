@@ -26,6 +26,8 @@ internal sealed unsafe class Window : IDisposable
     public int height { get; private set; }
     /// <summary>Pixels per point of the display the window is on.</summary>
     public float displayScale { get; private set; } = 1;
+    /// <summary>Drawing pixels per window point, which is how SDL gives pointer positions.</summary>
+    public float pixelDensity { get; private set; } = 1;
     public bool fullscreen { get; private set; }
     public uint id => (uint)SDL_GetWindowID(window);
     internal SDL.SDL_Window* handle => window;
@@ -86,12 +88,17 @@ internal sealed unsafe class Window : IDisposable
         height = Math.Max(1, h);
         var scale = SDL_GetWindowDisplayScale(window);
         displayScale = scale > 0 ? scale : 1;
+        var density = SDL_GetWindowPixelDensity(window);
+        pixelDensity = density > 0 ? density : 1;
     }
 
     public void SetFullscreen(bool on)
     {
         if (SDL_SetWindowFullscreen(window, on)) fullscreen = on;
     }
+
+    /// <summary>Waits for the display's refresh before showing a frame, where the display has one.</summary>
+    public void SetVsync(bool on) => SDL_GL_SetSwapInterval(on ? 1 : 0);
 
     public void Present() => SDL_GL_SwapWindow(window);
 

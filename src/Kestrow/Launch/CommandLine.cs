@@ -1,0 +1,67 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+
+namespace Kestrow.Launch;
+
+/// <summary>
+/// The program's options, all in one place: a new option is one field here and one line in
+/// <see cref="Read"/>.
+/// </summary>
+public static class CommandLine
+{
+    /// <summary>Exit code for a wrong option or value.</summary>
+    public const int UsageExitCode = 2;
+
+    static readonly Option<string> dataDir = new("--data-dir")
+    {
+        Description = "Folder for the profile, settings and log (default: the user's data folder)",
+        HelpName = "DIR",
+    };
+
+    static readonly Option<WindowSize?> size = new("--size")
+    {
+        Description = "Window size in pixels, such as 1280x720",
+        HelpName = "WxH",
+        CustomParser = static result =>
+        {
+            var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+            if (WindowSize.TryParse(text, out var parsed)) return parsed;
+            result.AddError($"--size takes WIDTHxHEIGHT in pixels, each {WindowSize.Smallest} to {WindowSize.Largest}, such as 1280x720; '{text}' is not one.");
+            return null;
+        },
+    };
+
+    static RootCommand Build()
+    {
+        var root = new RootCommand("Kestrow Car Racing") { dataDir, size };
+        for (var i = root.Options.Count - 1; i >= 0; i--)
+            if (root.Options[i] is VersionOption) root.Options.RemoveAt(i);
+        return root;
+    }
+
+    /// <summary>
+    /// Reads the arguments. Gives the options to launch with, or none with the exit code to end with: 0 after
+    /// the help, <see cref="UsageExitCode"/> after a one-line message that names the wrong option or value.
+    /// </summary>
+    public static LaunchOptions? Read(IReadOnlyList<string> args, TextWriter output, TextWriter error, out int exitCode)
+    {
+        var result = Build().Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            error.WriteLine($"{result.Errors[0].Message} Run with --help to see the options.");
+            exitCode = UsageExitCode;
+            return null;
+        }
+        if (result.Action is HelpAction)
+        {
+            exitCode = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return null;
+        }
+        exitCode = 0;
+        return new LaunchOptions
+        {
+            dataDir = result.GetValue(dataDir),
+            size = result.GetValue(size),
+        };
+    }
+}

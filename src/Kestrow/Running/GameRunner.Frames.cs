@@ -1,0 +1,72 @@
+using System.Numerics;
+using Kestrow.Platform;
+using static SDL.SDL3;
+
+namespace Kestrow.Running;
+
+public sealed partial class GameRunner
+{
+    /// <summary>Runs until the game quits and gives its exit code. A real window runs by the real clock,
+    /// held to the host's frame rate; the other modes step frames of one frame-rate period back to back.</summary>
+    public int Run()
+    {
+        if (mode == RunMode.Window)
+        {
+            var pacer = new FramePacer(static ns => SDL_DelayNS((ulong)ns));
+            while (!host.quitRequested) Step(pacer.WaitForFrame(host.time.targetFrameRate));
+        }
+        else
+        {
+            while (!host.quitRequested) Step(1f / Math.Max(1, host.time.targetFrameRate));
+        }
+        log.Info($"GameRunner: the game quit with code {host.exitCode} after {framesRun} frames");
+        return host.exitCode;
+    }
+
+    /// <summary>Steps up to <paramref name="frames"/> frames of <paramref name="seconds"/> each by the
+    /// manual clock; gives the exit code once the game quits, none while it runs.</summary>
+    public int? Step(int frames, float seconds)
+    {
+        for (var i = 0; i < frames && !host.quitRequested; i++) Step(seconds);
+        return host.quitRequested ? host.exitCode : null;
+    }
+
+    /// <summary>One frame of <paramref name="seconds"/>: events, the host's frame, drawing, and on a real
+    /// window showing it.</summary>
+    public void Step(float seconds)
+    {
+        if (pump != null) Obey(pump.Pump());
+        host.Frame(seconds);
+        framesRun++;
+        if (window == null || drawer == null) return;
+        drawer.Draw(host, window.width, window.height);
+        // Offscreen, the back buffer keeps the frame for a screenshot.
+        if (mode == RunMode.Window) window.Present();
+    }
+
+    void Obey(WindowRequests requests)
+    {
+        if (requests == WindowRequests.None) return;
+        if ((requests & WindowRequests.Quit) != 0 && !host.quitRequested)
+        {
+            log.Info("GameRunner: the window was closed");
+            host.Quit(0);
+        }
+        if ((requests & WindowRequests.ToggleFullscreen) != 0 && window != null) window.SetFullscreen(!window.fullscreen);
+        if ((requests & (WindowRequests.Measure | WindowRequests.ToggleFullscreen)) != 0) Measure();
+    }
+
+    /// <summary>Tells the input, the pointer mapping and the host the window's size and density.</summary>
+    void Measure()
+    {
+        if (window == null)
+        {
+            host.input.screenSize = new Vector2(settings.window.width, settings.window.height);
+            return;
+        }
+        window.RefreshSize();
+        host.input.screenSize = new Vector2(window.width, window.height);
+        host.input.displayScale = window.displayScale;
+        if (pump != null) pump.space = new PointerSpace(window.width, window.height, window.pixelDensity);
+    }
+}

@@ -1,0 +1,175 @@
+using Kestrow.Diagnostics;
+using Kestrow.Engine.Diagnostics;
+using Kestrow.Engine.Scenes;
+using Kestrow.Platform;
+using Kestrow.Settings;
+using Kestrow.Storage;
+using static SDL.SDL3;
+
+namespace Kestrow.Running;
+
+/// <summary>
+/// Runs the game, the same way for the program, the tests and the tools: in a real window by the real
+/// clock, or offscreen or headless by a manual clock that the caller steps as fast as the machine goes.
+/// It holds the data folder for the run, the settings, the log and the window; the host and what hangs on
+/// it are made by the <see cref="GameWiring"/> and can be made anew by <see cref="Restart"/>.
+/// </summary>
+public sealed unsafe partial class GameRunner : IDisposable
+{
+    const string Title = "Kestrow Car Racing";
+
+    readonly GameWiring wiring;
+    readonly DataFolderLock folderLock;
+    readonly GameLog gameLog;
+    readonly Window? window;
+    readonly InputPump? pump;
+    readonly QuitSignal? quitSignal;
+    IFrameDrawer? drawer;
+    IDisposable? audio;
+    bool disposed;
+
+    public readonly RunMode mode;
+    public readonly GameContext context;
+    public GameSettings settings => context.settings;
+    public string dataFolder => context.dataFolder;
+    public Log log => context.log;
+    /// <summary>The current log file.</summary>
+    public string logFile => gameLog.path;
+    public GameHost host { get; private set; } = null!;
+    /// <summary>Frames run since the host was made.</summary>
+    public long framesRun { get; private set; }
+
+    GameRunner(GameWiring wiring, RunMode mode, DataFolderLock folderLock, GameLog gameLog, GameContext context, Window? window)
+    {
+        this.wiring = wiring;
+        this.mode = mode;
+        this.folderLock = folderLock;
+        this.gameLog = gameLog;
+        this.context = context;
+        this.window = window;
+        if (window != null)
+        {
+            pump = new InputPump(new Engine.Input.InputState(), log);
+            pump.OpenDevices();
+            if (mode == RunMode.Window) quitSignal = new QuitSignal();
+            SDL_StartTextInput(window.handle);
+        }
+        StartHost();
+    }
+
+    /// <summary>
+    /// Takes the data folder, reads the settings, opens the log and the window, and builds the host with its
+    /// first scene. Throws <see cref="GameStartException"/> with one sentence when any of it cannot be done.
+    /// </summary>
+    public static GameRunner Start(GameWiring wiring, StartOptions options)
+    {
+        var dataFolder = DataFolder.Resolve(options.launch.dataDir);
+        var folderLock = DataFolderLock.TryTake(dataFolder, out var lockError) ?? throw new GameStartException(lockError!);
+        GameLog? gameLog = null;
+        Window? window = null;
+        try
+        {
+            var settings = SettingsReader.Read(options.programFolder ?? AppContext.BaseDirectory, dataFolder, out var problems, options.environment)
+                ?? throw new GameStartException(string.Join(Environment.NewLine, problems));
+            if (options.launch.size is { } size)
+                settings = settings with { window = settings.window with { width = size.width, height = size.height } };
+            gameLog = GameLog.Open(dataFolder, settings.log);
+            var log = gameLog.log;
+            log.Info($"GameRunner: starting {options.mode}, {settings.window.width}x{settings.window.height}, data in {dataFolder}");
+            if (options.mode != RunMode.Headless)
+            {
+                window = OpenWindow(options.mode, settings.window, out var windowError);
+                if (window == null)
+                {
+                    log.Error($"GameRunner: {windowError}");
+                    throw new GameStartException(windowError!);
+                }
+                log.Info($"GameRunner: {window.width}x{window.height} pixels on {window.renderer}");
+            }
+            var context = new GameContext(settings, options.launch, dataFolder, log, options.mode);
+            return new GameRunner(wiring, options.mode, folderLock, gameLog, context, window);
+        }
+        catch
+        {
+            window?.Dispose();
+            gameLog?.Dispose();
+            folderLock.Dispose();
+            throw;
+        }
+    }
+
+    static Window? OpenWindow(RunMode mode, WindowSettings settings, out string? error)
+    {
+        // Offscreen needs no display. A real window leaves the choice of driver to SDL (and SDL_VIDEO_DRIVER).
+        if (mode == RunMode.Offscreen) SDL_SetHintWithPriority(SDL_HINT_VIDEO_DRIVER, "offscreen", SDL.SDL_HintPriority.SDL_HINT_OVERRIDE);
+        else SDL_ResetHint(SDL_HINT_VIDEO_DRIVER);
+        // Fingers and pens stay fingers: the game reads touches, and the mouse stands in for gestures itself.
+        SDL_SetHint(SDL_HINT_TOUCH_MOUSE_EVENTS, "0");
+        SDL_SetHint(SDL_HINT_MOUSE_TOUCH_EVENTS, "0");
+        SDL_SetHint(SDL_HINT_PEN_MOUSE_EVENTS, "0");
+        SDL_SetHint(SDL_HINT_PEN_TOUCH_EVENTS, "0");
+        var window = Window.Open(Title, settings.width, settings.height, out error);
+        if (window == null) return null;
+        window.SetVsync(settings.vsync && mode == RunMode.Window);
+        if (settings.fullscreen && mode == RunMode.Window) window.SetFullscreen(true);
+        return window;
+    }
+
+    /// <summary>Ends the game and builds it again on the same data folder, as quitting and launching would;
+    /// the window, the log and the pads stay.</summary>
+    public void Restart()
+    {
+        log.Info("GameRunner: restarting");
+        StopHost();
+        StartHost();
+    }
+
+    void StartHost()
+    {
+        host = wiring.createHost(context);
+        host.time.targetFrameRate = settings.window.frameRate;
+        framesRun = 0;
+        pump?.Attach(host.input);
+        Measure();
+        if (window != null)
+            drawer = wiring.createDrawer?.Invoke(host, window.gl, context) ?? new ClearDrawer(window.gl);
+        if (mode == RunMode.Window) audio = OpenAudio();
+        host.LoadSceneNow(wiring.firstScene);
+    }
+
+    IDisposable? OpenAudio()
+    {
+        try
+        {
+            return wiring.openAudio?.Invoke(host, context);
+        }
+        catch (Exception e)
+        {
+            // The game plays on in silence.
+            log.Error($"GameRunner: no sound output: {e.Message}");
+            return null;
+        }
+    }
+
+    void StopHost()
+    {
+        audio?.Dispose();
+        audio = null;
+        drawer?.Dispose();
+        drawer = null;
+        host.Dispose();
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        StopHost();
+        log.Info($"GameRunner: stopped after {framesRun} frames");
+        quitSignal?.Dispose();
+        pump?.Dispose();
+        window?.Dispose();
+        gameLog.Dispose();
+        folderLock.Dispose();
+    }
+}

@@ -1,0 +1,39 @@
+using Kestrow.Engine.Diagnostics;
+
+namespace Kestrow.Settings;
+
+/// <summary>
+/// How the program runs, read once at start from <c>settings.json</c> beside the program, then
+/// <c>settings.json</c> in the data folder, then environment variables such as <c>KESTROW_WINDOW__WIDTH</c>;
+/// later sources win. Keys are these property names, grouped by section, in any case.
+/// </summary>
+public sealed record GameSettings
+{
+    public WindowSettings window { get; init; } = new();
+    public LogSettings log { get; init; } = new();
+}
+
+public sealed record WindowSettings
+{
+    /// <summary>Width of the drawing area in pixels, when not full screen.</summary>
+    public int width { get; init; } = 1280;
+    /// <summary>Height of the drawing area in pixels, when not full screen.</summary>
+    public int height { get; init; } = 720;
+    public bool fullscreen { get; init; }
+    /// <summary>Wait for the display's refresh before showing a frame, where the display has one.</summary>
+    public bool vsync { get; init; } = true;
+    /// <summary>Frames a second the game aims for; the loop sleeps away the rest of each frame.</summary>
+    public int frameRate { get; init; } = 60;
+}
+
+public sealed record LogSettings
+{
+    /// <summary>Size of one log file in kilobytes before the next one is begun.</summary>
+    public int fileSizeKilobytes { get; init; } = 1024;
+    /// <summary>Log files kept, the current one included; older ones are deleted.</summary>
+    public int filesKept { get; init; } = 3;
+    /// <summary>Also write the log to the console.</summary>
+    public bool console { get; init; } = true;
+    /// <summary>Lines below this level are left out.</summary>
+    public LogLevel level { get; init; } = LogLevel.Info;
+}
