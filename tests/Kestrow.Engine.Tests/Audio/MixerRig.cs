@@ -11,6 +11,8 @@ namespace Kestrow.Engine.Tests.Audio;
 sealed class MixerRig : IDisposable
 {
     public const int Rate = AudioSystem.sampleRate;
+    /// <summary>Output frames between a play at once and its first sample: the limiter's look-ahead.</summary>
+    public const int Latency = Kestrow.Engine.Audio.Mixing.MasterLimiter.LookaheadFrames;
     const int FrameAudio = Rate / 60;
 
     public readonly GameHost host = new(new SceneCatalog(), new ResourceTable(), new Log());

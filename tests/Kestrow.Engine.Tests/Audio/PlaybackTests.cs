@@ -23,7 +23,7 @@ public sealed class PlaybackTests
         var worst = 0.0;
         for (var i = 200; i < output.Length; i++)
         {
-            var ideal = 0.5 * Math.Sin(2 * Math.PI * 100 * pitch * i / Rate);
+            var ideal = 0.5 * Math.Sin(2 * Math.PI * 100 * pitch * (i - Latency) / Rate);
             worst = Math.Max(worst, Math.Abs(output[i] - ideal));
         }
         Assert.True(worst < 2e-3, $"off the ideal tone by {worst:F4} somewhere, the loop seam at {4800 / pitch:F0} frames");
@@ -43,7 +43,7 @@ public sealed class PlaybackTests
 
         rig.Run(1.5);
 
-        var sounding = LastSounding(rig.Left()) + 1;
+        var sounding = LastSounding(rig.Left()) + 1 - Latency;
         Assert.InRange(sounding, expectedFrames - 2, expectedFrames + 2);
         Assert.False(source.isPlaying);
         Assert.Equal(0, source.time);
@@ -60,7 +60,7 @@ public sealed class PlaybackTests
         rig.Run(1.5);
 
         var output = rig.Left();
-        Assert.InRange(LastSounding(output) + 1, Rate - 3, Rate + 3);
+        Assert.InRange(LastSounding(output) + 1 - Latency, Rate - 3, Rate + 3);
         var crossings = 0;
         for (var i = 1; i < Rate; i++)
             if (output[i - 1] < 0 && output[i] >= 0) crossings++;

@@ -79,13 +79,13 @@ public sealed partial class AudioSource
         if (state == PlayState.Paused) state = PlayState.Playing;
     }
 
-    /// <summary>Plays <paramref name="oneShot"/> once over whatever this source plays, at the source's level
+    /// <summary>Plays <paramref name="oneShot"/> once (with a 2 ms fade in) over whatever this source plays, at the source's level
     /// times <paramref name="volumeScale"/>, following the source's place and pitch. Up to 64
     /// one-shots play at once across the game; past that a new one is dropped.</summary>
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1)
     {
         if (oneShot == null || !Usable()) return;
-        Post(new Command { kind = CommandKind.OneShot, slot = slot, clip = oneShot, volume = Math.Clamp(volumeScale, 0, 1) });
+        Post(new Command { kind = CommandKind.OneShot, slot = slot, clip = oneShot, volume = Math.Clamp(volumeScale, 0, 1), fadeIn = true });
     }
 
     void Start(long dsp, bool fadeIn)

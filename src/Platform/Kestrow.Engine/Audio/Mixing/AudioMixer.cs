@@ -73,7 +73,9 @@ internal sealed class AudioMixer
             var frames = Math.Min(BlockFrames, (interleavedStereo.Length - done) / 2);
             var mix = block.AsSpan(0, frames * 2);
             mix.Clear();
-            var start = rendered;
+            // Voices run the limiter's look-ahead in front of the clock, so that what leaves the limiter
+            // at output frame n is what was meant for frame n.
+            var start = rendered + MasterLimiter.LookaheadFrames;
             foreach (var v in voices)
                 if (v.state != VoiceState.Free) v.MixInto(mix, frames, start, liveTargets[v.slot], ref failed);
             limiter.Process(mix);
