@@ -68,10 +68,10 @@ sealed class MixerRig : IDisposable
 
     // ---- Clips and measures ---------------------------------------------------------------
 
-    public static AudioClip Sine(string name, double hz, int frames, float amplitude = 0.5f, int rate = Rate)
+    public static AudioClip Sine(string name, double hz, int frames, float amplitude = 0.5f, int rate = Rate, double phase = 0)
     {
         var data = new float[frames];
-        for (var i = 0; i < frames; i++) data[i] = amplitude * (float)Math.Sin(2 * Math.PI * hz * i / rate);
+        for (var i = 0; i < frames; i++) data[i] = amplitude * (float)Math.Sin(2 * Math.PI * hz * i / rate + phase);
         return AudioClip.FromSamples(name, data, 1, rate);
     }
 

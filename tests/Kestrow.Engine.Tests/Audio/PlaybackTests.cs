@@ -11,9 +11,10 @@ public sealed class PlaybackTests
     [InlineData(0.61)]
     public void A_looping_clip_plays_on_as_one_unbroken_wave(double pitch)
     {
-        // 4800 frames hold exactly ten cycles of 100 Hz, so the looped clip is a pure tone.
+        // 4800 frames hold exactly ten cycles of 100 Hz, so the looped clip is a pure tone. It starts at its
+        // peak, so that reading past the end instead of round to the start shows.
         using var rig = new MixerRig();
-        var source = rig.Source(Sine("tone", 100, 4800), loop: true);
+        var source = rig.Source(Sine("tone", 100, 4800, phase: Math.PI / 2), loop: true);
         source.pitch = (float)pitch;
         source.Play();
 
@@ -23,10 +24,10 @@ public sealed class PlaybackTests
         var worst = 0.0;
         for (var i = 200; i < output.Length; i++)
         {
-            var ideal = 0.5 * Math.Sin(2 * Math.PI * 100 * pitch * (i - Latency) / Rate);
+            var ideal = 0.5 * Math.Cos(2 * Math.PI * 100 * pitch * (i - Latency) / Rate);
             worst = Math.Max(worst, Math.Abs(output[i] - ideal));
         }
-        Assert.True(worst < 2e-3, $"off the ideal tone by {worst:F4} somewhere, the loop seam at {4800 / pitch:F0} frames");
+        Assert.True(worst < 1e-4, $"off the ideal tone by {worst:F4} somewhere, the loop seam at {4800 / pitch:F0} frames");
         Assert.True(source.isPlaying);
     }
 
