@@ -1,0 +1,28 @@
+namespace Kestrow.Engine.Audio;
+
+/// <summary>
+/// Makes the samples of a streaming clip, block by block, on the audio thread. It must not allocate, lock
+/// or wait: it reads whatever the game thread last wrote (an <see cref="AudioParameter"/> for each value
+/// that the game sets) and fills the block.
+/// </summary>
+public interface IAudioGenerator
+{
+    /// <summary>Fills <paramref name="interleaved"/> with whole frames at the clip's rate and channel count.
+    /// Every sample must be written; blocks follow one another without gaps.</summary>
+    void Generate(Span<float> interleaved);
+}
+
+/// <summary>
+/// A value that the game thread sets and the audio thread reads, such as engine revs or throttle. A write
+/// is seen by the next block the generator makes; smoothing is the generator's business, per sample.
+/// </summary>
+public sealed class AudioParameter(float initial = 0)
+{
+    float current = initial;
+
+    public float Value
+    {
+        get => Volatile.Read(ref current);
+        set => Volatile.Write(ref current, float.IsFinite(value) ? value : 0);
+    }
+}
