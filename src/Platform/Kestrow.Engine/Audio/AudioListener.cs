@@ -10,7 +10,7 @@ namespace Kestrow.Engine.Audio;
 /// </summary>
 public sealed class AudioListener : Component
 {
-    protected internal override void OnEnable() => host.GetSystem<AudioSystem>()?.Register(this);
+    protected override void OnEnable() => host.GetSystem<AudioSystem>()?.Register(this);
 
-    protected internal override void OnDisable() => host.GetSystem<AudioSystem>()?.Unregister(this);
+    protected override void OnDisable() => host.GetSystem<AudioSystem>()?.Unregister(this);
 }

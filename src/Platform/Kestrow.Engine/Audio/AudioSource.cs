@@ -65,14 +65,14 @@ public sealed partial class AudioSource : Component
         set => panValue = float.IsFinite(value) ? Math.Clamp(value, -1, 1) : panValue;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         system = host.GetSystem<AudioSystem>();
         system?.Register(this);
         if (playOnEnable) Play();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (slot >= 0) Post(new Command { kind = CommandKind.Stop, slot = slot });
         state = PlayState.Stopped;
