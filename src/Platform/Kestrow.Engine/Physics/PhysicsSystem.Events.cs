@@ -53,7 +53,7 @@ public sealed partial class PhysicsSystem
             var c1 = s1.collider;
             var c2 = s2.collider;
             if (c1 == c2 || c1.body == null || c2.body == null) continue;
-            // Jitter's normal points from body 2 toward body 1; make it point from b toward a.
+            // Jitter's normal points from body 1 toward body 2; make it point from b toward a.
             var firstIsBody1 = Unsafe.AreSame(ref cd.Body1.Data, ref c1.body.jitter.Data);
             var a = c1.id < c2.id ? c1 : c2;
             var aIsBody1 = (a == c1) == firstIsBody1;
@@ -99,7 +99,7 @@ public sealed partial class PhysicsSystem
         if ((usage & (1u << slot)) == 0) return;
         t.pointSum += (contact.RelativePosition1 + body1Centre).ToNumerics();
         var n = contact.Normal.ToNumerics();
-        t.normalSum += aIsBody1 ? n : -n;
+        t.normalSum += aIsBody1 ? -n : n;
         t.points++;
     }
 

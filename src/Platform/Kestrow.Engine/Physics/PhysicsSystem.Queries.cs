@@ -32,11 +32,10 @@ public sealed partial class PhysicsSystem
         hit = default;
         if (!BeginRay(origin, direction, layerMask, null)) return false;
         var found = Cast(origin, maxDistance, out var proxy, out var normal, out var lambda);
-        if (!found && rayPassedTriangles)
-        {
-            var aside = origin + Perpendicular(rayDirection.ToNumerics()) * EdgeRetryOffset;
-            found = Cast(aside, maxDistance, out proxy, out normal, out lambda);
-        }
+        // Two tries aside, at right angles: an edge can run along one of them but not both.
+        for (var retry = 0; !found && rayPassedTriangles && retry < 2; retry++)
+            found = Cast(origin + Aside(retry), maxDistance, out proxy, out normal, out lambda);
+        rayOrigin = origin.ToJ();
         if (found) hit = MakeHit(proxy!, origin, normal, lambda);
         return found;
     }
@@ -48,6 +47,14 @@ public sealed partial class PhysicsSystem
         if (!BeginRay(origin, direction, layerMask, allHits)) return 0;
         allHits.Clear();
         Cast(origin, maxDistance, out _, out _, out _);
+        for (var retry = 0; rayPassedTriangles && !HasTriangleHit(allHits) && retry < 2; retry++)
+        {
+            // Only the triangles that slipped are wanted from the second try.
+            var before = allHits.Count;
+            Cast(origin + Aside(retry), maxDistance, out _, out _, out _);
+            for (var i = allHits.Count - 1; i >= before; i--)
+                if (allHits[i].triangleIndex < 0) allHits.RemoveAt(i);
+        }
         rayCollector = null;
         results.AddRange(allHits);
         allHits.Clear();
@@ -119,10 +126,18 @@ public sealed partial class PhysicsSystem
         return hit;
     }
 
-    static Vector3 Perpendicular(Vector3 d)
+    Vector3 Aside(int retry)
     {
-        var other = MathF.Abs(d.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX;
-        return Vector3.Normalize(Vector3.Cross(d, other));
+        var d = rayDirection.ToNumerics();
+        var first = Vector3.Normalize(Vector3.Cross(d, MathF.Abs(d.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
+        return (retry == 0 ? first : Vector3.Cross(d, first)) * EdgeRetryOffset;
+    }
+
+    static bool HasTriangleHit(List<RaycastHit> hits)
+    {
+        foreach (var h in hits)
+            if (h.triangleIndex >= 0) return true;
+        return false;
     }
 
     // ---- Overlaps --------------------------------------------------------------------------
