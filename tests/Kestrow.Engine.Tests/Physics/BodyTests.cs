@@ -138,4 +138,26 @@ public sealed class BodyTests
         Assert.True(Vector3.Distance(new Vector3(20, 80, 5), ball.position) < 0.5f);
         Assert.True(ball.velocity.Y < speed.Y);
     }
+
+    [Fact]
+    public void A_kinematic_body_follows_its_object_and_shoves_what_it_meets()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        var paddle = scene.Box(new Vector3(-3, 0.5f, 0), new Vector3(0.5f, 1, 2), name: "paddle");
+        paddle.isKinematic = true;
+        var ball = scene.Sphere(new Vector3(0, 0.5f, 0), 0.5f);
+        scene.Run(0.2f);
+
+        // 5 m/s toward +x for one second.
+        for (var i = 0; i < 50; i++)
+        {
+            paddle.sceneObject.position += new Vector3(0.1f, 0, 0);
+            scene.Run(GameTime.fixedDeltaTime);
+        }
+
+        Assert.Equal(2, paddle.position.X, 3);
+        Assert.True(ball.position.X > 2.5f, $"ball at {ball.position.X}");
+        Assert.True(ball.velocity.X > 3, $"ball at {ball.velocity.X} m/s");
+    }
 }

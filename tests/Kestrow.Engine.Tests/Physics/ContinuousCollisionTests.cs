@@ -8,6 +8,7 @@ public sealed class ContinuousCollisionTests
     const float ThreeHundredKmh = 300 / 3.6f;
 
     // Start points spread over one step's travel (1.67 m), so that every phase of step against wall is met.
+    // The body is a small one, 0.5 m across: without continuous collision it would pass between two steps.
     [Theory]
     [InlineData(0.0f)]
     [InlineData(0.21f)]
@@ -21,7 +22,7 @@ public sealed class ContinuousCollisionTests
     {
         using var scene = new PhysicsScene();
         scene.Wall(z: 20);
-        var car = scene.Box(new Vector3(0, 0, start), new Vector3(1.8f, 1.2f, 4.2f), mass: 1250);
+        var car = scene.Sphere(new Vector3(0, 0, start), 0.25f, mass: 1250);
         car.useGravity = false;
         car.continuousCollision = true;
         car.velocity = new Vector3(0, 0, ThreeHundredKmh);

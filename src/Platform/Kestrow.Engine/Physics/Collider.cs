@@ -53,7 +53,8 @@ public abstract class Collider : Component
     /// <summary>The volume in its object's local space, without scale applied; centred on the origin.</summary>
     internal abstract RigidBodyShape CreateLocalShape(Vector3 scale);
 
-    /// <summary>Adds the Jitter shapes for this collider, posed by <paramref name="toBody"/> in body space.</summary>
+    /// <summary>Adds the Jitter shapes for this collider. The object's frame sits at <paramref name="translation"/>,
+    /// turned by <paramref name="rotation"/>, in the body's space (whose origin is the centre of mass).</summary>
     internal virtual void CreateShapes(Vector3 translation, Quaternion rotation, Vector3 scale)
     {
         var inner = CreateLocalShape(scale);

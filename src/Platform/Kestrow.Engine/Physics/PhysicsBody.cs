@@ -109,13 +109,20 @@ sealed class PhysicsBody
     /// <summary>Puts the Jitter body where the object is, keeping velocities, and forgets the old pose.</summary>
     public void PushObjectPose()
     {
+        PlaceAtObject();
         var rotation = owner.rotation;
         var at = owner.position;
-        jitter.Orientation = rotation.ToJ();
-        jitter.Position = (at + Vector3.Transform(massOffset, rotation)).ToJ();
         previousOrigin = currentOrigin = at;
         previousRotation = currentRotation = rotation;
         syncedPoseVersion = owner.poseVersion;
+    }
+
+    /// <summary>Puts the Jitter body where the object is and leaves the stepped poses alone.</summary>
+    public void PlaceAtObject()
+    {
+        var rotation = owner.rotation;
+        jitter.Orientation = rotation.ToJ();
+        jitter.Position = (owner.position + Vector3.Transform(massOffset, rotation)).ToJ();
     }
 
     public void RecordStepStart()

@@ -42,7 +42,7 @@ public sealed partial class PhysicsSystem
         body.Destroy();
         // What stays enabled carries on, as static colliders or part of a body further up.
         foreach (var c in colliderBuffer)
-            if (c.isActiveAndEnabled) Register(c);
+            if (c.isActiveAndEnabled && c.Alive() && !c.sceneObject.isDestroyed) Register(c);
         colliderBuffer.Clear();
     }
 

@@ -75,8 +75,9 @@ public sealed partial class PhysicsSystem : EngineSystem
             if (b.isStatic) continue;
             var rb = b.rigidBody!;
             rb.force = rb.torque = Vector3.Zero;
-            if (b.isKinematic) SnapKinematic(b);
-            b.RecordStepEnd();
+            // Kinematic bodies end exactly on their object's pose, whatever rounding the integration did.
+            if (b.isKinematic) b.PushObjectPose();
+            else b.RecordStepEnd();
         }
         stepCount++;
         FindContacts();
@@ -124,13 +125,15 @@ public sealed partial class PhysicsSystem : EngineSystem
     }
 
     /// <summary>Carries into the world what game code did to poses since the last look: static and teleported
-    /// bodies jump there; kinematic ones get the velocity that takes them there within the coming step.</summary>
+    /// bodies jump there. Before a step, kinematic bodies get the velocity that takes them to their object's pose
+    /// within the step; before a query they jump there too, and still move by velocity in the next step.</summary>
     void SyncPoses(float stepSeconds)
     {
         foreach (var b in bodies)
         {
-            if (b.owner.poseVersion == b.syncedPoseVersion) continue;
             if (b.isKinematic && stepSeconds > 0) DriveKinematic(b, stepSeconds);
+            else if (b.owner.poseVersion == b.syncedPoseVersion) continue;
+            else if (b.isKinematic) b.PlaceAtObject();
             else b.PushObjectPose();
         }
     }
@@ -138,27 +141,21 @@ public sealed partial class PhysicsSystem : EngineSystem
     /// <summary>Before a query: everything where game code put it, kinematic bodies included.</summary>
     void SyncPosesForQuery() => SyncPoses(0);
 
-    void DriveKinematic(PhysicsBody b, float dt)
+    static void DriveKinematic(PhysicsBody b, float dt)
     {
-        // Start from the last stepped pose (a query may have jumped ahead) and move to the target by velocity,
-        // so that what it pushes is pushed with that speed.
+        // From the last stepped pose to the target by velocity, so that what it meets is pushed with that speed.
+        var com = b.rigidBody!.centerOfMass;
         var targetRotation = b.owner.rotation;
-        var targetCentre = b.owner.position + Vector3.Transform(b.rigidBody!.centerOfMass, targetRotation);
-        var fromCentre = b.currentOrigin + Vector3.Transform(b.rigidBody.centerOfMass, b.currentRotation);
+        var targetCentre = b.owner.position + Vector3.Transform(com, targetRotation);
+        var fromCentre = b.currentOrigin + Vector3.Transform(com, b.currentRotation);
         b.jitter.Position = fromCentre.ToJ();
         b.jitter.Orientation = b.currentRotation.ToJ();
         b.velocity = (targetCentre - fromCentre) / dt;
         var delta = targetRotation * Quaternion.Inverse(b.currentRotation);
         if (delta.W < 0) delta = -delta;
-        var sinHalf = new Vector3(delta.X, delta.Y, delta.Z).Length();
-        b.angularVelocity = sinHalf < 1e-7f ? Vector3.Zero
-            : new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (2 * MathF.Atan2(sinHalf, delta.W) / dt);
-    }
-
-    static void SnapKinematic(PhysicsBody b)
-    {
-        if (b.owner.poseVersion == b.syncedPoseVersion) b.velocity = b.angularVelocity = Vector3.Zero;
-        b.PushObjectPose();
+        var axis = new Vector3(delta.X, delta.Y, delta.Z);
+        var sinHalf = axis.Length();
+        b.angularVelocity = sinHalf < 1e-7f ? Vector3.Zero : axis / sinHalf * (2 * MathF.Atan2(sinHalf, delta.W) / dt);
     }
 
     /// <summary>A hash of every moving body's position, rotation and velocities, bit for bit.</summary>
