@@ -1,0 +1,39 @@
+namespace Kestrow.Engine.Physics;
+
+/// <summary>The 32 layers a scene object can sit on, and which pairs of them ignore each other.
+/// A layer mask has bit n set for layer n.</summary>
+public sealed class PhysicsLayers
+{
+    public const int Count = 32;
+    public const int AllLayers = ~0;
+
+    readonly uint[] collidesWith = new uint[Count];
+
+    public PhysicsLayers() => Array.Fill(collidesWith, uint.MaxValue);
+
+    public static int MaskOf(int layer) => 1 << layer;
+
+    /// <summary>Colliders on these two layers pass through each other and never trigger each other.</summary>
+    public void IgnoreCollision(int layerA, int layerB, bool ignore = true)
+    {
+        Check(layerA);
+        Check(layerB);
+        if (ignore)
+        {
+            collidesWith[layerA] &= ~(1u << layerB);
+            collidesWith[layerB] &= ~(1u << layerA);
+        }
+        else
+        {
+            collidesWith[layerA] |= 1u << layerB;
+            collidesWith[layerB] |= 1u << layerA;
+        }
+    }
+
+    public bool Collide(int layerA, int layerB) => (collidesWith[layerA & 31] & (1u << (layerB & 31))) != 0;
+
+    static void Check(int layer)
+    {
+        if ((uint)layer >= Count) throw new ArgumentOutOfRangeException(nameof(layer), layer, "layers are 0 to 31");
+    }
+}
