@@ -60,7 +60,7 @@ public sealed class BodyTests
     {
         public required RigidBody body;
         public Vector3 force;
-        protected internal override void OnPhysicsStep(float dt) => body.AddForce(force);
+        protected override void OnPhysicsStep(float dt) => body.AddForce(force);
     }
 
     [Fact]

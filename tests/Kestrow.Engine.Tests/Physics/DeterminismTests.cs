@@ -10,7 +10,7 @@ public sealed class DeterminismTests
     {
         public required RigidBody body;
         public float strength;
-        protected internal override void OnPhysicsStep(float dt)
+        protected override void OnPhysicsStep(float dt)
         {
             var t = (float)host.time.fixedTime;
             body.AddForceAtPosition(new Vector3(MathF.Sin(3 * t), 0, MathF.Cos(2 * t)) * strength, body.worldCenterOfMass + Vector3.UnitY);

@@ -66,9 +66,9 @@ public abstract class Collider : Component
     /// <summary>Mesh colliders always stand alone as static bodies.</summary>
     internal virtual bool staticOnly => false;
 
-    protected internal override void OnEnable() => physics.Register(this);
+    protected override void OnEnable() => physics.Register(this);
 
-    protected internal override void OnDisable() => physics.Unregister(this);
+    protected override void OnDisable() => physics.Unregister(this);
 
     protected void Rebuild()
     {

@@ -160,7 +160,7 @@ public sealed class RigidBody : Component
 
     public void WakeUp() => body?.WakeUp();
 
-    protected internal override void OnEnable() => PhysicsSystem.Of(host).Register(this);
+    protected override void OnEnable() => PhysicsSystem.Of(host).Register(this);
 
-    protected internal override void OnDisable() => PhysicsSystem.Of(host).Unregister(this);
+    protected override void OnDisable() => PhysicsSystem.Of(host).Unregister(this);
 }
