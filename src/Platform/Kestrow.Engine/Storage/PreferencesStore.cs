@@ -98,56 +98,19 @@ public sealed class PreferencesStore
 
     void Load()
     {
-        AtomicFile.RemoveLeftovers(path);
-        if (TryRead(path)) return;
-        var backup = AtomicFile.BackupOf(path);
-        if (File.Exists(path))
-        {
-            var aside = AtomicFile.SetAside(path);
-            folder.log.Error($"PreferencesStore: {path} is damaged; set aside as {aside}");
-        }
-        if (TryRead(backup))
-        {
-            folder.log.Warning($"PreferencesStore: read the backup {backup}");
-            dirty = true;
-            return;
-        }
-        if (File.Exists(backup))
-        {
-            var aside = AtomicFile.SetAside(backup);
-            folder.log.Error($"PreferencesStore: {backup} is damaged too; set aside as {aside}; starting empty");
-        }
+        var (doc, fromBackup) = StoreFile.Open(folder, path, nameof(PreferencesStore), Accept);
+        if (doc == null) return;
+        Accept(doc);
+        // A store read from its backup is written back whole at the next save.
+        dirty = fromBackup;
     }
 
-    bool TryRead(string file)
+    bool Accept(JsonObject doc)
     {
         values.Clear();
-        byte[] bytes;
-        try
-        {
-            if (!File.Exists(file)) return false;
-            bytes = File.ReadAllBytes(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            folder.log.Error($"PreferencesStore: cannot read {file}: {e.Message}");
-            return false;
-        }
-        try
-        {
-            if (JsonNode.Parse(bytes) is not JsonObject doc) return false;
-            if (!ReadSection(doc, "ints", Kind.Int) || !ReadSection(doc, "floats", Kind.Float) || !ReadSection(doc, "texts", Kind.Text))
-            {
-                values.Clear();
-                return false;
-            }
-            return true;
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
-        {
-            values.Clear();
-            return false;
-        }
+        if (ReadSection(doc, "ints", Kind.Int) && ReadSection(doc, "floats", Kind.Float) && ReadSection(doc, "texts", Kind.Text)) return true;
+        values.Clear();
+        return false;
     }
 
     bool ReadSection(JsonObject doc, string name, Kind kind)
