@@ -47,6 +47,8 @@ public sealed partial class PersistentData
             stores.preferences.Save();
             cloud.tracksUnlocked.Value = WithoutClosedAirfieldTracks(cloud.tracksUnlocked.Value);
             plain.SetString(PreferenceKeys.isArea51Patched, "true");
+            plain.Save();
+            stores.cloud.StoreOnDevice();
         }
 
         if (plain.GetString(PreferenceKeys.isAppLoadedForTheFirstTime2) != "false")
