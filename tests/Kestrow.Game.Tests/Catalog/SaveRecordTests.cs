@@ -157,7 +157,10 @@ public sealed class SaveRecordTests : IDisposable
     {
         var champ = new Championship
         {
-            locked = false, name = "Cup", cup = Championship.Medal.silver, minCupForPrevChampToUnlock = Championship.Medal.bronze,
+            locked = false,
+            name = "Cup",
+            cup = Championship.Medal.silver,
+            minCupForPrevChampToUnlock = Championship.Medal.bronze,
             tracks = [new Championship.Track { index = 5, medal = Championship.Medal.gold, minimumPointsForGold = 300, minimumPointsForSilver = 200, minimumPointsForBronze = 100, maxPoints = 350 }],
         };
         var expected = new Bytes().Bool(false).Bool(false).Text("Cup").Int(2).Int(1).Int(1).Int(5).Int(3).Int(300).Int(200).Int(100).Int(350).ToArray();
