@@ -56,7 +56,7 @@ public sealed partial class Customizations
 
     public static Customizations ReadFromStream(BinaryReader reader, int index, SaveRecordContext? context = null)
     {
-        context ??= SaveRecordContext.none;
+        context ??= new SaveRecordContext();
         var c = new Customizations
         {
             owned = reader.ReadBoolean(),

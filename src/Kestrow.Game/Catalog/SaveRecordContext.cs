@@ -22,6 +22,4 @@ public sealed class SaveRecordContext
         if (!damaged) damage = what;
         damaged = true;
     }
-
-    public static readonly SaveRecordContext none = new();
 }
