@@ -1,0 +1,237 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Kestrow.Engine.Storage;
+
+namespace Kestrow.Online.CloudSave;
+
+/// <summary>
+/// The cloud save's named variables, kept on the device in a JSON file of the data folder and, through an
+/// <see cref="ICloudSaveService"/> when one is given, in the cloud. Values stored for a variable that no
+/// code has declared yet are kept and handed to it when it is declared.
+/// </summary>
+public sealed class CloudSaveStore
+{
+    public const string FileName = "cloud-variables.json";
+
+    readonly Dictionary<string, CloudVariable> variables = new(StringComparer.Ordinal);
+    readonly Dictionary<string, CloudValue> undeclared = new(StringComparer.Ordinal);
+    readonly DataFolder folder;
+    readonly string path;
+    readonly TimeProvider clock;
+    bool dirty;
+
+    /// <summary>The online client; none until it is set up, and then the cloud calls report failure.</summary>
+    public ICloudSaveService? service;
+
+    /// <summary>A store in the cloud finished, with whether it worked.</summary>
+    public event Action<bool>? saveFinished;
+    /// <summary>A load from the cloud finished, with whether it worked.</summary>
+    public event Action<bool>? loadFinished;
+    /// <summary>A load brought values that differ from the device's, with their keys.</summary>
+    public event Action<IReadOnlyList<string>>? newValuesArrived;
+
+    CloudSaveStore(DataFolder folder, TimeProvider clock)
+    {
+        this.folder = folder;
+        this.clock = clock;
+        path = folder.PathOf(FileName);
+    }
+
+    public static CloudSaveStore Open(DataFolder folder, TimeProvider? clock = null)
+    {
+        var store = new CloudSaveStore(folder, clock ?? TimeProvider.System);
+        var (doc, fromBackup) = StoreFile.Open(folder, store.path, nameof(CloudSaveStore), store.Accept);
+        if (doc != null) store.Accept(doc);
+        store.dirty = fromBackup;
+        return store;
+    }
+
+    internal long now() => clock.GetUtcNow().ToUnixTimeMilliseconds();
+    internal void MarkDirty() => dirty = true;
+
+    public CloudVariable Text(string key, ConflictRule rule = ConflictRule.Latest, string defaultValue = "") =>
+        Declare(key, VariableKind.Text, rule, defaultValue, 0);
+
+    public CloudVariable Integer(string key, ConflictRule rule, long defaultValue = 0) =>
+        Declare(key, VariableKind.Integer, rule, "", defaultValue);
+
+    public CloudVariable Flag(string key, ConflictRule rule = ConflictRule.Highest, bool defaultValue = false) =>
+        Declare(key, VariableKind.Flag, rule, "", defaultValue ? 1 : 0);
+
+    /// <summary>A currency never goes below 0, and the changes of each device are summed.</summary>
+    public CloudVariable Currency(string key, long defaultValue = 0) =>
+        Declare(key, VariableKind.Currency, ConflictRule.Sum, "", defaultValue);
+
+    public CloudVariable? Find(string key) => variables.GetValueOrDefault(key);
+
+    CloudVariable Declare(string key, VariableKind kind, ConflictRule rule, string defaultText, long defaultNumber)
+    {
+        if (variables.TryGetValue(key, out var existing))
+        {
+            if (existing.kind != kind) throw new InvalidOperationException($"cloud variable \"{key}\" is a {existing.kind}, not a {kind}");
+            return existing;
+        }
+        var v = new CloudVariable(this, key, kind, rule, defaultText, defaultNumber) { agreed = defaultNumber };
+        variables[key] = v;
+        if (undeclared.Remove(key, out var saved) && saved.kind == kind) Apply(v, saved);
+        return v;
+    }
+
+    /// <summary>Writes every variable to the device. False when the disk refused; the old file stays.</summary>
+    public bool StoreOnDevice()
+    {
+        if (!dirty) return true;
+        if (!folder.writer.Write(path, Encode(), keepBackup: true)) return false;
+        dirty = false;
+        return true;
+    }
+
+    /// <summary>Stores on the device, then in the cloud; <see cref="saveFinished"/> tells how it went.</summary>
+    public void StoreInCloud()
+    {
+        StoreOnDevice();
+        if (service == null)
+        {
+            saveFinished?.Invoke(false);
+            return;
+        }
+        var snapshot = Snapshot();
+        service.Store(snapshot, ok =>
+        {
+            if (ok)
+            {
+                foreach (var (key, sent) in snapshot)
+                    if (variables.TryGetValue(key, out var v) && v.kind == VariableKind.Currency) v.agreed = sent.number;
+                dirty = true;
+                StoreOnDevice();
+            }
+            saveFinished?.Invoke(ok);
+        });
+    }
+
+    /// <summary>Fetches the cloud's values and settles each with the device's by its rule.</summary>
+    public void LoadFromCloud()
+    {
+        if (service == null)
+        {
+            loadFinished?.Invoke(false);
+            return;
+        }
+        service.Load(values =>
+        {
+            if (values == null)
+            {
+                loadFinished?.Invoke(false);
+                return;
+            }
+            var changed = Merge(values);
+            StoreOnDevice();
+            loadFinished?.Invoke(true);
+            if (changed.Count > 0) newValuesArrived?.Invoke(changed);
+        });
+    }
+
+    /// <summary>Settles cloud values with the device's; returns the keys whose value changed.</summary>
+    public List<string> Merge(IReadOnlyDictionary<string, CloudValue> remote)
+    {
+        var changed = new List<string>();
+        foreach (var (key, value) in remote)
+        {
+            if (!variables.TryGetValue(key, out var v))
+            {
+                if (!undeclared.TryGetValue(key, out var mine) || value.changedAt > mine.changedAt)
+                {
+                    undeclared[key] = value;
+                    changed.Add(key);
+                    dirty = true;
+                }
+                continue;
+            }
+            if (v.kind != value.kind) continue;
+            var beforeText = v.Value;
+            var beforeNumber = v.Number;
+            switch (v.rule)
+            {
+                case ConflictRule.Latest:
+                    if (!v.stored || value.changedAt > v.changedAt) Apply(v, value);
+                    break;
+                case ConflictRule.Highest:
+                    if (!v.stored || value.number > v.number) Apply(v, value);
+                    break;
+                case ConflictRule.Sum:
+                    var sinceAgreed = v.Number - v.agreed;
+                    v.stored = true;
+                    v.number = Math.Max(0, value.number + sinceAgreed);
+                    v.agreed = value.number;
+                    v.changedAt = Math.Max(v.changedAt, value.changedAt);
+                    break;
+            }
+            dirty = true;
+            if (v.Value != beforeText || v.Number != beforeNumber) changed.Add(key);
+        }
+        return changed;
+    }
+
+    static void Apply(CloudVariable v, CloudValue value)
+    {
+        v.stored = true;
+        v.text = value.text;
+        v.number = value.number;
+        v.changedAt = value.changedAt;
+        if (v.kind == VariableKind.Currency) v.agreed = value.number;
+    }
+
+    public Dictionary<string, CloudValue> Snapshot()
+    {
+        var all = new Dictionary<string, CloudValue>(undeclared, StringComparer.Ordinal);
+        foreach (var (key, v) in variables)
+            if (v.stored) all[key] = new CloudValue(v.kind, v.text, v.number, v.changedAt);
+        return all;
+    }
+
+    byte[] Encode()
+    {
+        var list = new JsonObject();
+        foreach (var (key, value) in Snapshot())
+        {
+            var agreed = variables.TryGetValue(key, out var v) ? v.agreed : value.number;
+            list[key] = new JsonObject
+            {
+                ["kind"] = value.kind.ToString(),
+                ["text"] = value.text,
+                ["number"] = value.number,
+                ["changedAt"] = value.changedAt,
+                ["agreed"] = agreed,
+            };
+        }
+        return JsonSerializer.SerializeToUtf8Bytes(new JsonObject { ["variables"] = list }, new JsonSerializerOptions { WriteIndented = true });
+    }
+
+    bool Accept(JsonObject doc)
+    {
+        undeclared.Clear();
+        if (doc["variables"] is not JsonObject list) return false;
+        var read = new Dictionary<string, (CloudValue value, long agreed)>(StringComparer.Ordinal);
+        foreach (var (key, node) in list)
+        {
+            if (node is not JsonObject o
+                || !Enum.TryParse<VariableKind>((string?)o["kind"], out var kind)
+                || o["text"] is not JsonValue text || !text.TryGetValue<string>(out var t)
+                || o["number"] is not JsonValue number || !number.TryGetValue<long>(out var n)
+                || o["changedAt"] is not JsonValue at || !at.TryGetValue<long>(out var a)
+                || o["agreed"] is not JsonValue agreedNode || !agreedNode.TryGetValue<long>(out var g))
+                return false;
+            read[key] = (new CloudValue(kind, t, n, a), g);
+        }
+        foreach (var (key, (value, agreed)) in read)
+        {
+            if (variables.TryGetValue(key, out var v) && v.kind == value.kind)
+            {
+                Apply(v, value);
+                v.agreed = agreed;
+            }
+            else undeclared[key] = value;
+        }
+        return true;
+    }
+}
