@@ -71,7 +71,13 @@ public sealed partial class Label
             {
                 sized.font.GetGlyphs(chars.AsSpan(i, 1), one);
                 glyph = one[0];
-                advance = c == '\u2009' ? sized.asciiAdvance[' '] * 0.6f : sized.asciiAdvance['0'];
+                advance = sized.asciiAdvance['0'];
+                if (char.IsWhiteSpace(c))
+                {
+                    // The faces lack the narrow spaces: leave a gap of about a third of a digit.
+                    glyph = sized.face.asciiGlyphs[' '];
+                    advance = c is '\u2009' or '\u202F' ? sized.digitCell * 0.3f : sized.asciiAdvance[' '];
+                }
             }
             var cell = c is >= '0' and <= '9' ? sized.digitCell : advance;
             placed.Add(new PlacedGlyph { glyph = glyph, x = x + (cell - advance) * 0.5f });
@@ -90,7 +96,8 @@ public sealed partial class Label
             lines.Add(new Line { first = placed.Count });
             return;
         }
-        var paragraph = new string(chars, from, to - from);
+        // The faces have no narrow spaces; shape them as plain ones.
+        var paragraph = new string(chars, from, to - from).Replace('\u2009', ' ').Replace('\u202F', ' ');
         var shaped = sized.face.shaper.Shape(paragraph, sized.font);
         var glyphs = shaped.Codepoints;
         var points = shaped.Points;

@@ -64,7 +64,8 @@ public sealed partial class Label : UiElement
         contentVersion++;
     }
 
-    /// <summary>Shows a whole number, grouped in thousands with thin spaces when <paramref name="group"/>.</summary>
+    /// <summary>Shows a whole number, grouped in thousands with thin spaces when <paramref name="group"/>
+    /// (drawn as narrow gaps by figure cells, as plain spaces otherwise).</summary>
     public void SetNumber(long value, bool group = false)
     {
         Span<char> digits = stackalloc char[32];

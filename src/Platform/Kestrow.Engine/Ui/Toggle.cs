@@ -10,7 +10,7 @@ public sealed class Toggle : UiControl
     public const float trackWidth = 64, trackHeight = 36;
 
     bool on;
-    float knob;
+    float knob = -1;
     ToggleGroup? memberOf;
 
     /// <summary>Raised with the new value when it changes, in the order listeners were added.</summary>
@@ -60,6 +60,7 @@ public sealed class Toggle : UiControl
     {
         // The knob eases towards its side over about a tenth of a second.
         var target = on ? 1f : 0f;
+        if (knob < 0) knob = target;
         knob += (target - knob) * MathF.Min(1, (float)painter.frameSeconds * 18);
         if (MathF.Abs(knob - target) < 0.01f) knob = target;
 

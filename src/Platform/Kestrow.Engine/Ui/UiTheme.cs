@@ -31,11 +31,11 @@ public static class UiTheme
 
     public static TextStyle heading => headingStyle ??= new(UiFonts.heading, 56, textColor, lineSpacing: 1.05f);
     public static TextStyle subheading => subheadingStyle ??= new(UiFonts.heading, 36, textColor, lineSpacing: 1.05f);
-    public static TextStyle body => bodyStyle ??= new(UiFonts.text, 26, textColor, lineSpacing: 1.25f);
-    public static TextStyle caption => captionStyle ??= new(UiFonts.text, 20, textDim);
+    public static TextStyle body => bodyStyle ??= new(UiFonts.text, 28, textColor, lineSpacing: 1.25f);
+    public static TextStyle caption => captionStyle ??= new(UiFonts.text, 22, textDim);
     /// <summary>Counters and times: digits in fixed cells.</summary>
     public static TextStyle figure => figureStyle ??= new(UiFonts.heading, 48, textColor, figureCells: true);
-    public static TextStyle buttonText => buttonTextStyle ??= new(UiFonts.strong, 24, textColor);
+    public static TextStyle buttonText => buttonTextStyle ??= new(UiFonts.strong, 28, textColor);
 
     public static ButtonStyle primaryButton => primary ??= new ButtonStyle(
         accent, accentHover, accentPressed, disabledFill, textOnAccent, disabledText);
