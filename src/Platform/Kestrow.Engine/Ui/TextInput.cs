@@ -1,5 +1,5 @@
-using Kestrow.Engine.Scenes;
 using System.Text;
+using Kestrow.Engine.Scenes;
 
 namespace Kestrow.Engine.Ui;
 

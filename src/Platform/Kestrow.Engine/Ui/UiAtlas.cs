@@ -113,12 +113,12 @@ internal sealed class UiAtlas
         var pixels = texture.pixels!;
         var side = texture.width;
         for (var row = 0; row < h; row++)
-        for (var col = 0; col < w; col++)
-        {
-            var at = ((y + row) * side + x + col) * 4;
-            pixels[at] = pixels[at + 1] = pixels[at + 2] = 255;
-            pixels[at + 3] = coverage(col, row);
-        }
+            for (var col = 0; col < w; col++)
+            {
+                var at = ((y + row) * side + x + col) * 4;
+                pixels[at] = pixels[at + 1] = pixels[at + 2] = 255;
+                pixels[at + 3] = coverage(col, row);
+            }
         dirty = true;
     }
 
@@ -129,12 +129,12 @@ internal sealed class UiAtlas
         var source = scratch.GetPixelSpan();
         var stride = scratch.RowBytes;
         for (var row = 0; row < h; row++)
-        for (var col = 0; col < w; col++)
-        {
-            var at = ((y + row) * side + x + col) * 4;
-            pixels[at] = pixels[at + 1] = pixels[at + 2] = 255;
-            pixels[at + 3] = source[row * stride + col];
-        }
+            for (var col = 0; col < w; col++)
+            {
+                var at = ((y + row) * side + x + col) * 4;
+                pixels[at] = pixels[at + 1] = pixels[at + 2] = 255;
+                pixels[at + 3] = source[row * stride + col];
+            }
         dirty = true;
     }
 

@@ -119,7 +119,10 @@ public static class UiFactory
         var content = Child(obj, "Content");
         return obj.Add(new RecyclingList
         {
-            rowTemplate = rowTemplate, source = source, rowSpacing = rowSpacing, content = content.GetComponent<UiRect>(),
+            rowTemplate = rowTemplate,
+            source = source,
+            rowSpacing = rowSpacing,
+            content = content.GetComponent<UiRect>(),
         });
     }
 

@@ -1,6 +1,6 @@
-using Kestrow.Engine.Scenes;
 using System.Numerics;
 using Kestrow.Engine.Input;
+using Kestrow.Engine.Scenes;
 
 namespace Kestrow.Engine.Ui;
 

@@ -33,8 +33,13 @@ public static class UiTween
     {
         r.tween = new UiTweenState
         {
-            running = true, duration = seconds, alphaFrom = r.alpha, alphaTo = alpha,
-            slideFrom = r.slide, slideTo = r.slide, hideAtEnd = hideAtEnd,
+            running = true,
+            duration = seconds,
+            alphaFrom = r.alpha,
+            alphaTo = alpha,
+            slideFrom = r.slide,
+            slideTo = r.slide,
+            hideAtEnd = hideAtEnd,
         };
         return r;
     }
@@ -45,7 +50,12 @@ public static class UiTween
         r.sceneObject.SetActive(true);
         r.tween = new UiTweenState
         {
-            running = true, duration = seconds, alphaFrom = 0, alphaTo = 1, slideFrom = offset, slideTo = Vector2.Zero,
+            running = true,
+            duration = seconds,
+            alphaFrom = 0,
+            alphaTo = 1,
+            slideFrom = offset,
+            slideTo = Vector2.Zero,
         };
         r.alpha = 0;
         r.slide = offset;
@@ -57,7 +67,13 @@ public static class UiTween
     {
         r.tween = new UiTweenState
         {
-            running = true, duration = seconds, alphaFrom = r.alpha, alphaTo = 0, slideFrom = r.slide, slideTo = offset, hideAtEnd = true,
+            running = true,
+            duration = seconds,
+            alphaFrom = r.alpha,
+            alphaTo = 0,
+            slideFrom = r.slide,
+            slideTo = offset,
+            hideAtEnd = true,
         };
         return r;
     }
@@ -67,7 +83,12 @@ public static class UiTween
     {
         r.tween = new UiTweenState
         {
-            running = true, duration = seconds, alphaFrom = r.alpha, alphaTo = r.alpha, slideFrom = offset, slideTo = Vector2.Zero,
+            running = true,
+            duration = seconds,
+            alphaFrom = r.alpha,
+            alphaTo = r.alpha,
+            slideFrom = offset,
+            slideTo = Vector2.Zero,
         };
         r.slide = offset;
         return r;
