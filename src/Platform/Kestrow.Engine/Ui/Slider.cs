@@ -1,0 +1,130 @@
+namespace Kestrow.Engine.Ui;
+
+/// <summary>
+/// A value between <see cref="min"/> and <see cref="max"/>, set by dragging along the track, by clicking on it,
+/// or by left and right with focus. Setting the value clamps it (and rounds it with <see cref="wholeNumbers"/>);
+/// listeners hear only real changes, in the order they were added.
+/// </summary>
+public sealed class Slider : UiControl
+{
+    public const float trackHeight = 8;
+    public const float handleSize = 32;
+
+    float low, high = 1, current;
+    bool whole;
+
+    /// <summary>Raised with the new value when it changes, in the order listeners were added.</summary>
+    public event Action<float>? valueChanged;
+
+    /// <summary>Fraction of the range that one key or d-pad step moves, unless whole numbers make it 1.</summary>
+    public float keyStep = 0.05f;
+
+    public float min
+    {
+        get => low;
+        set { low = value; if (high < low) high = low; SetValue(current, notify: true); }
+    }
+
+    public float max
+    {
+        get => high;
+        set { high = value; if (low > high) low = high; SetValue(current, notify: true); }
+    }
+
+    public bool wholeNumbers
+    {
+        get => whole;
+        set { whole = value; SetValue(current, notify: true); }
+    }
+
+    public float value
+    {
+        get => current;
+        set => SetValue(value, notify: true);
+    }
+
+    /// <summary>Value as a fraction of the range, 0 to 1.</summary>
+    public float normalized
+    {
+        get => high > low ? (current - low) / (high - low) : 0;
+        set => this.value = low + (high - low) * Math.Clamp(value, 0, 1);
+    }
+
+    public void SetValueWithoutNotify(float v) => SetValue(v, notify: false);
+
+    void SetValue(float v, bool notify)
+    {
+        if (float.IsNaN(v)) return;
+        v = Math.Clamp(v, low, high);
+        if (whole) v = MathF.Round(v);
+        if (v == current) return;
+        current = v;
+        if (notify) valueChanged?.Invoke(current);
+    }
+
+    protected internal override bool handlesDrag => true;
+
+    protected internal override void OnPointerDown(in UiPointerEvent e)
+    {
+        base.OnPointerDown(e);
+        if (interactable) FollowPointer(e.position.X);
+    }
+
+    protected internal override void OnDrag(in UiPointerEvent e)
+    {
+        base.OnDrag(e);
+        if (interactable) FollowPointer(e.position.X);
+    }
+
+    void FollowPointer(float x)
+    {
+        var (left, right) = TravelPixels(ui?.pixelsPerUnit ?? 1);
+        if (right > left) normalized = (x - left) / (right - left);
+    }
+
+    /// <summary>Where the handle's centre can go, in pixels.</summary>
+    (float left, float right) TravelPixels(float unit)
+    {
+        var r = rect.rect;
+        var half = handleSize * 0.5f * unit;
+        return (r.xMin + half, r.xMax - half);
+    }
+
+    protected internal override bool Navigate(UiDirection direction)
+    {
+        if (!interactable || direction is UiDirection.Up or UiDirection.Down) return false;
+        var step = whole ? MathF.Max(1, MathF.Round((high - low) * keyStep)) : (high - low) * keyStep;
+        value = current + (direction == UiDirection.Right ? step : -step);
+        return true;
+    }
+
+    protected internal override void Draw(UiPainter painter)
+    {
+        var u = painter.unit;
+        var r = rect.rect;
+        var (left, right) = TravelPixels(u);
+        var at = left + (right - left) * normalized;
+        var cy = r.center.Y;
+        var half = trackHeight * 0.5f * u;
+        painter.Rounded(new PixelRect(left, cy - half, right, cy + half), trackHeight * 0.5f, UiTheme.track);
+        var fill = interactable ? UiTheme.accent : UiTheme.disabledText;
+        if (at > left) painter.Rounded(new PixelRect(left, cy - half, at, cy + half), trackHeight * 0.5f, fill);
+        var size = (pressedLook ? handleSize * 1.12f : hovered ? handleSize * 1.06f : handleSize) * u;
+        var handle = PixelRect.FromSize(at - size * 0.5f, cy - size * 0.5f, size, size);
+        painter.Rounded(handle, size * 0.5f / u, interactable ? UiColor.white : UiTheme.disabledText);
+        cornerRadius = handleSize * 0.5f;
+    }
+
+    protected internal override void DrawOver(UiPainter painter)
+    {
+        var system = ui;
+        if (system == null || system.focused != this || !system.focusVisible) return;
+        var u = painter.unit;
+        var (left, right) = TravelPixels(u);
+        var at = left + (right - left) * normalized;
+        var size = handleSize * u;
+        var handle = PixelRect.FromSize(at - size * 0.5f, rect.rect.center.Y - size * 0.5f, size, size);
+        var gap = UiTheme.focusRingGap + UiTheme.focusRingWidth;
+        painter.Ring(handle.Inflate(gap * u), handleSize * 0.5f + gap, UiTheme.focusRingWidth, UiTheme.accent);
+    }
+}
