@@ -79,7 +79,7 @@ public sealed class RecyclingList : ScrollView
         starts[count] = at;
     }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         base.OnCreate();
         Measure();

@@ -83,7 +83,7 @@ public sealed class TextInput : UiControl
         l.text = showingPlaceholder ? placeholder : typed.ToString();
     }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         base.OnCreate();
         Show();

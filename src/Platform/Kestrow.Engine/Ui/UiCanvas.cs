@@ -17,7 +17,7 @@ public sealed class UiCanvas : Component
 
     public UiRect rect => GetComponent<UiRect>() ?? sceneObject.Add(new UiRect());
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         _ = rect;
         var system = host.GetSystem<UiSystem>();
@@ -29,5 +29,5 @@ public sealed class UiCanvas : Component
         system.AddCanvas(this);
     }
 
-    protected internal override void OnDisable() => host.GetSystem<UiSystem>()?.RemoveCanvas(this);
+    protected override void OnDisable() => host.GetSystem<UiSystem>()?.RemoveCanvas(this);
 }

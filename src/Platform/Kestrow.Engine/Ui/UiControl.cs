@@ -48,7 +48,7 @@ public abstract class UiControl : UiElement
 
     protected internal override void OnPressCancelled() => held = false;
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         hovered = false;
         if (focused) ui!.ClearFocus();

@@ -24,12 +24,12 @@ public abstract class UiElement : Component
     /// <summary>The wheel turned over the element; the event's delta.Y is in notches, positive away from the player.</summary>
     public event Action<UiPointerEvent>? wheel;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         rect.elements.Add(this);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         rect.elements.Remove(this);
     }
