@@ -63,8 +63,9 @@ public sealed class MeshBuilder
     /// <summary>Adds a quad whose front faces the way its vertices' normals point, whatever the corner order.</summary>
     public void AddQuadFacingNormals(int a, int b, int c, int d)
     {
-        var face = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
-        if (Vector3.Dot(face, normals[a] + normals[b] + normals[c]) >= 0) AddQuad(a, b, c, d);
+        // The diagonals give the quad's facing even when one edge has shrunk to a point (a sphere's pole).
+        var face = Vector3.Cross(positions[c] - positions[a], positions[d] - positions[b]);
+        if (Vector3.Dot(face, normals[a] + normals[b] + normals[c] + normals[d]) >= 0) AddQuad(a, b, c, d);
         else AddQuad(a, d, c, b);
     }
 

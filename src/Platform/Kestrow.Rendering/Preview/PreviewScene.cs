@@ -39,7 +39,7 @@ public sealed class PreviewScene
         env.ambientEquator = Colors.FromHex(0x9C8B78);
         env.ambientGround = Colors.FromHex(0x4A4036);
         env.ambientIntensity = 0.55f;
-        env.fogColor = Colors.FromHex(0xC9BBA8);
+        env.fogColor = Colors.FromHex(0xC4C2BC);
         env.fogDensity = 0.0045f;
         env.exposure = 1.1f;
 
@@ -48,7 +48,7 @@ public sealed class PreviewScene
         var sun = sunObject.Add(new Light { kind = LightKind.Directional, color = Colors.FromHex(0xFFD6A8), intensity = 3.2f, shadowStrength = 0.9f });
 
         var builder = new MeshBuilder();
-        builder.Plane(new Vector2(400, 400), 8, 8, uvScale: 100);
+        builder.Plane(new Vector2(3000, 3000), 12, 12, uvScale: 750);
         var groundMaterial = new Material(ShaderKind.Standard, "asphalt") { mainTexture = Asphalt(), color = Colors.FromHex(0x8A8782) };
         groundMaterial.SetFloat(Material.Names.Smoothness, 0.3f);
         var ground = Place(host, "Ground", builder.ToMesh("ground"), groundMaterial, Vector3.Zero);

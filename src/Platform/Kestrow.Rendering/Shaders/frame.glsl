@@ -72,7 +72,7 @@ vec3 skyColor(vec3 dir, bool withSun)
         ? mix(uSkyHorizon.rgb, uSkyZenith.rgb, pow(clamp(h, 0.0, 1.0), 0.45))
         : mix(uSkyHorizon.rgb, uSkyGround.rgb, pow(clamp(-h, 0.0, 1.0), 0.3));
     // The horizon dissolves into the same haze that swallows far objects.
-    sky = mix(sky, hazeColor(dir), exp(-abs(h) * 9.0) * 0.85);
+    sky = mix(sky, hazeColor(dir), exp(-abs(h) * 7.0));
     float cosSun = dot(dir, uSunDir.xyz);
     if (withSun)
     {

@@ -16,7 +16,11 @@ void main()
 {
     float c = cos(aSpinSeed.x), s = sin(aSpinSeed.x);
     vec2 corner = vec2(c * aCorner.x - s * aCorner.y, s * aCorner.x + c * aCorner.y);
-    vec3 world = aCentreSize.xyz + (uCameraRight * corner.x + uCameraUp * corner.y) * (aCentreSize.w * 0.5);
+    // Pull the card towards the camera by its radius, so that it cuts into the ground and walls less sharply.
+    vec3 toCamera = uCameraPos.xyz - aCentreSize.xyz;
+    float distance = length(toCamera);
+    vec3 centre = aCentreSize.xyz + toCamera / max(distance, 1e-3) * min(aCentreSize.w * 0.5, distance * 0.5);
+    vec3 world = centre + (uCameraRight * corner.x + uCameraUp * corner.y) * (aCentreSize.w * 0.5);
     vCorner = aCorner;
     vColor = aColor;
     vSeed = aSpinSeed.y;
