@@ -4,7 +4,7 @@ namespace Kestrow.Engine.Graphics;
 /// A picture in main memory, 8-bit RGBA, rows from the top. The renderer uploads it when
 /// <see cref="version"/> changes and keeps its own handle in <see cref="gpuHandle"/>.
 /// </summary>
-public class Texture2D
+public class Texture2D : Texture
 {
     public string name = "";
     public int width { get; private set; }

@@ -1,0 +1,268 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Kestrow.Engine.Graphics;
+using Silk.NET.OpenGL;
+
+namespace Kestrow.Rendering;
+
+internal sealed class GpuMesh
+{
+    public uint vao, vbo, ebo;
+    public int version = -1;
+}
+
+internal sealed class GpuTexture
+{
+    public uint id;
+    public int version = -1;
+    public bool uploadedHalf;
+    public bool srgb;
+}
+
+internal sealed class GpuTarget
+{
+    public uint fbo, color, depth;
+    public int width, height;
+}
+
+/// <summary>
+/// GL objects made for the engine's meshes and pictures. Each is made when first drawn, made again when its
+/// owner's version changes, and freed once its owner has been collected.
+/// </summary>
+internal sealed unsafe class GpuResources : IDisposable
+{
+    /// <summary>Bytes per vertex: position, normal, tangent, uv, uv2 (floats) and colour (four bytes).</summary>
+    public const int VertexStride = (3 + 3 + 4 + 2 + 2) * 4 + 4;
+
+    readonly GL gl;
+    readonly List<(WeakReference owner, GpuMesh gpu)> meshes = [];
+    readonly List<(WeakReference owner, GpuTexture gpu)> textures = [];
+    readonly List<(WeakReference owner, GpuTarget gpu)> targets = [];
+    byte[] scratch = new byte[64 * 1024];
+
+    public GpuResources(GL gl) => this.gl = gl;
+
+    public bool halfTextures;
+    public bool anisotropic;
+
+    // ---- Meshes ------------------------------------------------------------------------------
+
+    public GpuMesh Use(Mesh mesh)
+    {
+        if (mesh.gpuHandle is not GpuMesh gpu)
+        {
+            gpu = new GpuMesh { vao = gl.GenVertexArray(), vbo = gl.GenBuffer(), ebo = gl.GenBuffer() };
+            mesh.gpuHandle = gpu;
+            meshes.Add((new WeakReference(mesh), gpu));
+            gl.BindVertexArray(gpu.vao);
+            gl.BindBuffer(BufferTargetARB.ArrayBuffer, gpu.vbo);
+            gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, gpu.ebo);
+            Attribute(0, 3, VertexAttribPointerType.Float, false, 0);
+            Attribute(1, 3, VertexAttribPointerType.Float, false, 12);
+            Attribute(2, 4, VertexAttribPointerType.Float, false, 24);
+            Attribute(3, 2, VertexAttribPointerType.Float, false, 40);
+            Attribute(4, 2, VertexAttribPointerType.Float, false, 48);
+            Attribute(5, 4, VertexAttribPointerType.UnsignedByte, true, 56);
+        }
+        if (gpu.version != mesh.version) Upload(mesh, gpu);
+        return gpu;
+    }
+
+    void Attribute(uint index, int size, VertexAttribPointerType type, bool normalized, int offset)
+    {
+        gl.EnableVertexAttribArray(index);
+        gl.VertexAttribPointer(index, size, type, normalized, VertexStride, (void*)offset);
+    }
+
+    void Upload(Mesh mesh, GpuMesh gpu)
+    {
+        var n = mesh.positions.Length;
+        var bytes = n * VertexStride;
+        if (scratch.Length < bytes) scratch = new byte[Math.Max(bytes, scratch.Length * 2)];
+        bool hasNormals = mesh.normals.Length == n, hasTangents = mesh.tangents.Length == n, hasUv = mesh.uv.Length == n;
+        bool hasUv2 = mesh.uv2.Length == n, hasColors = mesh.colors.Length == n;
+        fixed (byte* start = scratch)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                var f = (float*)(start + i * VertexStride);
+                var p = mesh.positions[i];
+                var nrm = hasNormals ? mesh.normals[i] : Vector3.UnitY;
+                var t = hasTangents ? mesh.tangents[i] : new Vector4(1, 0, 0, 1);
+                var uv = hasUv ? mesh.uv[i] : Vector2.Zero;
+                var uv2 = hasUv2 ? mesh.uv2[i] : uv;
+                f[0] = p.X; f[1] = p.Y; f[2] = p.Z;
+                f[3] = nrm.X; f[4] = nrm.Y; f[5] = nrm.Z;
+                f[6] = t.X; f[7] = t.Y; f[8] = t.Z; f[9] = t.W;
+                f[10] = uv.X; f[11] = uv.Y;
+                f[12] = uv2.X; f[13] = uv2.Y;
+                var c = hasColors ? mesh.colors[i] : Colors.White;
+                var b = (byte*)(f + 14);
+                b[0] = ToByte(c.X); b[1] = ToByte(c.Y); b[2] = ToByte(c.Z); b[3] = ToByte(c.W);
+            }
+        }
+        gl.BindVertexArray(gpu.vao);
+        gl.BindBuffer(BufferTargetARB.ArrayBuffer, gpu.vbo);
+        fixed (byte* data = scratch) gl.BufferData(BufferTargetARB.ArrayBuffer, (nuint)bytes, data, BufferUsageARB.StaticDraw);
+        fixed (int* idx = mesh.indices)
+            gl.BufferData(BufferTargetARB.ElementArrayBuffer, (nuint)(mesh.indices.Length * 4), idx, BufferUsageARB.StaticDraw);
+        gpu.version = mesh.version;
+    }
+
+    static byte ToByte(float v) => (byte)(Math.Clamp(v, 0, 1) * 255 + 0.5f);
+
+    // ---- Pictures ----------------------------------------------------------------------------
+
+    public uint Use(Texture2D texture)
+    {
+        if (texture.gpuHandle is not GpuTexture gpu)
+        {
+            gpu = new GpuTexture { id = gl.GenTexture() };
+            texture.gpuHandle = gpu;
+            textures.Add((new WeakReference(texture), gpu));
+        }
+        var wantHalf = halfTextures && texture.width >= 64 && texture.height >= 64;
+        var stale = gpu.version != texture.version || (gpu.uploadedHalf != wantHalf && texture.pixels != null);
+        if (stale && texture.pixels != null) Upload(texture, gpu, wantHalf);
+        return gpu.id;
+    }
+
+    void Upload(Texture2D texture, GpuTexture gpu, bool half)
+    {
+        var pixels = texture.pixels!;
+        int w = texture.width, h = texture.height;
+        if (half) (pixels, w, h) = Halve(pixels, w, h);
+        gl.BindTexture(TextureTarget.Texture2D, gpu.id);
+        gl.PixelStore(PixelStoreParameter.UnpackAlignment, 1);
+        var format = texture.srgb ? InternalFormat.Srgb8Alpha8 : InternalFormat.Rgba8;
+        fixed (byte* p = pixels)
+            gl.TexImage2D(TextureTarget.Texture2D, 0, format, (uint)w, (uint)h, 0, PixelFormat.Rgba, PixelType.UnsignedByte, p);
+        var minFilter = !texture.linearFilter ? TextureMinFilter.Nearest
+            : texture.mipmaps ? TextureMinFilter.LinearMipmapLinear : TextureMinFilter.Linear;
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMinFilter, (int)minFilter);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMagFilter, (int)(texture.linearFilter ? TextureMagFilter.Linear : TextureMagFilter.Nearest));
+        var wrap = (int)(texture.repeat ? TextureWrapMode.Repeat : TextureWrapMode.ClampToEdge);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapS, wrap);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapT, wrap);
+        // Only a real GPU filters at grazing angles cheaply; in software it stalls for seconds.
+        if (anisotropic && texture.mipmaps) gl.TexParameter(TextureTarget.Texture2D, (TextureParameterName)0x84FE, 8f);
+        if (texture.mipmaps) gl.GenerateMipmap(TextureTarget.Texture2D);
+        gpu.version = texture.version;
+        gpu.uploadedHalf = half;
+        gpu.srgb = texture.srgb;
+    }
+
+    /// <summary>Box-filters a picture to half its width and height.</summary>
+    static (byte[] pixels, int width, int height) Halve(byte[] src, int w, int h)
+    {
+        int hw = w / 2, hh = h / 2;
+        var dst = new byte[hw * hh * 4];
+        for (var y = 0; y < hh; y++)
+        for (var x = 0; x < hw; x++)
+        for (var c = 0; c < 4; c++)
+        {
+            var a = ((y * 2) * w + x * 2) * 4 + c;
+            var b = a + w * 4;
+            dst[(y * hw + x) * 4 + c] = (byte)((src[a] + src[a + 4] + src[b] + src[b + 4] + 2) / 4);
+        }
+        return (dst, hw, hh);
+    }
+
+    // ---- Render textures ---------------------------------------------------------------------
+
+    public GpuTarget Use(RenderTexture target)
+    {
+        if (target.gpuHandle is GpuTarget existing) return existing;
+        var gpu = CreateTarget(target.width, target.height, target.depth, target.linearFilter);
+        target.gpuHandle = gpu;
+        targets.Add((new WeakReference(target), gpu));
+        return gpu;
+    }
+
+    /// <summary>An RGBA8 colour texture with an optional depth buffer, bound as a framebuffer.</summary>
+    public GpuTarget CreateTarget(int width, int height, bool depth, bool linear = true)
+    {
+        var gpu = new GpuTarget { width = width, height = height, fbo = gl.GenFramebuffer(), color = gl.GenTexture() };
+        gl.BindTexture(TextureTarget.Texture2D, gpu.color);
+        gl.TexImage2D(TextureTarget.Texture2D, 0, InternalFormat.Rgba8, (uint)width, (uint)height, 0, PixelFormat.Rgba, PixelType.UnsignedByte, null);
+        var filter = (int)(linear ? TextureMinFilter.Linear : TextureMinFilter.Nearest);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMinFilter, filter);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMagFilter, filter);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapS, (int)TextureWrapMode.ClampToEdge);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapT, (int)TextureWrapMode.ClampToEdge);
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, gpu.fbo);
+        gl.FramebufferTexture2D(FramebufferTarget.Framebuffer, FramebufferAttachment.ColorAttachment0, TextureTarget.Texture2D, gpu.color, 0);
+        if (depth)
+        {
+            gpu.depth = gl.GenRenderbuffer();
+            gl.BindRenderbuffer(RenderbufferTarget.Renderbuffer, gpu.depth);
+            gl.RenderbufferStorage(RenderbufferTarget.Renderbuffer, InternalFormat.DepthComponent24, (uint)width, (uint)height);
+            gl.FramebufferRenderbuffer(FramebufferTarget.Framebuffer, FramebufferAttachment.DepthAttachment, RenderbufferTarget.Renderbuffer, gpu.depth);
+        }
+        var status = gl.CheckFramebufferStatus(FramebufferTarget.Framebuffer);
+        if (status != GLEnum.FramebufferComplete) throw new InvalidOperationException($"render target {width}x{height} is incomplete: {status}");
+        return gpu;
+    }
+
+    public void Delete(GpuTarget gpu)
+    {
+        gl.DeleteFramebuffer(gpu.fbo);
+        gl.DeleteTexture(gpu.color);
+        if (gpu.depth != 0) gl.DeleteRenderbuffer(gpu.depth);
+    }
+
+    // ---- Freeing -----------------------------------------------------------------------------
+
+    /// <summary>Frees the GL objects whose owners are gone. Cheap; run every few seconds.</summary>
+    public void FreeUnused()
+    {
+        for (var i = meshes.Count - 1; i >= 0; i--)
+        {
+            if (meshes[i].owner.IsAlive) continue;
+            var g = meshes[i].gpu;
+            gl.DeleteVertexArray(g.vao);
+            gl.DeleteBuffer(g.vbo);
+            gl.DeleteBuffer(g.ebo);
+            meshes.RemoveAt(i);
+        }
+        for (var i = textures.Count - 1; i >= 0; i--)
+        {
+            if (textures[i].owner.IsAlive) continue;
+            gl.DeleteTexture(textures[i].gpu.id);
+            textures.RemoveAt(i);
+        }
+        for (var i = targets.Count - 1; i >= 0; i--)
+        {
+            if (targets[i].owner.IsAlive) continue;
+            Delete(targets[i].gpu);
+            targets.RemoveAt(i);
+        }
+    }
+
+    public int liveMeshes => meshes.Count;
+    public int liveTextures => textures.Count;
+
+    public void Dispose()
+    {
+        foreach (var (owner, g) in meshes)
+        {
+            gl.DeleteVertexArray(g.vao);
+            gl.DeleteBuffer(g.vbo);
+            gl.DeleteBuffer(g.ebo);
+            if (owner.Target is Mesh m) m.gpuHandle = null;
+        }
+        foreach (var (owner, g) in textures)
+        {
+            gl.DeleteTexture(g.id);
+            if (owner.Target is Texture2D t) t.gpuHandle = null;
+        }
+        foreach (var (owner, g) in targets)
+        {
+            Delete(g);
+            if (owner.Target is RenderTexture t) t.gpuHandle = null;
+        }
+        meshes.Clear();
+        textures.Clear();
+        targets.Clear();
+    }
+}

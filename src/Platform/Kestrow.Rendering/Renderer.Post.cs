@@ -1,0 +1,84 @@
+using Kestrow.Engine.Graphics;
+using Silk.NET.OpenGL;
+
+namespace Kestrow.Rendering;
+
+public sealed unsafe partial class Renderer
+{
+    /// <summary>Bloom works on a picture this many times smaller along each side.</summary>
+    const int BloomDivisor = 4;
+
+    GpuTarget? sceneTarget, bloomA, bloomB;
+
+    GpuTarget SceneTarget(int width, int height)
+    {
+        if (sceneTarget != null && sceneTarget.width == width && sceneTarget.height == height) return sceneTarget;
+        DisposePost();
+        sceneTarget = resources.CreateTarget(width, height, depth: true);
+        int bw = Math.Max(1, width / BloomDivisor), bh = Math.Max(1, height / BloomDivisor);
+        bloomA = resources.CreateTarget(bw, bh, depth: false);
+        bloomB = resources.CreateTarget(bw, bh, depth: false);
+        return sceneTarget;
+    }
+
+    void ApplyPost(PostEffect post, int width, int height, uint destination)
+    {
+        var scene = sceneTarget!;
+        gl.Disable(EnableCap.DepthTest);
+        SetState(CullMode.Off, BlendKind.None);
+        gl.BindVertexArray(emptyVao);
+        var bloom = post.bloom && post.bloomIntensity > 0;
+        if (bloom)
+        {
+            var a = bloomA!;
+            var b = bloomB!;
+            gl.BindFramebuffer(FramebufferTarget.Framebuffer, a.fbo);
+            gl.Viewport(0, 0, (uint)a.width, (uint)a.height);
+            UseProgram(brightProgram);
+            gl.Uniform2(brightProgram["uTexel"], 1f / width, 1f / height);
+            gl.Uniform1(brightProgram["uThreshold"], post.bloomThreshold);
+            gl.BindTexture(TextureTarget.Texture2D, scene.color);
+            gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
+
+            UseProgram(blurProgram);
+            var step = blurProgram["uStep"];
+            // Two rounds of horizontal and vertical passes widen the glow without more taps.
+            for (var round = 0; round < 2; round++)
+            {
+                gl.BindFramebuffer(FramebufferTarget.Framebuffer, b.fbo);
+                gl.Uniform2(step, (1f + round) / a.width, 0f);
+                gl.BindTexture(TextureTarget.Texture2D, a.color);
+                gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
+                gl.BindFramebuffer(FramebufferTarget.Framebuffer, a.fbo);
+                gl.Uniform2(step, 0f, (1f + round) / a.height);
+                gl.BindTexture(TextureTarget.Texture2D, b.color);
+                gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
+            }
+            stats.drawCalls += 5;
+        }
+
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, destination);
+        gl.Viewport(0, 0, (uint)width, (uint)height);
+        UseProgram(compositeProgram);
+        gl.Uniform2(compositeProgram["uTexel"], 1f / width, 1f / height);
+        gl.Uniform1(compositeProgram["uFxaa"], post.fxaa ? 1f : 0f);
+        gl.Uniform1(compositeProgram["uBloomIntensity"], bloom ? post.bloomIntensity : 0f);
+        gl.Uniform1(compositeProgram["uVignette"], Math.Clamp(post.vignette, 0, 1));
+        gl.ActiveTexture(TextureUnit.Texture1);
+        gl.BindTexture(TextureTarget.Texture2D, bloom ? bloomA!.color : resources.Use(transparent));
+        gl.ActiveTexture(TextureUnit.Texture0);
+        gl.BindTexture(TextureTarget.Texture2D, scene.color);
+        gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
+        stats.drawCalls++;
+        gl.Enable(EnableCap.DepthTest);
+        currentMaterial = null;
+    }
+
+    void DisposePost()
+    {
+        if (sceneTarget != null) resources.Delete(sceneTarget);
+        if (bloomA != null) resources.Delete(bloomA);
+        if (bloomB != null) resources.Delete(bloomB);
+        sceneTarget = bloomA = bloomB = null;
+    }
+}

@@ -1,0 +1,325 @@
+using System.Numerics;
+using Kestrow.Engine.Graphics;
+using Silk.NET.OpenGL;
+
+namespace Kestrow.Rendering;
+
+public sealed unsafe partial class Renderer
+{
+    enum BlendKind { None, Alpha, Additive }
+
+    struct DrawItem
+    {
+        public MeshRenderer? renderer;
+        public SpriteRenderer? sprite;
+        public Material material;
+        public int subMesh;
+        public int queue;
+        public int order;
+        /// <summary>Squared metres from the camera to the bounds' centre.</summary>
+        public float distance;
+    }
+
+    sealed class FrontToBack : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem a, DrawItem b) =>
+            a.queue != b.queue ? a.queue.CompareTo(b.queue) : a.distance.CompareTo(b.distance);
+    }
+
+    sealed class BackToFront : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem a, DrawItem b) =>
+            a.queue != b.queue ? a.queue.CompareTo(b.queue)
+            : a.order != b.order ? a.order.CompareTo(b.order)
+            : b.distance.CompareTo(a.distance);
+    }
+
+    static readonly FrontToBack frontToBack = new();
+    static readonly BackToFront backToFront = new();
+
+    DrawItem[] opaque = new DrawItem[1024];
+    DrawItem[] blended = new DrawItem[256];
+    int opaqueCount, blendedCount;
+    readonly Mesh spriteQuad;
+    CullMode currentCull;
+    BlendKind currentBlend;
+    GlProgram? currentProgram;
+    Material? currentMaterial;
+
+    void RenderCamera(GraphicsWorld world, Camera camera, int screenWidth, int screenHeight)
+    {
+        var target = camera.targetTexture != null ? resources.Use(camera.targetTexture) : null;
+        int w = target?.width ?? screenWidth, h = target?.height ?? screenHeight;
+        camera.pixelWidth = w;
+        camera.pixelHeight = h;
+        var effects = camera.effects && world.quality.effects;
+        var post = camera.GetComponent<PostEffect>();
+        var postOn = post != null && post.isActiveAndEnabled;
+        var usePost = effects && postOn && (post!.bloom || post.fxaa || post.vignette > 0);
+
+        var cameraPos = camera.sceneObject.position;
+        var viewProj = camera.viewMatrix * camera.ProjectionMatrix(w / (float)h);
+        var sun = world.sun;
+        var shadows = camera.effects && world.quality.shadows && sun is { shadows: true, shadowStrength: > 0 };
+        if (shadows) RenderShadowMap(world, camera, sun!);
+        var exposure = postOn ? post!.exposure : 1;
+        var mode = postOn && !post!.toneMap ? OutputMode.Clipped : OutputMode.ToneMapped;
+        var reflection = effects && reflectionReady;
+        FillFrame(world, cameraPos, viewProj, sun, shadows, exposure, mode, reflection);
+
+        var fbo = usePost ? SceneTarget(w, h).fbo : target?.fbo ?? 0;
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, fbo);
+        gl.Viewport(0, 0, (uint)w, (uint)h);
+        gl.DepthMask(true);
+        switch (camera.clear)
+        {
+            case CameraClear.Color:
+                var c = camera.backgroundColor;
+                gl.ClearColor(c.X, c.Y, c.Z, c.W);
+                gl.Clear(ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit);
+                break;
+            case CameraClear.Sky:
+                gl.ClearColor(0, 0, 0, 1);
+                gl.Clear(ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit);
+                break;
+            default:
+                gl.Clear(ClearBufferMask.DepthBufferBit);
+                break;
+        }
+
+        BindPassTextures(reflection);
+        CollectDraws(world, camera, Frustum.From(viewProj), cameraPos);
+        DrawList(opaque, opaqueCount);
+        if (camera.clear == CameraClear.Sky) DrawSky();
+        DrawList(blended, blendedCount);
+        DrawParticles(world, camera, cameraPos);
+
+        if (usePost) ApplyPost(post!, w, h, target?.fbo ?? 0);
+    }
+
+    void BindPassTextures(bool reflection)
+    {
+        gl.ActiveTexture(TextureUnit.Texture2);
+        gl.BindTexture(TextureTarget.Texture2D, shadowDepth);
+        gl.ActiveTexture(TextureUnit.Texture3);
+        gl.BindTexture(TextureTarget.TextureCubeMap, reflection ? reflectionCube : 0);
+        gl.ActiveTexture(TextureUnit.Texture0);
+        currentMaterial = null;
+        currentProgram = null;
+    }
+
+    void CollectDraws(GraphicsWorld world, Camera camera, in Frustum frustum, Vector3 cameraPos)
+    {
+        opaqueCount = 0;
+        blendedCount = 0;
+        foreach (var r in world.renderers)
+        {
+            var mesh = r.mesh;
+            if (mesh == null || mesh.indices.Length == 0 || r.materials.Length == 0 || !camera.Sees(r.sceneObject.layer)) continue;
+            var bounds = r.worldBounds;
+            if (!frustum.Intersects(bounds)) continue;
+            resources.Use(mesh);
+            var distance = Vector3.DistanceSquared(bounds.center, cameraPos);
+            var parts = Math.Max(1, mesh.subMeshes.Count);
+            for (var s = 0; s < parts; s++)
+            {
+                var material = r.MaterialFor(s)!;
+                var item = new DrawItem { renderer = r, material = material, subMesh = s, queue = material.renderQueue, distance = distance };
+                if (material.isBlended) Add(ref blended, ref blendedCount, item);
+                else Add(ref opaque, ref opaqueCount, item);
+            }
+        }
+        foreach (var sprite in world.sprites)
+        {
+            if (sprite.color.W <= 0 || !camera.Sees(sprite.sceneObject.layer)) continue;
+            var model = SpriteModel(sprite);
+            var bounds = spriteQuad.bounds.Transformed(model);
+            if (!frustum.Intersects(bounds)) continue;
+            Add(ref blended, ref blendedCount, new DrawItem
+            {
+                sprite = sprite, material = spriteMaterial, queue = RenderQueue.Transparent, order = sprite.sortingOrder,
+                distance = Vector3.DistanceSquared(bounds.center, cameraPos),
+            });
+        }
+        Array.Sort(opaque, 0, opaqueCount, frontToBack);
+        Array.Sort(blended, 0, blendedCount, backToFront);
+    }
+
+    static void Add(ref DrawItem[] list, ref int count, in DrawItem item)
+    {
+        if (count == list.Length) Array.Resize(ref list, list.Length * 2);
+        list[count++] = item;
+    }
+
+    readonly Material spriteMaterial = new(ShaderKind.Sprite, "sprite");
+
+    static Matrix4x4 SpriteModel(SpriteRenderer sprite) =>
+        Matrix4x4.CreateScale(sprite.size.X, sprite.size.Y, 1) * sprite.sceneObject.localToWorld;
+
+    void DrawList(DrawItem[] list, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            ref var item = ref list[i];
+            if (item.sprite != null) DrawSprite(item.sprite);
+            else DrawMesh(item.renderer!, item.material, item.subMesh);
+        }
+    }
+
+    GlProgram ProgramFor(ShaderKind kind) => kind switch
+    {
+        ShaderKind.CarPaint => paintProgram,
+        ShaderKind.Unlit or ShaderKind.Additive or ShaderKind.Sprite => unlitProgram,
+        _ => litProgram,
+    };
+
+    void DrawMesh(MeshRenderer renderer, Material material, int subMesh)
+    {
+        var mesh = renderer.mesh!;
+        var program = ProgramFor(material.shader);
+        UseMaterial(program, material, renderer.receiveShadows);
+        var model = renderer.sceneObject.localToWorld;
+        SetMatrix(program.uModel, model);
+        SetMatrix(program.uNormalMatrix, NormalMatrix(model));
+        var gpu = (GpuMesh)mesh.gpuHandle!;
+        gl.BindVertexArray(gpu.vao);
+        var (first, count) = mesh.subMeshes.Count > subMesh ? (mesh.subMeshes[subMesh].firstIndex, mesh.subMeshes[subMesh].indexCount) : (0, mesh.indices.Length);
+        gl.DrawElements(PrimitiveType.Triangles, (uint)count, DrawElementsType.UnsignedInt, (void*)(first * 4));
+        stats.drawCalls++;
+        stats.triangles += count / 3;
+    }
+
+    void DrawSprite(SpriteRenderer sprite)
+    {
+        resources.Use(spriteQuad);
+        UseProgram(unlitProgram);
+        SetState(CullMode.Off, BlendKind.Alpha);
+        currentMaterial = null;
+        var colour = LinearWithAlpha(sprite.color);
+        gl.Uniform4(unlitProgram.uColor, colour.X, colour.Y, colour.Z, colour.W);
+        var r = sprite.uvRect;
+        gl.Uniform4(unlitProgram.uTiling, r.Z, r.W, r.X, r.Y);
+        BindTexture(0, sprite.texture, white);
+        var model = SpriteModel(sprite);
+        SetMatrix(unlitProgram.uModel, model);
+        SetMatrix(unlitProgram.uNormalMatrix, Matrix4x4.Identity);
+        gl.BindVertexArray(((GpuMesh)spriteQuad.gpuHandle!).vao);
+        gl.DrawElements(PrimitiveType.Triangles, 6, DrawElementsType.UnsignedInt, null);
+        stats.drawCalls++;
+        stats.triangles += 2;
+    }
+
+    static Matrix4x4 NormalMatrix(in Matrix4x4 model) =>
+        Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model;
+
+    void UseProgram(GlProgram program)
+    {
+        if (currentProgram == program) return;
+        gl.UseProgram(program.handle);
+        currentProgram = program;
+        currentMaterial = null;
+    }
+
+    void UseMaterial(GlProgram program, Material material, bool receiveShadows)
+    {
+        UseProgram(program);
+        SetState(material.culling, material.shader switch
+        {
+            ShaderKind.Additive => BlendKind.Additive,
+            ShaderKind.Transparent or ShaderKind.Sprite => BlendKind.Alpha,
+            _ => BlendKind.None,
+        });
+        gl.Uniform1(program.uReceiveShadows, receiveShadows && material.receiveShadows ? 1f : 0f);
+        if (currentMaterial == material) return;
+        currentMaterial = material;
+        var paint = material.shader == ShaderKind.CarPaint;
+        var colour = LinearWithAlpha(material.color);
+        gl.Uniform4(program.uColor, colour.X, colour.Y, colour.Z, colour.W);
+        var tiling = material.GetVector(Material.Names.Tiling, new Vector4(1, 1, 0, 0));
+        gl.Uniform4(program.uTiling, tiling.X, tiling.Y, tiling.Z, tiling.W);
+        var emission = material.TryGetColor(Material.Names.EmissionColor, out var e) ? Linear(e) : Vector3.Zero;
+        gl.Uniform3(program.uEmission, emission.X, emission.Y, emission.Z);
+        gl.Uniform1(program.uSmoothness, Math.Clamp(material.GetFloat(Material.Names.Smoothness, paint ? 0.55f : 0.35f), 0, 1));
+        gl.Uniform1(program.uMetallic, Math.Clamp(material.GetFloat(Material.Names.Metallic), 0, 1));
+        gl.Uniform1(program.uFresnelPower, Math.Max(0.5f, material.GetFloat(Material.Names.FresnelPower, 5)));
+        gl.Uniform1(program.uReflectionStrength, material.GetFloat(Material.Names.ReflectionStrength, 1));
+        gl.Uniform1(program.uOpaque, material.isBlended ? 0f : 1f);
+        gl.Uniform1(program.uClearCoat, Math.Clamp(material.GetFloat(Material.Names.ClearCoat, 1), 0, 1));
+        BindTexture(0, material.mainTexture, white);
+        if (paint) BindTexture(1, material.GetTexture(Material.Names.DecalLayer), transparent);
+    }
+
+    void BindTexture(int unit, Kestrow.Engine.Graphics.Texture? texture, Texture2D fallback)
+    {
+        var id = texture switch
+        {
+            Texture2D t when t.pixels != null || t.gpuHandle != null => resources.Use(t),
+            RenderTexture rt => resources.Use(rt).color,
+            _ => resources.Use(fallback),
+        };
+        gl.ActiveTexture(TextureUnit.Texture0 + unit);
+        gl.BindTexture(TextureTarget.Texture2D, id);
+        if (unit != 0) gl.ActiveTexture(TextureUnit.Texture0);
+    }
+
+    void SetState(CullMode cull, BlendKind blend)
+    {
+        if (cull != currentCull)
+        {
+            if (cull == CullMode.Off) gl.Disable(EnableCap.CullFace);
+            else
+            {
+                if (currentCull == CullMode.Off) gl.Enable(EnableCap.CullFace);
+                gl.CullFace(cull == CullMode.Back ? TriangleFace.Back : TriangleFace.Front);
+            }
+            currentCull = cull;
+        }
+        if (blend == currentBlend) return;
+        switch (blend)
+        {
+            case BlendKind.None:
+                gl.Disable(EnableCap.Blend);
+                gl.DepthMask(true);
+                break;
+            case BlendKind.Alpha:
+                gl.Enable(EnableCap.Blend);
+                // Straight alpha; the destination alpha accumulates coverage, for render textures read back.
+                gl.BlendFuncSeparate(BlendingFactor.SrcAlpha, BlendingFactor.OneMinusSrcAlpha, BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
+                gl.DepthMask(false);
+                break;
+            case BlendKind.Additive:
+                gl.Enable(EnableCap.Blend);
+                gl.BlendFuncSeparate(BlendingFactor.SrcAlpha, BlendingFactor.One, BlendingFactor.Zero, BlendingFactor.One);
+                gl.DepthMask(false);
+                break;
+        }
+        currentBlend = blend;
+    }
+
+    void DrawSky()
+    {
+        UseProgram(skyProgram);
+        SetState(CullMode.Off, BlendKind.None);
+        gl.DepthFunc(DepthFunction.Lequal);
+        gl.DepthMask(false);
+        gl.BindVertexArray(emptyVao);
+        gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
+        gl.DepthMask(true);
+        gl.DepthFunc(DepthFunction.Less);
+        stats.drawCalls++;
+    }
+
+    static Mesh SpriteQuad()
+    {
+        // Front towards -z, so an unturned sprite faces a camera that looks along +z.
+        var mesh = new Mesh("sprite quad")
+        {
+            positions = [new(-0.5f, -0.5f, 0), new(-0.5f, 0.5f, 0), new(0.5f, 0.5f, 0), new(0.5f, -0.5f, 0)],
+            normals = [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ],
+            uv = [new(0, 1), new(0, 0), new(1, 0), new(1, 1)],
+        };
+        mesh.SetTriangles([0, 1, 2, 0, 2, 3]);
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+}

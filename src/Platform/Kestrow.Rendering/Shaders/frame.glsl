@@ -1,0 +1,96 @@
+// Per-pass values shared by every program, one uniform block (std140), filled once per camera pass.
+// Colours are linear light. The sun direction points towards the sun.
+layout(std140) uniform Frame
+{
+    mat4 uViewProj;
+    mat4 uInvViewProj;
+    mat4 uShadowMatrix;     // world to shadow map (x, y, depth in 0..1)
+    vec4 uCameraPos;        // xyz metres, w seconds
+    vec4 uSunDir;           // xyz towards the sun, w shadow strength (0 = no shadow map)
+    vec4 uSunColor;         // rgb times intensity, w 1 when there is a sun
+    vec4 uSkyZenith;
+    vec4 uSkyHorizon;
+    vec4 uSkyGround;
+    vec4 uAmbientSky;
+    vec4 uAmbientEquator;
+    vec4 uAmbientGround;
+    vec4 uFog;              // rgb colour, w density per metre
+    vec4 uSunDisc;          // x cosine of the disc radius, y disc brightness, z exposure, w output mode
+    vec4 uShadowParams;     // x texel size, y shadow distance, z shadow centre distance fade start
+    vec4 uLightCount;       // x lamps in use, y 1 when a reflection cube map is bound
+    vec4 uLightPos[8];      // xyz metres, w range
+    vec4 uLightColor[8];    // rgb times intensity, w cosine of the spot's outer edge (-2 for a point light)
+    vec4 uLightDir[8];      // xyz spot direction, w cosine of the spot's inner edge
+};
+
+const float PI = 3.14159265;
+
+// Output modes: 0 tone-mapped for the screen, 1 clipped, 2 compressed for the reflection cube map.
+vec3 linearToSrgb(vec3 c)
+{
+    c = clamp(c, 0.0, 1.0);
+    return mix(c * 12.92, 1.055 * pow(c, vec3(1.0 / 2.4)) - 0.055, step(vec3(0.0031308), c));
+}
+
+vec3 srgbToLinear(vec3 c)
+{
+    return mix(c / 12.92, pow((c + 0.055) / 1.055, vec3(2.4)), step(vec3(0.04045), c));
+}
+
+// A filmic curve (fitted to the usual cinema transform): deep blacks, soft highlights, slight saturation.
+vec3 filmic(vec3 x)
+{
+    const float a = 2.51, b = 0.03, c = 2.43, d = 0.59, e = 0.14;
+    return clamp((x * (a * x + b)) / (x * (c * x + d) + e), 0.0, 1.0);
+}
+
+vec3 finishColor(vec3 linear)
+{
+    float mode = uSunDisc.w;
+    if (mode > 1.5) return linearToSrgb(linear / (1.0 + linear));
+    vec3 exposed = linear * uSunDisc.z;
+    return linearToSrgb(mode > 0.5 ? exposed : filmic(exposed));
+}
+
+vec3 decodeProbe(vec3 stored)
+{
+    vec3 c = srgbToLinear(stored);
+    return c / max(vec3(1.0) - c, vec3(0.02));
+}
+
+// The haze towards a direction: fog colour, warmed by the sun when looking towards it.
+vec3 hazeColor(vec3 viewDir)
+{
+    float towardsSun = max(dot(viewDir, uSunDir.xyz), 0.0);
+    return uFog.rgb + uSunColor.rgb * uSunColor.w * (pow(towardsSun, 8.0) * 0.25 + pow(towardsSun, 64.0) * 0.35);
+}
+
+vec3 skyColor(vec3 dir, bool withSun)
+{
+    float h = dir.y;
+    vec3 sky = h > 0.0
+        ? mix(uSkyHorizon.rgb, uSkyZenith.rgb, pow(clamp(h, 0.0, 1.0), 0.45))
+        : mix(uSkyHorizon.rgb, uSkyGround.rgb, pow(clamp(-h, 0.0, 1.0), 0.3));
+    // The horizon dissolves into the same haze that swallows far objects.
+    sky = mix(sky, hazeColor(dir), exp(-abs(h) * 7.0));
+    float cosSun = dot(dir, uSunDir.xyz);
+    if (withSun)
+    {
+        float disc = smoothstep(uSunDisc.x - 0.00025, uSunDisc.x + 0.00005, cosSun);
+        sky += uSunColor.rgb * uSunColor.w * (disc * uSunDisc.y + pow(max(cosSun, 0.0), 300.0) * 0.8);
+    }
+    return sky;
+}
+
+vec3 applyFog(vec3 color, vec3 worldPos)
+{
+    vec3 toPoint = worldPos - uCameraPos.xyz;
+    float dist = length(toPoint);
+    float amount = 1.0 - exp(-pow(dist * uFog.w, 2.0));
+    return mix(color, hazeColor(toPoint / max(dist, 1e-4)), amount);
+}
+
+vec3 hemisphereAmbient(vec3 n)
+{
+    return n.y > 0.0 ? mix(uAmbientEquator.rgb, uAmbientSky.rgb, n.y) : mix(uAmbientEquator.rgb, uAmbientGround.rgb, -n.y);
+}

@@ -1,0 +1,130 @@
+// Standard surfaces, and with PAINT a car's clear coat over a decal layer.
+in vec3 vWorldPos;
+in vec3 vNormal;
+in vec2 vUv;
+in vec2 vUv2;
+in vec4 vColor;
+
+uniform sampler2D uMainTex;
+uniform sampler2D uDecalTex;
+uniform sampler2DShadow uShadowMap;
+uniform samplerCube uReflection;
+uniform vec4 uColor;            // linear, straight alpha
+uniform vec4 uTiling;
+uniform vec3 uEmission;
+uniform float uSmoothness;
+uniform float uMetallic;
+uniform float uReceiveShadows;
+uniform float uFresnelPower;
+uniform float uReflectionStrength;
+uniform float uClearCoat;
+uniform float uOpaque;          // 1 writes full coverage, so render textures keep opaque things solid
+
+out vec4 fragColor;
+
+float sunShadow(vec3 n)
+{
+    if (uSunDir.w <= 0.0 || uReceiveShadows <= 0.0) return 1.0;
+    // Push the lookup off the surface along its normal, more where the sun grazes it, against acne.
+    float grazing = 1.0 - max(dot(n, uSunDir.xyz), 0.0);
+    vec4 p = uShadowMatrix * vec4(vWorldPos + n * (0.03 + 0.06 * grazing), 1.0);
+    if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+    float t = uShadowParams.x;
+    // Four filtered taps make a smooth edge of about three texels.
+    float lit = texture(uShadowMap, vec3(p.xy + vec2(-0.6, -0.6) * t, p.z))
+              + texture(uShadowMap, vec3(p.xy + vec2(0.6, -0.6) * t, p.z))
+              + texture(uShadowMap, vec3(p.xy + vec2(-0.6, 0.6) * t, p.z))
+              + texture(uShadowMap, vec3(p.xy + vec2(0.6, 0.6) * t, p.z));
+    lit *= 0.25;
+    float dist = length(vWorldPos - uCameraPos.xyz);
+    float fade = smoothstep(uShadowParams.y * 0.8, uShadowParams.y, dist);
+    return mix(1.0 - uSunDir.w * (1.0 - lit), 1.0, fade);
+}
+
+// GGX distribution times a visibility term, for a sharp or broad highlight.
+float specularLobe(float nh, float nl, float nv, float roughness)
+{
+    float a2 = roughness * roughness;
+    float d = nh * nh * (a2 - 1.0) + 1.0;
+    float distribution = a2 / (PI * d * d);
+    float k = roughness * 0.5;
+    float visibility = 0.25 / ((nl * (1.0 - k) + k) * (nv * (1.0 - k) + k));
+    return distribution * visibility;
+}
+
+vec3 environment(vec3 r, float roughness)
+{
+    if (uLightCount.y > 0.5) return decodeProbe(textureLod(uReflection, r, roughness * 7.0).rgb);
+    vec3 sky = skyColor(r, false);
+    return mix(sky, hemisphereAmbient(r), clamp(roughness * 1.5, 0.0, 1.0));
+}
+
+void main()
+{
+    vec4 base = texture(uMainTex, vUv * uTiling.xy + uTiling.zw) * uColor * vColor;
+#ifdef PAINT
+    vec4 decal = texture(uDecalTex, vUv2);
+    base.rgb = mix(base.rgb, decal.rgb * vColor.rgb, decal.a);
+#endif
+    vec3 n = normalize(vNormal);
+    if (!gl_FrontFacing) n = -n;
+    vec3 toCamera = uCameraPos.xyz - vWorldPos;
+    vec3 v = toCamera / max(length(toCamera), 1e-4);
+    float nv = max(dot(n, v), 1e-3);
+
+    float roughness = max(1.0 - uSmoothness, 0.045);
+    roughness *= roughness;
+    vec3 f0 = mix(vec3(0.04), base.rgb, uMetallic);
+    vec3 diffuseColor = base.rgb * (1.0 - uMetallic);
+    vec3 fresnelView = f0 + (1.0 - f0) * pow(1.0 - nv, 5.0);
+
+    vec3 color = vec3(0.0);
+    vec3 l = uSunDir.xyz;
+    float nl = max(dot(n, l), 0.0);
+    float shadow = nl > 0.0 ? sunShadow(n) : 1.0;
+    vec3 h = normalize(l + v);
+    float nh = max(dot(n, h), 0.0);
+    vec3 sun = uSunColor.rgb * uSunColor.w * nl * shadow;
+    color += sun * (diffuseColor + PI * specularLobe(nh, nl, nv, roughness) * fresnelView);
+
+    int lamps = int(uLightCount.x);
+    for (int i = 0; i < lamps; i++)
+    {
+        vec3 toLight = uLightPos[i].xyz - vWorldPos;
+        float dist = length(toLight);
+        vec3 ll = toLight / max(dist, 1e-4);
+        float ratio = dist / uLightPos[i].w;
+        float falloff = clamp(1.0 - ratio * ratio * ratio * ratio, 0.0, 1.0);
+        float atten = falloff * falloff / (dist * dist + 1.0);
+        if (uLightColor[i].w > -1.5)
+            atten *= smoothstep(uLightColor[i].w, uLightDir[i].w, dot(-ll, uLightDir[i].xyz));
+        float lnl = max(dot(n, ll), 0.0);
+        vec3 lh = normalize(ll + v);
+        color += uLightColor[i].rgb * atten * lnl * (diffuseColor + PI * specularLobe(max(dot(n, lh), 0.0), lnl, nv, roughness) * fresnelView);
+    }
+
+    // Ambient: soft light from the sky dome, darker where the sun's shadow falls.
+    float ambientShadow = mix(0.75, 1.0, shadow);
+    color += diffuseColor * hemisphereAmbient(n) * ambientShadow;
+    vec3 r = reflect(-v, n);
+    // A rough surface reflects a blurred, dimmer world (split-sum fit for mobile).
+    vec4 c0 = vec4(-1.0, -0.0275, -0.572, 0.022);
+    vec4 c1 = vec4(1.0, 0.0425, 1.04, -0.04);
+    vec4 rr = roughness * c0 + c1;
+    float a004 = min(rr.x * rr.x, exp2(-9.28 * nv)) * rr.x + rr.y;
+    vec2 ab = vec2(-1.04, 1.04) * a004 + rr.zw;
+    color += environment(r, sqrt(roughness)) * (f0 * ab.x + ab.y) * ambientShadow;
+
+#ifdef PAINT
+    // The clear coat: a thin glossy layer that mirrors the world, strongest at grazing angles.
+    float coatFresnel = 0.04 + 0.96 * pow(1.0 - nv, uFresnelPower);
+    coatFresnel *= uClearCoat;
+    color *= 1.0 - coatFresnel;
+    vec3 mirrored = environment(r, 0.02) * uReflectionStrength;
+    color += mirrored * coatFresnel + sun * specularLobe(nh, nl, nv, 0.0025) * coatFresnel * PI;
+#endif
+
+    color += uEmission;
+    color = applyFog(color, vWorldPos);
+    fragColor = vec4(finishColor(color), uOpaque > 0.5 ? 1.0 : base.a);
+}

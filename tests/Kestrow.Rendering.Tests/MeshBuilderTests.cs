@@ -1,0 +1,67 @@
+using System.Numerics;
+using Kestrow.Engine.Graphics;
+
+namespace Kestrow.Rendering.Tests;
+
+public sealed class MeshBuilderTests
+{
+    public static TheoryData<string> Shapes => ["box", "sphere", "cylinder", "loft", "mirrored merge"];
+
+    static Mesh Build(string shape)
+    {
+        var b = new MeshBuilder();
+        switch (shape)
+        {
+            case "box": b.Box(new Vector3(2, 1, 3)); break;
+            case "sphere": b.Sphere(1.5f, 12, 8); break;
+            case "cylinder": b.Cylinder(0.5f, 2, 10); b.transform = Matrix4x4.CreateTranslation(0, -1, 0); break;
+            case "loft":
+                var rings = new List<Vector3[]>();
+                for (var z = -2; z <= 2; z++)
+                {
+                    var ring = new Vector3[8];
+                    for (var i = 0; i < 8; i++)
+                        ring[i] = new Vector3(MathF.Cos(i * MathF.Tau / 8), MathF.Sin(i * MathF.Tau / 8), z * 0.5f) * (1 + 0.1f * z * z);
+                    rings.Add(ring);
+                }
+                b.Loft(rings, capEnds: true);
+                break;
+            case "mirrored merge":
+                var part = new MeshBuilder();
+                part.Sphere(1, 10, 6);
+                b.Merge(part.ToMesh(), Matrix4x4.CreateScale(-1, 1, 1));
+                break;
+        }
+        return b.ToMesh(shape);
+    }
+
+    [Theory, MemberData(nameof(Shapes))]
+    public void Every_triangle_winds_clockwise_towards_the_outside(string shape)
+    {
+        var mesh = Build(shape);
+        var centre = mesh.bounds.center;
+        Assert.NotEmpty(mesh.indices);
+        for (var i = 0; i < mesh.indices.Length; i += 3)
+        {
+            int a = mesh.indices[i], b = mesh.indices[i + 1], c = mesh.indices[i + 2];
+            var face = Vector3.Cross(mesh.positions[b] - mesh.positions[a], mesh.positions[c] - mesh.positions[a]);
+            if (face.LengthSquared() < 1e-12f) continue;
+            var middle = (mesh.positions[a] + mesh.positions[b] + mesh.positions[c]) / 3;
+            Assert.True(Vector3.Dot(face, middle - centre) > 0, $"{shape} triangle {i / 3} faces inwards");
+            Assert.True(Vector3.Dot(face, mesh.normals[a]) > 0, $"{shape} triangle {i / 3} winds against its normals");
+        }
+    }
+
+    [Fact]
+    public void Sub_meshes_split_the_indices_where_asked()
+    {
+        var b = new MeshBuilder();
+        b.Box(Vector3.One);
+        b.NextSubMesh();
+        b.Sphere(1, 6, 4);
+        var mesh = b.ToMesh();
+        Assert.Equal(2, mesh.subMeshes.Count);
+        Assert.Equal(new SubMesh(0, 36), mesh.subMeshes[0]);
+        Assert.Equal(mesh.indices.Length, mesh.subMeshes[1].firstIndex + mesh.subMeshes[1].indexCount);
+    }
+}

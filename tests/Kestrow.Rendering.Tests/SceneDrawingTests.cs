@@ -1,0 +1,131 @@
+using System.Numerics;
+using Kestrow.Engine.Graphics;
+using Kestrow.Engine.Ui;
+using Kestrow.Rendering.Preview;
+
+namespace Kestrow.Rendering.Tests;
+
+[Collection(GlCollection.Name)]
+public sealed class SceneDrawingTests(GlContext gl)
+{
+    const int W = GlContext.Width, H = GlContext.Height;
+
+    byte[] Draw(Kestrow.Engine.Scenes.GameHost host, UiDrawList? ui = null)
+    {
+        host.Frame(1 / 60f);
+        gl.renderer.Render(host, W, H, ui);
+        return gl.window.ReadPixels();
+    }
+
+    static (int x, int y) OnScreen(Camera camera, Vector3 world)
+    {
+        var p = camera.WorldToScreenPoint(world);
+        Assert.True(p.Z > 0 && p.X >= 0 && p.X < W && p.Y >= 0 && p.Y < H, $"{world} is off screen at {p}");
+        return ((int)p.X, (int)p.Y);
+    }
+
+    [Fact]
+    public void Ground_in_the_box_shadow_is_darker_than_open_ground_and_the_box_side_away_from_the_sun_is_darker()
+    {
+        using var host = GlContext.NewHost();
+        var scene = PreviewScene.Build(host);
+        scene.smoke.emitting = false;
+        scene.camera.sceneObject.localPosition = new Vector3(0, 5, -10);
+        scene.camera.sceneObject.LookAt(new Vector3(-1, 0, 1.5f), Vector3.UnitY);
+        var pixels = Draw(host);
+
+        // Follow sunlight from just above the box's centre down to the ground.
+        var sunTravel = Vector3.Normalize(scene.sun.direction);
+        var boxCentre = PreviewScene.BoxPosition;
+        var shaded = boxCentre + sunTravel * (boxCentre.Y / -sunTravel.Y) * 0.9f;
+        var open = boxCentre - sunTravel * (boxCentre.Y / -sunTravel.Y) * 1.5f;
+        open.Y = shaded.Y = 0;
+        var inShadow = GlContext.Brightness(GlContext.Pixel(pixels, OnScreen(scene.camera, shaded).x, OnScreen(scene.camera, shaded).y));
+        var inSun = GlContext.Brightness(GlContext.Pixel(pixels, OnScreen(scene.camera, open).x, OnScreen(scene.camera, open).y));
+        Assert.True(inShadow < inSun * 0.7f, $"shadowed ground {inShadow:F2} against sunlit {inSun:F2}");
+
+        // The box's faces: the one turned to the sun and the one turned away, both seen by the camera.
+        var rotation = scene.box.sceneObject.rotation;
+        var half = PreviewScene.BoxSize / 2;
+        float Face(Vector3 outward)
+        {
+            var n = Vector3.Transform(outward, rotation);
+            var at = OnScreen(scene.camera, boxCentre + n * (half + 0.01f));
+            return GlContext.Brightness(GlContext.Pixel(pixels, at.x, at.y));
+        }
+        var litSide = Vector3.Dot(Vector3.Transform(-Vector3.UnitZ, rotation), -sunTravel) > 0 ? -Vector3.UnitZ : Vector3.UnitZ;
+        var darkSide = Vector3.Dot(Vector3.Transform(Vector3.UnitX, rotation), -sunTravel) < 0 ? Vector3.UnitX : -Vector3.UnitX;
+        Assert.True(Face(darkSide) < Face(litSide) * 0.8f, $"away {Face(darkSide):F2} against towards {Face(litSide):F2}");
+    }
+
+    [Fact]
+    public void The_sky_fills_the_picture_where_nothing_stands_and_the_painted_sphere_shows_its_colour()
+    {
+        using var host = GlContext.NewHost();
+        var scene = PreviewScene.Build(host);
+        scene.smoke.emitting = false;
+        var pixels = Draw(host);
+
+        var sky = GlContext.Pixel(pixels, W / 2, H - 2);
+        Assert.True(sky.b >= sky.r && GlContext.Brightness(sky) > 0.4f, $"sky is {sky}");
+        // Beside the stripes, on the lower half, which mirrors the dark ground rather than the bright sky.
+        var centre = PreviewScene.SpherePosition;
+        var towardsCamera = Vector3.Normalize(scene.camera.sceneObject.position - centre);
+        var sphere = OnScreen(scene.camera, centre + Vector3.Normalize(towardsCamera + new Vector3(0.5f, -0.6f, 0)) * PreviewScene.SphereRadius);
+        var paint = GlContext.Pixel(pixels, sphere.x, sphere.y);
+        Assert.True(paint.r > paint.g * 2 && paint.r > paint.b * 2, $"paint is {paint}");
+    }
+
+    [Fact]
+    public void A_render_texture_reads_back_what_its_camera_saw()
+    {
+        using var host = GlContext.NewHost();
+        const int hiddenLayer = 5;
+        var builder = new MeshBuilder();
+        builder.Box(new Vector3(1, 1, 1));
+        var target = host.CreateObject("Target");
+        target.layer = hiddenLayer;
+        target.localPosition = new Vector3(0, 0, 5);
+        target.Add(new MeshRenderer { mesh = builder.ToMesh(), material = new Material(ShaderKind.Unlit) { color = new Vector4(0, 1, 0, 1) } });
+        var texture = new RenderTexture(64, 64);
+        var eye = host.CreateObject("Eye");
+        eye.Add(new Camera { targetTexture = texture, clear = CameraClear.Color, backgroundColor = Colors.Clear, cullingMask = 1u << hiddenLayer, fieldOfView = 30 });
+        var main = host.CreateObject("Main");
+        main.Add(new Camera { cullingMask = ~(1u << hiddenLayer) });
+
+        var screen = Draw(host);
+        var copy = new Texture2D(1, 1);
+        Assert.True(GraphicsWorld.Of(host).ReadPixels(texture, copy));
+
+        Assert.Equal((64, 64), (copy.width, copy.height));
+        var centre = (32 * 64 + 32) * 4;
+        Assert.Equal(new byte[] { 0, 255, 0, 255 }, copy.pixels!.AsSpan(centre, 4).ToArray());
+        Assert.Equal(0, copy.pixels![3]);
+        // The main camera does not see that layer: its middle is sky, not green.
+        var middle = GlContext.Pixel(screen, W / 2, H / 2);
+        Assert.False(middle.g > 200 && middle.r < 50, $"main camera drew the hidden box: {middle}");
+    }
+
+    [Fact]
+    public void A_ui_quad_shows_its_colour_inside_its_clip_rectangle_only()
+    {
+        using var host = GlContext.NewHost();
+        host.CreateObject("Camera").Add(new Camera { clear = CameraClear.Color, backgroundColor = new Vector4(0, 0, 1, 1) });
+        var ui = new UiDrawList();
+        var red = UiDrawList.Pack(1, 0, 0, 1);
+        var clip = new Vector4(20, 30, 60, 40);
+        ui.AddQuad(null, clip,
+            new UiVertex(new Vector2(0, 0), Vector2.Zero, red), new UiVertex(new Vector2(W, 0), Vector2.Zero, red),
+            new UiVertex(new Vector2(W, H), Vector2.Zero, red), new UiVertex(new Vector2(0, H), Vector2.Zero, red));
+
+        var pixels = Draw(host, ui);
+
+        Assert.Equal((byte)255, GlContext.Pixel(pixels, 21, 31).r);
+        Assert.Equal((byte)255, GlContext.Pixel(pixels, 79, 69).r);
+        foreach (var (x, y) in new[] { (19, 40), (81, 40), (50, 29), (50, 71), (200, 150) })
+        {
+            var p = GlContext.Pixel(pixels, x, y);
+            Assert.True(p.r < 10 && p.b > 240, $"({x}, {y}) outside the clip is {p}");
+        }
+    }
+}
