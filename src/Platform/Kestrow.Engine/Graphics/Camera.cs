@@ -87,6 +87,6 @@ public sealed class Camera : GraphicsComponent
         return new Vector3((clip.X / w * 0.5f + 0.5f) * pixelWidth, (clip.Y / w * 0.5f + 0.5f) * pixelHeight, local.Z);
     }
 
-    protected internal override void OnEnable() => world.cameras.Add(this);
-    protected internal override void OnDisable() => world.cameras.Remove(this);
+    protected override void OnEnable() => world.cameras.Add(this);
+    protected override void OnDisable() => world.cameras.Remove(this);
 }

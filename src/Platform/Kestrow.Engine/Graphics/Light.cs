@@ -26,6 +26,6 @@ public sealed class Light : GraphicsComponent
 
     public Vector3 direction => sceneObject.forward;
 
-    protected internal override void OnEnable() => world.lights.Add(this);
-    protected internal override void OnDisable() => world.lights.Remove(this);
+    protected override void OnEnable() => world.lights.Add(this);
+    protected override void OnDisable() => world.lights.Remove(this);
 }

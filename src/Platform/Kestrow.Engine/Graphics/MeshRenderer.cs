@@ -21,6 +21,6 @@ public sealed class MeshRenderer : GraphicsComponent
     /// <summary>The mesh bounds in world space at the current pose.</summary>
     public Bounds worldBounds => mesh == null ? default : mesh.bounds.Transformed(sceneObject.localToWorld);
 
-    protected internal override void OnEnable() => world.renderers.Add(this);
-    protected internal override void OnDisable() => world.renderers.Remove(this);
+    protected override void OnEnable() => world.renderers.Add(this);
+    protected override void OnDisable() => world.renderers.Remove(this);
 }

@@ -69,9 +69,9 @@ public sealed class ParticleSystem : GraphicsComponent
     /// <summary>Makes the particles repeat from run to run.</summary>
     public void Seed(int seed) => random = new Random(seed);
 
-    protected internal override void OnCreate() => particles = new Particle[Math.Max(1, maxParticles)];
-    protected internal override void OnEnable() => world.particleSystems.Add(this);
-    protected internal override void OnDisable() => world.particleSystems.Remove(this);
+    protected override void OnCreate() => particles = new Particle[Math.Max(1, maxParticles)];
+    protected override void OnEnable() => world.particleSystems.Add(this);
+    protected override void OnDisable() => world.particleSystems.Remove(this);
 
     /// <summary>A burst of <paramref name="count"/> particles at once.</summary>
     public void Emit(int count)
@@ -92,7 +92,7 @@ public sealed class ParticleSystem : GraphicsComponent
 
     public void Clear() => particleCount = 0;
 
-    protected internal override void OnFrame(float dt) => Simulate(dt);
+    protected override void OnFrame(float dt) => Simulate(dt);
 
     /// <summary>Ages, moves and emits; the frame calls it, tests and replays may too.</summary>
     public void Simulate(float dt)

@@ -16,6 +16,6 @@ public sealed class ReflectionProbe : GraphicsComponent
     /// <summary>Made by the renderer on first use.</summary>
     public Cubemap? cubemap;
 
-    protected internal override void OnEnable() => world.probes.Add(this);
-    protected internal override void OnDisable() => world.probes.Remove(this);
+    protected override void OnEnable() => world.probes.Add(this);
+    protected override void OnDisable() => world.probes.Remove(this);
 }

@@ -15,6 +15,6 @@ public sealed class SpriteRenderer : GraphicsComponent
     public Vector4 uvRect = new(0, 0, 1, 1);
     public int sortingOrder;
 
-    protected internal override void OnEnable() => world.sprites.Add(this);
-    protected internal override void OnDisable() => world.sprites.Remove(this);
+    protected override void OnEnable() => world.sprites.Add(this);
+    protected override void OnDisable() => world.sprites.Remove(this);
 }
