@@ -9,7 +9,7 @@ public static class Program
     {
         var launch = CommandLine.Read(args, Console.Out, Console.Error, out var exitCode);
         if (launch == null) return exitCode;
-        return Play(launch, StandInGame.wiring);
+        return Play(launch, KestrowGame.wiring);
     }
 
     /// <summary>Runs the game in a real window until it quits; gives the exit code.</summary>

@@ -1,6 +1,25 @@
 namespace Kestrow.Dev;
 
+/// <summary>What ./dev.sh runs. Each command that measures prints a table, and with --json one JSON value last.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || args[0] is "help" or "--help" or "-h") return Help(0);
+        var rest = args[1..];
+        return args[0] switch
+        {
+            "shots" => Shots.Run(rest),
+            _ => Help(2, $"dev.sh: unknown command \"{args[0]}\""),
+        };
+    }
+
+    static int Help(int code, string? problem = null)
+    {
+        if (problem != null) Console.Error.WriteLine(problem);
+        Console.WriteLine("""
+            ./dev.sh shots DIR [--size WxH]   saves a named PNG of every screen and state into DIR
+            """);
+        return code;
+    }
 }

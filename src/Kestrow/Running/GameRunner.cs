@@ -126,7 +126,15 @@ public sealed unsafe partial class GameRunner : IDisposable
 
     void StartHost()
     {
-        host = wiring.createHost(context);
+        try
+        {
+            host = wiring.createHost(context);
+        }
+        catch (InvalidDataException e)
+        {
+            log.Error($"GameRunner: {e.Message}");
+            throw new GameStartException(e.Message);
+        }
         host.time.targetFrameRate = settings.window.frameRate;
         framesRun = 0;
         pump?.Attach(host.input);

@@ -34,21 +34,21 @@ sealed class PhysicsScene : IDisposable
         var positions = new Vector3[(cells + 1) * (cells + 1)];
         var uvs = new Vector2[positions.Length];
         for (var j = 0; j <= cells; j++)
-        for (var i = 0; i <= cells; i++)
-        {
-            var u = i / (float)cells;
-            var v = j / (float)cells;
-            positions[j * (cells + 1) + i] = new Vector3(-half + 2 * half * u, 0, -half + 2 * half * v);
-            uvs[j * (cells + 1) + i] = new Vector2(u, v);
-        }
+            for (var i = 0; i <= cells; i++)
+            {
+                var u = i / (float)cells;
+                var v = j / (float)cells;
+                positions[j * (cells + 1) + i] = new Vector3(-half + 2 * half * u, 0, -half + 2 * half * v);
+                uvs[j * (cells + 1) + i] = new Vector2(u, v);
+            }
         var indices = new List<int>();
         for (var j = 0; j < cells; j++)
-        for (var i = 0; i < cells; i++)
-        {
-            int a = j * (cells + 1) + i, b = a + 1, c = a + cells + 1, d = c + 1;
-            // Clockwise seen from above: up the z edge, across, back.
-            indices.AddRange([a, c, d, a, d, b]);
-        }
+            for (var i = 0; i < cells; i++)
+            {
+                int a = j * (cells + 1) + i, b = a + 1, c = a + cells + 1, d = c + 1;
+                // Clockwise seen from above: up the z edge, across, back.
+                indices.AddRange([a, c, d, a, d, b]);
+            }
         var obj = host.CreateObject(name);
         return obj.Add(new MeshCollider { mesh = new TriangleList(positions, [.. indices], uvs) });
     }

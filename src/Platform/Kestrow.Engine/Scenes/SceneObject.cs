@@ -13,7 +13,7 @@ public sealed class SceneObject
     /// <summary>Layer for ray masks and cameras, 0 to 31.</summary>
     public int layer;
 
-    internal readonly GameHost host;
+    public readonly GameHost host;
     internal readonly List<SceneObject> childList = [];
     internal readonly List<Component> componentList = [];
     internal bool persistent;

@@ -13,6 +13,9 @@ public sealed class Button : UiControl
     /// <summary>Runs when the button is pressed, by pointer, keys or gamepad, in the order listeners were added.</summary>
     public event Action? pressed;
 
+    /// <summary>Removes every listener of <see cref="pressed"/>.</summary>
+    public void RemoveAllListeners() => pressed = null;
+
     public ButtonStyle style
     {
         get => look;

@@ -1,0 +1,65 @@
+using Kestrow.Content.Scenes;
+using Kestrow.Content.Screens;
+using Kestrow.Engine.Audio;
+using Kestrow.Engine.Diagnostics;
+using Kestrow.Engine.Graphics;
+using Kestrow.Engine.Physics;
+using Kestrow.Engine.Resources;
+using Kestrow.Engine.Scenes;
+using Kestrow.Engine.Storage;
+using Kestrow.Engine.Ui;
+using Kestrow.Game.Catalog;
+using Kestrow.Game.Profile;
+
+namespace Kestrow.Content;
+
+/// <summary>Puts the game together: its scenes by build index, its resources by path and the engine's systems.</summary>
+public static class GameContent
+{
+    public const int BootScene = 0;
+    public const int MenuScene = 1;
+
+    /// <summary>Builds a host for the data folder. <paramref name="programFolder"/> holds catalog/ and text/.
+    /// Throws <see cref="InvalidDataException"/> naming the file and entry when the game's data is wrong.</summary>
+    public static GameHost CreateHost(Log log, string dataFolder, string programFolder)
+    {
+        var catalogFolder = CatalogFiles.FindFolder(programFolder)
+            ?? throw new InvalidDataException($"The game's catalog is missing: no catalog/ folder in {programFolder}.");
+        var faults = new List<string>();
+        // Checked once here so that a wrong entry stops the start with a message that names it.
+        var first = CatalogFiles.Load(catalogFolder, faults)
+            ?? throw new InvalidDataException("The game's catalog has faults:" + Environment.NewLine + string.Join(Environment.NewLine, faults));
+        var dialogs = DialogTexts.Load(programFolder);
+
+        var scenes = new SceneCatalog();
+        scenes.Add(BootScene, "Boot", BootSceneBuilder.Build);
+        scenes.Add(MenuScene, "Menu", MenuSceneBuilder.Build);
+        var resources = new ResourceTable();
+        var host = new GameHost(scenes, resources, log);
+        host.AddSystem(new PhysicsSystem());
+        GraphicsWorld.Of(host);
+        host.AddSystem(new UiSystem());
+        host.AddSystem(new AudioSystem());
+        host.UseDataFolder(new DataFolder(dataFolder, log));
+
+        var catalogs = 0;
+        PersistentObjects.Register(host,
+            // Each profile changes the records it holds, so every new root gets a fresh copy.
+            () => catalogs++ == 0 ? first : CatalogFiles.Load(catalogFolder, faults)!,
+            addServices: root => AddServices(root, dialogs));
+        LoadingHints.Register(resources, first.hints);
+        return host;
+    }
+
+    static void AddServices(SceneObject root, DialogTexts dialogs)
+    {
+        // Loading hints are laid on this canvas, over every scene.
+        var canvas = root.FindChild("Canvas");
+        if (canvas != null)
+        {
+            canvas.Add(new UiRect());
+            canvas.Add(new UiCanvas { sortOrder = 200 });
+        }
+        DialogPanel.Build(root, dialogs);
+    }
+}

@@ -1,0 +1,29 @@
+using Kestrow.Content;
+using Kestrow.Engine.Audio;
+using Kestrow.Engine.Scenes;
+using Kestrow.Engine.Ui;
+using Kestrow.Platform;
+using Kestrow.Rendering;
+
+namespace Kestrow.Running;
+
+/// <summary>The real game: its content, drawn by the OpenGL renderer, with sound when a device opens.</summary>
+public static class KestrowGame
+{
+    public static GameWiring wiring { get; } = new()
+    {
+        createHost = context => GameContent.CreateHost(context.log, context.dataFolder, AppContext.BaseDirectory),
+        firstScene = GameContent.BootScene,
+        createDrawer = (host, gl, _) => new RendererDrawer(new Renderer(gl), host),
+        openAudio = (host, context) => host.GetSystem<AudioSystem>() is { } audio ? AudioOutput.Open(audio, context.log) : null,
+    };
+
+    sealed class RendererDrawer(Renderer renderer, GameHost host) : IFrameDrawer
+    {
+        readonly UiSystem? ui = host.GetSystem<UiSystem>();
+
+        public void Draw(GameHost drawn, int width, int height) => renderer.Render(drawn, width, height, ui?.drawList);
+
+        public void Dispose() => renderer.Dispose();
+    }
+}
