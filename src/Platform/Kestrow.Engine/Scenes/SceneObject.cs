@@ -7,7 +7,7 @@ namespace Kestrow.Engine.Scenes;
 /// A node of the scene: a name, a pose relative to its parent, children and components.
 /// Axes: x right, y up, z forward (left-handed); metres.
 /// </summary>
-public sealed class SceneObject
+public sealed partial class SceneObject
 {
     public string name;
     /// <summary>Layer for ray masks and cameras, 0 to 31.</summary>

@@ -1,0 +1,76 @@
+using Kestrow.Engine.Storage;
+using Kestrow.Tests.Harness;
+using Kestrow.Tests.Platform;
+
+namespace Kestrow.Tests.Menu;
+
+/// <summary>Whatever happens to a save on its way to the disk, the next launch has the last save or the one before.</summary>
+[Collection(nameof(TestGame))]
+public sealed class SaveSafetyTests
+{
+    sealed class CutOff : Exception;
+
+    static void SaveCash(TestGame game, int cash)
+    {
+        game.profile.cash = cash;
+        game.profile.SaveLocalDataToCloud(-1, -1, -1, false);
+    }
+
+    [Theory]
+    [InlineData(WriteStage.TempWritten)]
+    [InlineData(WriteStage.Flushed)]
+    [InlineData(WriteStage.BackupMade)]
+    [InlineData(WriteStage.BeforeRename)]
+    public void A_save_cut_off_at_any_stage_leaves_the_last_or_the_previous_save(WriteStage stage)
+    {
+        using var folder = new TempFolder();
+        using (var game = TestGame.Start(folder.path))
+        {
+            SaveCash(game, 1_234);
+            game.host.dataFolder!.writer.stageHook = (at, _) => { if (at == stage) throw new CutOff(); };
+            Assert.Throws<CutOff>(() => SaveCash(game, 5_678));
+            game.host.dataFolder!.writer.stageHook = null;
+        }
+
+        using var again = TestGame.Start(folder.path);
+        Assert.Contains(again.profile.cash, new[] { 1_234, 5_678 });
+        // The shown figure groups thousands with a narrow space.
+        Assert.Equal(again.profile.cash.ToString(System.Globalization.CultureInfo.InvariantCulture), new string(again.Text("Cash")!.Where(char.IsDigit).ToArray()));
+    }
+
+    [Theory]
+    [InlineData("cloud-variables.json", "truncated")]
+    [InlineData("cloud-variables.json", "garbled")]
+    [InlineData("cloud-variables.json", "empty")]
+    [InlineData("engine-preferences.json", "truncated")]
+    [InlineData("engine-preferences.json", "garbled")]
+    [InlineData("preferences.json", "garbled")]
+    public void A_damaged_store_is_set_aside_and_the_backup_is_read(string file, string damage)
+    {
+        using var folder = new TempFolder();
+        string name;
+        using (var game = TestGame.Start(folder.path))
+        {
+            name = game.profile.playerName;
+            SaveCash(game, 1_234);
+            game.profile.storage!.preferences.SetInt("cash", 1_234);
+            game.profile.storage!.preferences.Save();
+            SaveCash(game, 5_678);
+            game.profile.storage!.preferences.SetInt("cash", 5_678);
+            game.profile.storage!.preferences.Save();
+        }
+        var path = Path.Combine(folder.path, file);
+        var bytes = File.ReadAllBytes(path);
+        File.WriteAllBytes(path, damage switch
+        {
+            "truncated" => bytes[..(bytes.Length / 2)],
+            "garbled" => bytes.Select((b, i) => i % 7 == 3 ? (byte)'#' : b).ToArray(),
+            _ => [],
+        });
+
+        using var again = TestGame.Start(folder.path);
+        Assert.Contains(again.profile.cash, new[] { 1_234, 5_678 });
+        Assert.Equal(name, again.profile.playerName);
+        Assert.Contains(Directory.GetFiles(folder.path), f => Path.GetFileName(f).StartsWith(file + ".damaged", StringComparison.Ordinal));
+    }
+}
