@@ -144,7 +144,7 @@ sealed class TestCar : IDisposable
     {
         body.velocity = forward * (kmh / 3.6f);
         foreach (var w in axles.allWheels) w.angularVelocity = kmh / 3.6f / w.radius;
-        drivetrain.gear = kmh > 60 ? Drivetrain.firstGear + 2 : Drivetrain.firstGear + 1;
+        drivetrain.gear = Math.Min(kmh > 60 ? Drivetrain.firstGear + 2 : Drivetrain.firstGear + 1, drivetrain.gearRatios.Length - 1);
         var spin = kmh / 3.6f / axles.rearAxle.leftWheel.radius * drivetrain.gearRatios[drivetrain.gear] * drivetrain.finalDriveRatio;
         drivetrain.rpm = spin * 60 / (2 * MathF.PI);
     }

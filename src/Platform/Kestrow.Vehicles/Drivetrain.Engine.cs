@@ -6,6 +6,7 @@ public sealed partial class Drivetrain
     /// <summary>rad/s of the crank.</summary>
     internal float engineSpin;
     float limiterTimer;
+    float plateThrottle;
 
     /// <summary>Idle throttle grows by this much for every rpm the engine drops under idle.</summary>
     const float IdleGainPerRpm = 1f / 300;
@@ -35,6 +36,8 @@ public sealed partial class Drivetrain
         // The automatic blips the throttle while the clutch is open, so the new gear meets the engine at its revs.
         if (changingGear && automatic && engine.engineType == EngineType.Combustion)
             t = rpm < GroundRpm(targetGear) ? 1 : idleThrottle;
+        // A fuel cut leaves the throttle plate open: the turbo sees the throttle before the limiter.
+        plateThrottle = t;
         if (limiterTimer > 0 || engineOff) t = 0;
         actualThrottle = t;
     }
@@ -47,10 +50,10 @@ public sealed partial class Drivetrain
             return;
         }
         var revs = Math.Clamp((rpm / limiterRPM - BoostThreshold) / (1 - BoostThreshold), 0, 1);
-        var target = actualMaxTurboPressure * actualThrottle * revs;
+        var target = actualMaxTurboPressure * plateThrottle * revs;
         var lag = MathF.Max(engine.turboLag, 0.05f);
         // Closing the throttle on boost dumps it through the blow-off valve at once.
-        if (target < currentTurboPressure - 0.2f * actualMaxTurboPressure && actualThrottle < 0.1f)
+        if (target < currentTurboPressure - 0.2f * actualMaxTurboPressure && plateThrottle < 0.1f)
         {
             blowOff = MathF.Max(blowOff, currentTurboPressure);
             currentTurboPressure = target;

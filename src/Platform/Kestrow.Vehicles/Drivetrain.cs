@@ -119,6 +119,9 @@ public sealed partial class Drivetrain : Component
     protected override void OnPhysicsStep(float dt)
     {
         if (garageMode) return;
+        // Tuning may shorten the table under the current gear.
+        gear = Math.Clamp(gear, 0, gearRatios.Length - 1);
+        targetGear = Math.Clamp(targetGear, 0, gearRatios.Length - 1);
         MeasureSpeed();
         LimitRevs(dt);
         if (replayMode) return;
