@@ -61,7 +61,7 @@ sealed class TestCar : IDisposable
     public readonly Axles axles;
     public readonly RigInput input;
 
-    public TestCar(ITriangleSource ground, Vector3 at, Quaternion turn, Action<Axles, Drivetrain>? tune = null)
+    public TestCar(ITriangleSource ground, Vector3 at, Quaternion turn, Action<Axles, Drivetrain>? tune = null, EngineSettings? engine = null)
     {
         var (log, _) = Log.Capture();
         host = new GameHost(new SceneCatalog(), new ResourceTable(), log);
@@ -83,12 +83,12 @@ sealed class TestCar : IDisposable
         var rr = MakeWheel("rear right", WheelPosition.RearRight, new Vector3(0.78f, -0.2f, rearZ));
         axles = car.Add(new Axles
         {
-            frontAxle = new Axle { leftWheel = fl, rightWheel = fr, maxSteeringAngle = 45, antiRollBar = 18_000, brakeTorque = 1500 },
-            rearAxle = new Axle { leftWheel = rl, rightWheel = rr, antiRollBar = 10_000, brakeTorque = 600, handbrakeTorque = 2500 },
+            frontAxle = new Axle { leftWheel = fl, rightWheel = fr, maxSteeringAngle = 45, antiRollBar = 18_000, brakeTorque = 1450 },
+            rearAxle = new Axle { leftWheel = rl, rightWheel = rr, antiRollBar = 10_000, brakeTorque = 750, handbrakeTorque = 2500 },
         });
         input = car.Add(new RigInput());
         dynamics = car.Add(new CarDynamics { controllerKind = ControllerKind.External });
-        drivetrain = car.Add(new Drivetrain { engine = new EngineSettings() });
+        drivetrain = car.Add(new Drivetrain { engine = engine ?? new EngineSettings() });
         car.Add(new AerodynamicResistance());
         tune?.Invoke(axles, drivetrain);
         // The external kind keeps the source already set: hand it over as the race would.
@@ -105,8 +105,8 @@ sealed class TestCar : IDisposable
         return obj.Add(new Wheel { wheelPos = position, model = model });
     }
 
-    public static TestCar OnFlat(Action<Axles, Drivetrain>? tune = null) =>
-        new(Ground.Flat(), new Vector3(0, 0.5f, 0), Quaternion.Identity, tune);
+    public static TestCar OnFlat(Action<Axles, Drivetrain>? tune = null, EngineSettings? engine = null) =>
+        new(Ground.Flat(), new Vector3(0, 0.5f, 0), Quaternion.Identity, tune, engine);
 
     public Pedals pedals
     {

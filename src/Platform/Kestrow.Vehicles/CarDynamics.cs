@@ -31,8 +31,8 @@ public sealed partial class CarDynamics : Component
     public float centerOfMassX, centerOfMassY, centerOfMassZ;
 
     public Axles? axles { get; private set; }
-    public RigidBody? body { get; private set; }
-    public Drivetrain? drivetrain { get; private set; }
+    internal RigidBody? body { get; private set; }
+    internal Drivetrain? drivetrain { get; private set; }
 
     /// <summary>Unsigned degrees 0..180 between the body's velocity and the car's forward direction.</summary>
     public float driftAngle { get; private set; }

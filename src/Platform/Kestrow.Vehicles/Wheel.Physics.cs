@@ -46,6 +46,7 @@ public sealed partial class Wheel
 
     internal void CastRay(PhysicsSystem physics, RigidBody body)
     {
+        if (replayMode) return;
         var turn = body.rotation;
         var up = Vector3.Transform(Vector3.UnitY, turn);
         var top = body.position + Vector3.Transform(mount, turn) + up * suspensionTravel;
@@ -63,6 +64,7 @@ public sealed partial class Wheel
     /// <summary>Compression and spring force against the plane the ray found, at the body's pose in this sub-step.</summary>
     internal void MeasureSuspension(RigidBody body)
     {
+        if (replayMode) return;
         inContact = false;
         springForce = 0;
         if (!rayHit)
@@ -103,6 +105,11 @@ public sealed partial class Wheel
     /// <summary>Tire forces of this sub-step: the sideways force at once, the forward force as a limit for the solver.</summary>
     internal void PrepareTire(RigidBody body, float h, bool newDriftHelper)
     {
+        if (replayMode)
+        {
+            tireLimit = brakeLimit = 0;
+            return;
+        }
         tireImpulse = tireLimit = brakeImpulse = lateralImpulse = patchForwardForce = 0;
         load = MathF.Max(0, springForce);
         var rolling = (surface?.rollingResistance ?? 0.015f) * load * radius;
@@ -229,7 +236,7 @@ public sealed partial class Wheel
     /// <summary>Pushes the body with this sub-step's suspension and tire impulses, at the contact patch.</summary>
     internal void ApplyToBody(RigidBody body, float h)
     {
-        if (!inContact) return;
+        if (!inContact || replayMode) return;
         var impulse = rayNormal * (load * h) + tireForward * (tireImpulse + patchForwardForce * h) + tireRight * lateralImpulse;
         body.AddImpulseAtPosition(impulse, contactPoint);
         if (!float.IsFinite(angularVelocity)) angularVelocity = 0;
