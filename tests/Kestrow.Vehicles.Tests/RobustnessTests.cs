@@ -24,10 +24,14 @@ public sealed class RobustnessTests
     {
         using var car = TestCar.OnFlat(extreme switch
         {
-            "softest and shortest suspension" => (a, _) => { a.frontAxle.suspensionTravel = a.rearAxle.suspensionTravel = 0.01f; a.frontAxle.suspensionFrequency = 0.3f; },
-            "no grip" => (a, _) => { a.frontAxle.forwardGripFactor = a.frontAxle.sidewaysGripFactor = a.rearAxle.forwardGripFactor = a.rearAxle.sidewaysGripFactor = 0; },
-            "ten times the grip" => (a, _) => { a.rearAxle.forwardGripFactor = a.rearAxle.sidewaysGripFactor = 10; },
-            "tallest and shortest gears" => (_, d) => { d.gearRatios = [-5, 0, 5, 0.5f]; d.finalDriveRatio = 5; },
+            "softest and shortest suspension" => (a, _) => { a.frontAxle.suspensionTravel = a.rearAxle.suspensionTravel = 0.01f; a.frontAxle.suspensionFrequency = 0.3f; }
+            ,
+            "no grip" => (a, _) => { a.frontAxle.forwardGripFactor = a.frontAxle.sidewaysGripFactor = a.rearAxle.forwardGripFactor = a.rearAxle.sidewaysGripFactor = 0; }
+            ,
+            "ten times the grip" => (a, _) => { a.rearAxle.forwardGripFactor = a.rearAxle.sidewaysGripFactor = 10; }
+            ,
+            "tallest and shortest gears" => (_, d) => { d.gearRatios = [-5, 0, 5, 0.5f]; d.finalDriveRatio = 5; }
+            ,
             _ => null,
         });
         car.Run(1);

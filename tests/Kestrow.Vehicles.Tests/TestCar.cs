@@ -24,7 +24,6 @@ sealed class RigInput : Component, ICarInputSource
     public float brake => pedals.brake;
     public float maxThrottle => 1;
     public float minVelocityForReverse => 2;
-    public bool oneWheelOnGround => true;
     public bool newDriftHelper => drift;
 
     protected override void OnPhysicsStep(float dt)
@@ -168,16 +167,16 @@ static class Ground
     {
         var positions = new Vector3[(cells + 1) * (cells + 1)];
         for (var j = 0; j <= cells; j++)
-        for (var i = 0; i <= cells; i++)
-            positions[j * (cells + 1) + i] = new Vector3(-half + 2 * half * i / cells, 0, -half + 2 * half * j / cells);
+            for (var i = 0; i <= cells; i++)
+                positions[j * (cells + 1) + i] = new Vector3(-half + 2 * half * i / cells, 0, -half + 2 * half * j / cells);
         var indices = new int[cells * cells * 6];
         var k = 0;
         for (var j = 0; j < cells; j++)
-        for (var i = 0; i < cells; i++)
-        {
-            int a = j * (cells + 1) + i, b = a + 1, c = a + cells + 1, d = c + 1;
-            foreach (var index in (ReadOnlySpan<int>)[a, c, d, a, d, b]) indices[k++] = index;
-        }
+            for (var i = 0; i < cells; i++)
+            {
+                int a = j * (cells + 1) + i, b = a + 1, c = a + cells + 1, d = c + 1;
+                foreach (var index in (ReadOnlySpan<int>)[a, c, d, a, d, b]) indices[k++] = index;
+            }
         return new TriangleList(positions, indices);
     }
 }

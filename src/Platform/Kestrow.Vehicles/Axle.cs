@@ -44,8 +44,6 @@ public sealed class Axles : Component
     public required Axle rearAxle { get; init; }
 
     public Wheel[] allWheels => field ??= [frontAxle.leftWheel, frontAxle.rightWheel, rearAxle.leftWheel, rearAxle.rightWheel];
-
-    internal Axle AxleOf(Wheel wheel) => wheel == frontAxle.leftWheel || wheel == frontAxle.rightWheel ? frontAxle : rearAxle;
 }
 
 /// <summary>Marks a car that carries fuel; the camera rig tells car colliders by it.</summary>

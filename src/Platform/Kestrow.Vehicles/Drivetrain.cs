@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kestrow.Engine.Scenes;
 
 namespace Kestrow.Vehicles;
@@ -46,7 +47,7 @@ public sealed partial class Drivetrain : Component
     public float actualMaxTurboPressure;
     public float externalTurboPressure;
 
-    /// <summary>Null on a drivetrain without one; the electric motor has none.</summary>
+    /// <summary>Null on a drivetrain without one. The automatic clutch keeps an electric motor's closed.</summary>
     public readonly Clutch? clutch;
 
     public Drivetrain() => clutch = new Clutch();
@@ -139,8 +140,8 @@ public sealed partial class Drivetrain : Component
         if (dynamics?.body is not { } body) return;
         var v = body.velocity;
         var turn = body.rotation;
-        forwardSpeed = System.Numerics.Vector3.Dot(v, System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitZ, turn));
-        var sideways = System.Numerics.Vector3.Dot(v, System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitX, turn));
+        forwardSpeed = Vector3.Dot(v, Vector3.Transform(Vector3.UnitZ, turn));
+        var sideways = Vector3.Dot(v, Vector3.Transform(Vector3.UnitX, turn));
         speed = MathF.Max(MathF.Abs(forwardSpeed), MathF.Abs(sideways));
     }
 

@@ -27,7 +27,6 @@ public interface ICarInputSource
     float maxThrottle { get; }
     /// <summary>km/h at or below which the source may switch between first and reverse.</summary>
     float minVelocityForReverse { get; }
-    bool oneWheelOnGround { get; }
     /// <summary>The new drift handling is on: the tire model lets the combined slip grow past its usual cap.</summary>
     bool newDriftHelper { get; }
 }
