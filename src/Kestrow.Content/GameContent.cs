@@ -61,5 +61,6 @@ public static class GameContent
             canvas.Add(new UiCanvas { sortOrder = 200 });
         }
         DialogPanel.Build(root, dialogs);
+        StorageWarningPanel.Build(root);
     }
 }

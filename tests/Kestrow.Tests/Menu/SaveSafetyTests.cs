@@ -73,4 +73,27 @@ public sealed class SaveSafetyTests
         Assert.Equal(name, again.profile.playerName);
         Assert.Contains(Directory.GetFiles(folder.path), f => Path.GetFileName(f).StartsWith(file + ".damaged", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_disk_that_refuses_writes_is_told_once_and_the_old_save_stays_whole()
+    {
+        using var folder = new TempFolder();
+        using (var game = TestGame.Start(folder.path))
+        {
+            SaveCash(game, 1_234);
+            // What a full disk does to every write.
+            game.host.dataFolder!.writer.stageHook = (_, _) => throw new IOException("No space left on device");
+            SaveCash(game, 5_678);
+            SaveCash(game, 9_999);
+            game.Frames(2);
+
+            var warning = game.host.FindFirst<Kestrow.Game.Shared.StorageWarning>()!;
+            Assert.Equal(1, warning.timesShown);
+            Assert.StartsWith("Your progress could not be saved", game.Text("Message"));
+            game.host.dataFolder!.writer.stageHook = null;
+        }
+
+        using var again = TestGame.Start(folder.path);
+        Assert.Equal(1_234, again.profile.cash);
+    }
 }

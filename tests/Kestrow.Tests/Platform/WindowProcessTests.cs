@@ -6,6 +6,7 @@ namespace Kestrow.Tests.Platform;
 /// The built program in a real window, as the player starts it. Without a display it runs on SDL's
 /// offscreen driver; with DISPLAY set (Xvfb, say) it opens a window there.
 /// </summary>
+[Collection(nameof(Kestrow.Tests.Menu.RealWindowTests))]
 public sealed class WindowProcessTests
 {
     static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
