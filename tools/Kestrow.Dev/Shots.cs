@@ -1,4 +1,5 @@
 using Kestrow.Engine.Input;
+using Kestrow.Game.Profile;
 using Kestrow.Launch;
 using Kestrow.Running;
 
@@ -7,6 +8,10 @@ namespace Kestrow.Dev;
 /// <summary>Plays the real game offscreen by a manual clock and saves a picture of each screen and state.</summary>
 static class Shots
 {
+    const float Frame = 1 / 60f;
+
+    static readonly WindowSize[] extraSizes = [new(1024, 600), new(1024, 768), new(2560, 1080), new(3840, 2160)];
+
     public static int Run(string[] args)
     {
         if (args.Length == 0)
@@ -15,42 +20,78 @@ static class Shots
             return 2;
         }
         var folder = Path.GetFullPath(args[0]);
-        var size = new WindowSize(1280, 720);
-        for (var i = 1; i < args.Length - 1; i++)
-            if (args[i] == "--size" && WindowSize.TryParse(args[i + 1], out var parsed)) size = parsed;
         Directory.CreateDirectory(folder);
-        var data = Path.Combine(Path.GetTempPath(), $"kestrow-shots-{Environment.ProcessId}");
-        if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
 
-        using var runner = GameRunner.Start(KestrowGame.wiring, new StartOptions
+        using (var game = new ShotGame(new WindowSize(1280, 720), folder))
         {
-            launch = new LaunchOptions { dataDir = data, size = size },
-            mode = RunMode.Offscreen,
-            environment = new Dictionary<string, string?> { ["KESTROW_LOG__CONSOLE"] = "false" },
-        });
-        var shots = new List<string>();
-        void Shot(string name)
-        {
-            var path = Path.Combine(folder, name + ".png");
-            runner.SaveScreenshot(path);
-            shots.Add(path);
+            game.Shot("menu");
+            game.Press(Key.Escape);
+            game.Shot("exit-dialog");
+            game.Press(Key.Backspace);
+
+            PersistentData.Instance!.ShowLoadingImage();
+            game.runner.Step(10, Frame);
+            game.Shot("loading-hint");
+            game.runner.host.Destroy(PersistentData.Instance.hint);
+
+            // What a full disk looks like to the player.
+            var writer = game.runner.host.dataFolder!.writer;
+            writer.stageHook = (_, _) => throw new IOException("No space left on device");
+            PersistentData.Instance.SaveLocalDataToCloud(-1, -1, -1, false);
+            writer.stageHook = null;
+            game.runner.Step(10, Frame);
+            game.Shot("save-failed");
         }
 
-        runner.Step(90, 1 / 60f);
-        Shot("menu");
-        Press(runner, Key.Escape);
-        runner.Step(20, 1 / 60f);
-        Shot("exit-dialog");
-
-        foreach (var s in shots) Console.WriteLine(s);
-        Directory.Delete(data, recursive: true);
+        foreach (var size in extraSizes)
+        {
+            using var game = new ShotGame(size, folder);
+            game.Shot($"menu-{size.width}x{size.height}");
+            game.Press(Key.Escape);
+            game.Shot($"exit-dialog-{size.width}x{size.height}");
+        }
         return 0;
     }
 
-    static void Press(GameRunner runner, Key key)
+    /// <summary>The game offscreen at one size, on a data folder of its own.</summary>
+    sealed class ShotGame : IDisposable
     {
-        runner.host.input.SetKey(key, true);
-        runner.Step(1, 1 / 60f);
-        runner.host.input.SetKey(key, false);
+        public readonly GameRunner runner;
+        readonly string folder;
+        readonly string data = Path.Combine(Path.GetTempPath(), $"kestrow-shots-{Environment.ProcessId}");
+
+        public ShotGame(WindowSize size, string folder)
+        {
+            this.folder = folder;
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+            runner = GameRunner.Start(KestrowGame.wiring, new StartOptions
+            {
+                launch = new LaunchOptions { dataDir = data, size = size },
+                mode = RunMode.Offscreen,
+                environment = new Dictionary<string, string?> { ["KESTROW_LOG__CONSOLE"] = "false" },
+            });
+            runner.Step(90, Frame);
+        }
+
+        public void Shot(string name)
+        {
+            var path = Path.Combine(folder, name + ".png");
+            runner.SaveScreenshot(path);
+            Console.WriteLine(path);
+        }
+
+        public void Press(Key key)
+        {
+            runner.host.input.SetKey(key, true);
+            runner.Step(1, Frame);
+            runner.host.input.SetKey(key, false);
+            runner.Step(20, Frame);
+        }
+
+        public void Dispose()
+        {
+            runner.Dispose();
+            Directory.Delete(data, recursive: true);
+        }
     }
 }

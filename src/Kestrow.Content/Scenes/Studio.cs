@@ -89,6 +89,7 @@ public static class Studio
         obj.LookAt(new Vector3(0.4f, 0.7f, 0), Vector3.UnitY);
         var camera = obj.Add(new Camera { fieldOfView = 38, nearClip = 0.1f, farClip = 200 });
         var post = obj.Add(new PostEffect());
+        obj.Add(new KeepWidthInView { view = camera, verticalDegrees = 38 });
         return (camera, post);
     }
 

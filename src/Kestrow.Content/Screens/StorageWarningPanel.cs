@@ -5,7 +5,7 @@ using Kestrow.Game.Shared;
 
 namespace Kestrow.Content.Screens;
 
-/// <summary>A strip along the top of the screen that says saving has failed; on the persistent root.</summary>
+/// <summary>A strip at the foot of the screen that says saving has failed; on the persistent root.</summary>
 public static class StorageWarningPanel
 {
     public static void Build(SceneObject root)
@@ -17,7 +17,7 @@ public static class StorageWarningPanel
 
         var panel = UiFactory.Panel(holder, "Notice");
         panel.blocksPointer = false;
-        panel.rect.Place(UiAnchor.top, new Vector2(0, -UiTheme.grid * 3), new Vector2(1100, 96));
+        panel.rect.Place(UiAnchor.bottom, new Vector2(0, UiTheme.grid * 6), new Vector2(900, 112));
         var stripe = UiFactory.Image(panel.sceneObject, "Stripe", UiTheme.accent);
         stripe.rect.StretchY(0, 0, 8);
         stripe.rect.pivot = new Vector2(0, 0.5f);
