@@ -11,7 +11,7 @@ namespace Kestrow.Content.Cars;
 public static partial class CarBody
 {
     /// <summary>Points a cross-section has, from the underside's centre line round to the top's.</summary>
-    const int RingPoints = 16;
+    const int RingPoints = 15;
     const int FlankFirst = 4;
     const int FlankLast = 9;
     const int DeckCabinBase = 10;

@@ -68,7 +68,7 @@ public static class CarPreview
         SavePng(sheet, tileWidth * 2, tileHeight * 2, path);
     }
 
-    /// <summary>Late-afternoon light on a pale ground, a probe for the paint's reflections.</summary>
+    /// <summary>Late-afternoon light on a dark ground; the paint mirrors the sky.</summary>
     public static void Stage(GameHost host)
     {
         var env = GraphicsWorld.Of(host).environment;
@@ -89,9 +89,6 @@ public static class CarPreview
         var groundMaterial = new Material(ShaderKind.Standard, "Ground") { color = Colors.FromHex(0x3A393C) };
         groundMaterial.SetFloat(Material.Names.Smoothness, 0.25f);
         host.CreateObject("Ground").Add(new MeshRenderer { mesh = ground.ToMesh("ground"), material = groundMaterial });
-        var probe = host.CreateObject("Probe");
-        probe.localPosition = new Vector3(0, 0.9f, 0);
-        probe.Add(new ReflectionProbe { nearDistance = 30 });
     }
 
     static void SavePng(byte[] rgba, int width, int height, string path)

@@ -20,7 +20,7 @@ public sealed class WheelMeshes
     public int triangleCount => rimRight.triangleCount + tire.triangleCount + disc.triangleCount + caliper.triangleCount;
 
     /// <summary>Radial segments of the tire and the rim's rings.</summary>
-    const int Segments = 36;
+    const int Segments = 32;
 
     static readonly Vector4 Barrel = new(0.55f, 0.55f, 0.57f, 1);
     static readonly Vector4 HubShade = new(0.75f, 0.75f, 0.75f, 1);
