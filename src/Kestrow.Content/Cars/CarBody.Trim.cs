@@ -181,35 +181,35 @@ public static partial class CarBody
         switch (d.wing)
         {
             case WingStyle.Lip:
-            {
-                var z = d.rear + 0.03f;
-                var y = s.Deck(z);
-                b.transform = Matrix4x4.CreateRotationX(0.25f) * Matrix4x4.CreateTranslation(0, y + 0.015f, z + 0.05f);
-                b.Box(CarSlots.Trim, new(s.ShoulderX(z) * 0.45f, 0, 0), new(s.ShoulderX(z) * 0.9f, 0.02f, 0.14f));
-                b.transform = Matrix4x4.Identity;
-                break;
-            }
+                {
+                    var z = d.rear + 0.03f;
+                    var y = s.Deck(z);
+                    b.transform = Matrix4x4.CreateRotationX(0.25f) * Matrix4x4.CreateTranslation(0, y + 0.015f, z + 0.05f);
+                    b.Box(CarSlots.Trim, new(s.ShoulderX(z) * 0.45f, 0, 0), new(s.ShoulderX(z) * 0.9f, 0.02f, 0.14f));
+                    b.transform = Matrix4x4.Identity;
+                    break;
+                }
             case WingStyle.Roof:
-            {
-                var z = c.rearWindowTop;
-                var y = s.Roof(z) + c.crown * 0.5f;
-                b.transform = Matrix4x4.CreateRotationX(0.18f) * Matrix4x4.CreateTranslation(0, y, z - 0.08f);
-                b.Box(CarSlots.Paint, new(c.roofHalfWidth * 0.5f, 0, 0), new(c.roofHalfWidth + 0.02f, 0.03f, 0.22f));
-                b.transform = Matrix4x4.Identity;
-                break;
-            }
+                {
+                    var z = c.rearWindowTop;
+                    var y = s.Roof(z) + c.crown * 0.5f;
+                    b.transform = Matrix4x4.CreateRotationX(0.18f) * Matrix4x4.CreateTranslation(0, y, z - 0.08f);
+                    b.Box(CarSlots.Paint, new(c.roofHalfWidth * 0.5f, 0, 0), new(c.roofHalfWidth + 0.02f, 0.03f, 0.22f));
+                    b.transform = Matrix4x4.Identity;
+                    break;
+                }
             case WingStyle.Pedestal:
-            {
-                var z = d.rear + 0.22f;
-                var y = s.Deck(z);
-                var post = s.ShoulderX(z) * 0.62f;
-                Put(b, CarSlots.Trim, Span(post - 0.015f, post + 0.015f, y - 0.02f, y + 0.2f, z - 0.1f, z + 0.02f));
-                b.transform = Matrix4x4.CreateRotationX(-0.12f) * Matrix4x4.CreateTranslation(0, y + 0.21f, z - 0.05f);
-                b.Box(CarSlots.Paint, new(s.Width(z) * 0.47f, 0, 0), new(s.Width(z) * 0.94f, 0.03f, 0.26f));
-                b.Box(CarSlots.Trim, new(s.Width(z) * 0.94f, -0.02f, 0), new(0.012f, 0.12f, 0.3f));
-                b.transform = Matrix4x4.Identity;
-                break;
-            }
+                {
+                    var z = d.rear + 0.22f;
+                    var y = s.Deck(z);
+                    var post = s.ShoulderX(z) * 0.62f;
+                    Put(b, CarSlots.Trim, Span(post - 0.015f, post + 0.015f, y - 0.02f, y + 0.2f, z - 0.1f, z + 0.02f));
+                    b.transform = Matrix4x4.CreateRotationX(-0.12f) * Matrix4x4.CreateTranslation(0, y + 0.21f, z - 0.05f);
+                    b.Box(CarSlots.Paint, new(s.Width(z) * 0.47f, 0, 0), new(s.Width(z) * 0.94f, 0.03f, 0.26f));
+                    b.Box(CarSlots.Trim, new(s.Width(z) * 0.94f, -0.02f, 0), new(0.012f, 0.12f, 0.3f));
+                    b.transform = Matrix4x4.Identity;
+                    break;
+                }
         }
     }
 

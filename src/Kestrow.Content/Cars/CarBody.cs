@@ -150,8 +150,8 @@ public static partial class CarBody
     {
         var grid = new Vector3[rings.Length, to - from + 1];
         for (var r = 0; r < rings.Length; r++)
-        for (var c = from; c <= to; c++)
-            grid[r, c - from] = rings[r][c];
+            for (var c = from; c <= to; c++)
+                grid[r, c - from] = rings[r][c];
         return grid;
     }
 

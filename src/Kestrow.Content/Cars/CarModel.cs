@@ -31,8 +31,12 @@ public sealed class CarModel
             b.size.Z, b.size.X, b.max.Y, b.center, centres);
         return new CarModel
         {
-            design = design, body = body, bodyTexture = BodyTexture.Create(design), wheels = wheels,
-            contactShadow = ContactShadow.Mesh(b.size.Z + 0.5f, b.size.X + 0.4f), dimensions = dimensions,
+            design = design,
+            body = body,
+            bodyTexture = BodyTexture.Create(design),
+            wheels = wheels,
+            contactShadow = ContactShadow.Mesh(b.size.Z + 0.5f, b.size.X + 0.4f),
+            dimensions = dimensions,
         };
     }
 }

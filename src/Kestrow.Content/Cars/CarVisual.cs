@@ -57,7 +57,13 @@ public sealed class CarVisual
         }
         return new CarVisual
         {
-            root = root, hull = hull, body = body, wheels = wheels, spins = spins, materials = materials, dimensions = model.dimensions,
+            root = root,
+            hull = hull,
+            body = body,
+            wheels = wheels,
+            spins = spins,
+            materials = materials,
+            dimensions = model.dimensions,
         };
     }
 

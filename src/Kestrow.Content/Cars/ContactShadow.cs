@@ -41,18 +41,18 @@ public static class ContactShadow
         if (blob != null) return blob;
         var pixels = new byte[Size * Size * 4];
         for (var y = 0; y < Size; y++)
-        for (var x = 0; x < Size; x++)
-        {
-            var u = MathF.Abs((x + 0.5f) / Size * 2 - 1);
-            var v = MathF.Abs((y + 0.5f) / Size * 2 - 1);
-            // Superellipse distance: boxy in the middle, round at the corners.
-            var d = MathF.Pow(MathF.Pow(u, 4) + MathF.Pow(v, 4), 0.25f);
-            var a = Math.Clamp((1 - d) / 0.45f, 0, 1);
-            a = a * a * (3 - 2 * a);
-            var i = (y * Size + x) * 4;
-            pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
-            pixels[i + 3] = (byte)(a * 255);
-        }
+            for (var x = 0; x < Size; x++)
+            {
+                var u = MathF.Abs((x + 0.5f) / Size * 2 - 1);
+                var v = MathF.Abs((y + 0.5f) / Size * 2 - 1);
+                // Superellipse distance: boxy in the middle, round at the corners.
+                var d = MathF.Pow(MathF.Pow(u, 4) + MathF.Pow(v, 4), 0.25f);
+                var a = Math.Clamp((1 - d) / 0.45f, 0, 1);
+                a = a * a * (3 - 2 * a);
+                var i = (y * Size + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                pixels[i + 3] = (byte)(a * 255);
+            }
         blob = new Texture2D(Size, Size, pixels) { name = "contact shadow", repeat = false };
         return blob;
     }

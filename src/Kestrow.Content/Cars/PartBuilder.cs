@@ -92,17 +92,17 @@ public sealed class PartBuilder
     {
         var h = size / 2;
         for (var axis = 0; axis < 3; axis++)
-        for (var sign = -1; sign <= 1; sign += 2)
-        {
-            var n = Vector3.Zero;
-            n[axis] = sign;
-            var u = Vector3.Zero;
-            u[(axis + 1) % 3] = h[(axis + 1) % 3];
-            var v = Vector3.Zero;
-            v[(axis + 2) % 3] = h[(axis + 2) % 3];
-            var c = centre + n * h[axis];
-            FlatQuad(slot, c - u - v, c + u - v, c + u + v, c - u + v, n);
-        }
+            for (var sign = -1; sign <= 1; sign += 2)
+            {
+                var n = Vector3.Zero;
+                n[axis] = sign;
+                var u = Vector3.Zero;
+                u[(axis + 1) % 3] = h[(axis + 1) % 3];
+                var v = Vector3.Zero;
+                v[(axis + 2) % 3] = h[(axis + 2) % 3];
+                var c = centre + n * h[axis];
+                FlatQuad(slot, c - u - v, c + u - v, c + u + v, c - u + v, n);
+            }
     }
 
     /// <summary>A tube from <paramref name="a"/> to <paramref name="b"/>, smooth around, with flat ends if asked.</summary>
@@ -160,19 +160,19 @@ public sealed class PartBuilder
         int rows = points.GetLength(0), cols = points.GetLength(1);
         var first = vertexCount;
         for (var r = 0; r < rows; r++)
-        for (var c = 0; c < cols; c++)
-            Vertex(points[r, c], Vector3.UnitY, texels?[r, c] ?? PlainTexel);
+            for (var c = 0; c < cols; c++)
+                Vertex(points[r, c], Vector3.UnitY, texels?[r, c] ?? PlainTexel);
         var start = new int[slots.Length];
         for (var s = 0; s < slots.Length; s++) start[s] = slots[s].Count;
         for (var r = 0; r + 1 < rows; r++)
-        for (var c = 0; c + 1 < cols; c++)
-        {
-            var target = slotOf?.Invoke(r, c) ?? slot;
-            if (target < 0) continue;
-            int a = first + r * cols + c, b = a + 1, cc = a + cols + 1, d = a + cols;
-            if (flip) Quad(target, a, d, cc, b);
-            else Quad(target, a, b, cc, d);
-        }
+            for (var c = 0; c + 1 < cols; c++)
+            {
+                var target = slotOf?.Invoke(r, c) ?? slot;
+                if (target < 0) continue;
+                int a = first + r * cols + c, b = a + 1, cc = a + cols + 1, d = a + cols;
+                if (flip) Quad(target, a, d, cc, b);
+                else Quad(target, a, b, cc, d);
+            }
         SmoothNormals(first, vertexCount, start);
     }
 

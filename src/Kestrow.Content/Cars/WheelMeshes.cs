@@ -52,8 +52,13 @@ public sealed class WheelMeshes
         caliper.transform = Matrix4x4.Identity;
         return new WheelMeshes
         {
-            rimRight = rimRight, rimLeft = left.ToMesh($"{rim.name} Left"), tire = tire.ToMesh("Tire"),
-            disc = disc.ToMesh("Brake Disc"), caliper = caliper.ToMesh("Caliper"), radius = radius, width = width,
+            rimRight = rimRight,
+            rimLeft = left.ToMesh($"{rim.name} Left"),
+            tire = tire.ToMesh("Tire"),
+            disc = disc.ToMesh("Brake Disc"),
+            caliper = caliper.ToMesh("Caliper"),
+            radius = radius,
+            width = width,
         };
     }
 
@@ -88,13 +93,13 @@ public sealed class WheelMeshes
         b.color = Colors.White;
         var cols = profile.Length;
         for (var s = 0; s < Segments; s++)
-        for (var k = 0; k + 1 < cols; k++)
-        {
-            int a = first + s * cols + k, c = a + cols;
-            var mid = (s + 0.5f) / Segments * MathF.Tau;
-            var n = (n2[k] + n2[k + 1]) / 2;
-            b.QuadFacing(0, a, a + 1, c + 1, c, new(n.X, n.Y * MathF.Sin(mid), n.Y * MathF.Cos(mid)));
-        }
+            for (var k = 0; k + 1 < cols; k++)
+            {
+                int a = first + s * cols + k, c = a + cols;
+                var mid = (s + 0.5f) / Segments * MathF.Tau;
+                var n = (n2[k] + n2[k + 1]) / 2;
+                b.QuadFacing(0, a, a + 1, c + 1, c, new(n.X, n.Y * MathF.Sin(mid), n.Y * MathF.Cos(mid)));
+            }
     }
 
     /// <summary>(x, radius) normal of a profile segment, turned left of its direction.</summary>
@@ -162,29 +167,29 @@ public sealed class WheelMeshes
         var pitch = MathF.Tau / rim.spokes;
         var parts = rim.split ? 2 : 1;
         for (var i = 0; i < rim.spokes; i++)
-        for (var p = 0; p < parts; p++)
-        {
-            var grid = new Vector3[samples, 4];
-            for (var k = 0; k < samples; k++)
+            for (var p = 0; p < parts; p++)
             {
-                var t = k / (float)(samples - 1);
-                var r = hubRadius * 0.9f + (inner + 0.003f - hubRadius * 0.9f) * t;
-                var x = hubX + (join - hubX) * MathF.Pow(t, 0.8f);
-                var half = pitch * rim.spokeWidth * 0.5f * (1 + (rim.taper - 1) * t);
-                var centre = i * pitch + twist * t;
-                if (rim.split)
+                var grid = new Vector3[samples, 4];
+                for (var k = 0; k < samples; k++)
                 {
-                    // Two thin bars that part towards the rim.
-                    centre += (p == 0 ? -1 : 1) * half * (0.35f + 0.5f * t);
-                    half *= 0.34f;
+                    var t = k / (float)(samples - 1);
+                    var r = hubRadius * 0.9f + (inner + 0.003f - hubRadius * 0.9f) * t;
+                    var x = hubX + (join - hubX) * MathF.Pow(t, 0.8f);
+                    var half = pitch * rim.spokeWidth * 0.5f * (1 + (rim.taper - 1) * t);
+                    var centre = i * pitch + twist * t;
+                    if (rim.split)
+                    {
+                        // Two thin bars that part towards the rim.
+                        centre += (p == 0 ? -1 : 1) * half * (0.35f + 0.5f * t);
+                        half *= 0.34f;
+                    }
+                    grid[k, 0] = Polar(centre - half, r, x - depth);
+                    grid[k, 1] = Polar(centre - half, r, x);
+                    grid[k, 2] = Polar(centre + half, r, x);
+                    grid[k, 3] = Polar(centre + half, r, x - depth);
                 }
-                grid[k, 0] = Polar(centre - half, r, x - depth);
-                grid[k, 1] = Polar(centre - half, r, x);
-                grid[k, 2] = Polar(centre + half, r, x);
-                grid[k, 3] = Polar(centre + half, r, x - depth);
+                b.Grid(0, grid, null);
             }
-            b.Grid(0, grid, null);
-        }
     }
 
     static Vector3 Polar(float angle, float r, float x) => new(x, r * MathF.Sin(angle), r * MathF.Cos(angle));

@@ -24,13 +24,13 @@ public sealed class BodyUvTests
             int x0 = (int)(MathF.Min(a.X, MathF.Min(b.X, c.X)) * size), x1 = (int)(MathF.Max(a.X, MathF.Max(b.X, c.X)) * size);
             int y0 = (int)(MathF.Min(a.Y, MathF.Min(b.Y, c.Y)) * size), y1 = (int)(MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) * size);
             for (var y = Math.Max(0, y0); y <= Math.Min(size - 1, y1); y++)
-            for (var x = Math.Max(0, x0); x <= Math.Min(size - 1, x1); x++)
-            {
-                var p = new Vector2((x + 0.5f) / size, (y + 0.5f) / size);
-                if (!Inside(p, a, b, c, area)) continue;
-                if (owner[y * size + x] >= 0 && owner[y * size + x] != i) overlaps++;
-                owner[y * size + x] = i;
-            }
+                for (var x = Math.Max(0, x0); x <= Math.Min(size - 1, x1); x++)
+                {
+                    var p = new Vector2((x + 0.5f) / size, (y + 0.5f) / size);
+                    if (!Inside(p, a, b, c, area)) continue;
+                    if (owner[y * size + x] >= 0 && owner[y * size + x] != i) overlaps++;
+                    owner[y * size + x] = i;
+                }
         }
         Assert.Equal(0, overlaps);
     }
