@@ -1,0 +1,104 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Kestrow.Content.Cars;
+
+public enum BumperStyle { Body, Black }
+public enum HeadlightStyle { Rectangular, Round, Slim }
+public enum TaillightStyle { Block, Strip }
+public enum WingStyle { None, Lip, Roof, Pedestal }
+
+/// <summary>
+/// One car body shape, read from its data file in assets/cars. Metres in the car's frame: x right, y up from
+/// the ground, z forward from the midpoint between the axles. Curves are keys [z, value] along the car.
+/// </summary>
+public sealed class CarDesign
+{
+    public string id = "";
+    /// <summary>z of the nose and of the tail.</summary>
+    public float front;
+    public float rear;
+    public float wheelbase;
+    public float trackFront;
+    public float trackRear;
+    public float wheelRadius;
+    public float tireWidth;
+    /// <summary>Clearance between the tire and its arch.</summary>
+    public float archGap = 0.04f;
+    /// <summary>How far the flanks swell out over each wheel.</summary>
+    public float archFlare = 0.02f;
+    /// <summary>Widest half-width of the body.</summary>
+    public float halfWidth;
+    /// <summary>Fraction of <see cref="halfWidth"/> along the car: the plan.</summary>
+    public float[][] plan = [[0, 1]];
+    /// <summary>Height of the underside.</summary>
+    public float[][] floor = [[0, 0.16f]];
+    /// <summary>Height of the sill crease.</summary>
+    public float sill = 0.3f;
+    /// <summary>Height of the shoulder crease, where the flank turns into the bonnet, belt or boot.</summary>
+    public float[][] shoulder = [[0, 0.8f]];
+    /// <summary>Centre-line height of the bonnet, the belt under the cabin and the boot.</summary>
+    public float[][] deck = [[0, 0.85f]];
+    /// <summary>How far the sill and the shoulder creases sit inside the widest line.</summary>
+    public float sillTuck = 0.05f;
+    public float shoulderTuck = 0.05f;
+    /// <summary>Where between sill (0) and shoulder (1) the flank is widest.</summary>
+    public float belly = 0.45f;
+    public CabinDesign cabin = new();
+    public BumperStyle bumpers;
+    public HeadlightStyle headlights;
+    public TaillightStyle taillights;
+    public WingStyle wing;
+    public int exhausts = 1;
+    public int doors = 2;
+    /// <summary>Height of a black rubbing strip along the flanks; 0 for none.</summary>
+    public float sideStrip;
+    /// <summary>Chrome along the window line and the grille.</summary>
+    public bool chromeTrim;
+
+    [JsonIgnore] public float length => front - rear;
+    [JsonIgnore] public float frontAxle => wheelbase / 2;
+    [JsonIgnore] public float rearAxle => -wheelbase / 2;
+
+    static readonly JsonSerializerOptions options = new()
+    {
+        IncludeFields = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase) },
+    };
+
+    public static CarDesign Parse(string json) =>
+        JsonSerializer.Deserialize<CarDesign>(json, options) ?? throw new InvalidDataException("an empty car design");
+
+    public static CarDesign Load(string path)
+    {
+        try { return Parse(File.ReadAllText(path)); }
+        catch (JsonException e) { throw new InvalidDataException($"{Path.GetFileName(path)}: {e.Message}", e); }
+    }
+
+    /// <summary>The design file for a catalog car id, in the assets/cars folder.</summary>
+    public static CarDesign LoadById(string folder, string id) => Load(Path.Combine(folder, id + ".json"));
+}
+
+/// <summary>The glasshouse: windscreen, side windows, roof and rear window. z along the car, y heights.</summary>
+public sealed class CabinDesign
+{
+    public float windscreenBase;
+    public float windscreenTop;
+    public float rearWindowTop;
+    public float rearWindowBase;
+    public float[][] roof = [[0, 1.35f]];
+    /// <summary>How far the cabin's base sits inside the shoulder crease.</summary>
+    public float baseInset = 0.12f;
+    /// <summary>Half-width of the roof at its rails.</summary>
+    public float roofHalfWidth = 0.6f;
+    /// <summary>Centre of the B pillar, and half its width.</summary>
+    public float bPillar;
+    public float bPillarHalfWidth = 0.04f;
+    /// <summary>Where the side glass ends towards the rear; the C pillar lies behind.</summary>
+    public float sideGlassEnd;
+    /// <summary>Rise of the roof's centre over its rails.</summary>
+    public float crown = 0.03f;
+}

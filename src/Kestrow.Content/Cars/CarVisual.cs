@@ -1,0 +1,75 @@
+using System.Numerics;
+using Kestrow.Engine.Graphics;
+using Kestrow.Engine.Scenes;
+
+namespace Kestrow.Content.Cars;
+
+/// <summary>
+/// A car on screen: the root object, its <c>Hull</c> with the <c>Body</c> mesh, and four wheel objects named
+/// <c>Wheel_FL</c>, <c>Wheel_FR</c>, <c>Wheel_RL</c>, <c>Wheel_RR</c>. Steer a wheel by turning its object about y;
+/// roll it by turning its <c>Spin</c> child about x (the caliper stays put).
+/// </summary>
+public sealed class CarVisual
+{
+    public static readonly string[] WheelNames = ["Wheel_FL", "Wheel_FR", "Wheel_RL", "Wheel_RR"];
+
+    public required SceneObject root;
+    public required SceneObject hull;
+    public required MeshRenderer body;
+    public required SceneObject[] wheels;
+    public required SceneObject[] spins;
+    public required CarMaterials materials;
+    public required CarDimensions dimensions;
+
+    public void SetBrakeLights(bool on) =>
+        materials.brakeLights.SetColor(Material.Names.EmissionColor, on ? CarMaterials.BrakeGlow : new Vector4(0.25f, 0.01f, 0.01f, 1));
+
+    /// <summary>Builds the car's objects under <paramref name="parent"/> (or at the top of the scene).</summary>
+    public static CarVisual Build(GameHost host, CarModel model, Vector4 paintColor, Vector4 rimColor, Texture? decals = null, SceneObject? parent = null)
+    {
+        var materials = CarMaterials.Create(paintColor, rimColor, model.bodyTexture, decals);
+        var root = host.CreateObject("Car", parent);
+        var hull = host.CreateObject("Hull", root);
+        var body = hull.Add(new MeshRenderer { mesh = model.body, materials = materials.hull });
+        var shadow = host.CreateObject("Contact Shadow", root);
+        shadow.Add(new MeshRenderer { mesh = model.contactShadow, material = ContactShadow.Material(), castShadows = false, receiveShadows = false });
+
+        var wheels = new SceneObject[4];
+        var spins = new SceneObject[4];
+        var w = model.wheels;
+        for (var i = 0; i < 4; i++)
+        {
+            var left = i % 2 == 0;
+            var wheel = host.CreateObject(WheelNames[i], root);
+            wheel.localPosition = model.dimensions.wheelCentres[i];
+            var spin = host.CreateObject("Spin", wheel);
+            Part(host, spin, "Rim", left ? w.rimLeft : w.rimRight, materials.rim);
+            Part(host, spin, "Tire", w.tire, materials.tire);
+            // The disc and caliper were built for a right wheel; a left one sees them mirrored.
+            var brakes = host.CreateObject("Brakes", spin);
+            if (left) brakes.localScale = new Vector3(-1, 1, 1);
+            Part(host, brakes, "Disc", w.disc, materials.disc);
+            var caliper = host.CreateObject("Caliper", wheel);
+            if (left) caliper.localScale = new Vector3(-1, 1, 1);
+            Part(host, caliper, "Body", w.caliper, materials.caliper);
+            wheels[i] = wheel;
+            spins[i] = spin;
+        }
+        return new CarVisual
+        {
+            root = root,
+            hull = hull,
+            body = body,
+            wheels = wheels,
+            spins = spins,
+            materials = materials,
+            dimensions = model.dimensions,
+        };
+    }
+
+    static void Part(GameHost host, SceneObject parent, string name, Mesh mesh, Material material)
+    {
+        var obj = host.CreateObject(name, parent);
+        obj.Add(new MeshRenderer { mesh = mesh, material = material });
+    }
+}

@@ -1,0 +1,212 @@
+using System.Numerics;
+using Kestrow.Engine.Graphics;
+
+namespace Kestrow.Content.Cars;
+
+/// <summary>
+/// One wheel's meshes, centred on its hub with the axle along x: rims for the right (face towards +x) and the
+/// left, the tire, the brake disc (all turning with the wheel) and the caliper (which does not).
+/// </summary>
+public sealed class WheelMeshes
+{
+    public required Mesh rimRight;
+    public required Mesh rimLeft;
+    public required Mesh tire;
+    public required Mesh disc;
+    public required Mesh caliper;
+    public required float radius;
+    public required float width;
+
+    public int triangleCount => rimRight.triangleCount + tire.triangleCount + disc.triangleCount + caliper.triangleCount;
+
+    /// <summary>Radial segments of the tire and the rim's rings.</summary>
+    const int Segments = 32;
+
+    static readonly Vector4 Barrel = new(0.55f, 0.55f, 0.57f, 1);
+    static readonly Vector4 HubShade = new(0.75f, 0.75f, 0.75f, 1);
+    static readonly Vector4 Sidewall = new(0.9f, 0.9f, 0.9f, 1);
+    static readonly Vector4 Tread = new(0.7f, 0.7f, 0.7f, 1);
+
+    /// <summary>Builds the wheel for a tire of outer <paramref name="radius"/> and <paramref name="width"/> (metres).</summary>
+    public static WheelMeshes Build(RimDesign rim, float radius, float width)
+    {
+        // A low-profile tire: the sidewall is about a third of the radius.
+        var rimRadius = radius * 0.69f;
+        var right = new PartBuilder(1);
+        Rim(right, rim, rimRadius, width * 0.92f);
+        var rimRight = right.ToMesh($"{rim.name} Right");
+        var left = new PartBuilder(1);
+        left.Merge(rimRight, Matrix4x4.CreateScale(-1, 1, 1), [0]);
+        var tire = new PartBuilder(1);
+        Tire(tire, radius, rimRadius, width);
+        var disc = new PartBuilder(1);
+        var discX = RimHubX(rim, width * 0.92f) - 0.07f;
+        disc.color = new Vector4(0.62f, 0.62f, 0.64f, 1);
+        disc.Cylinder(0, new(discX - 0.012f, 0, 0), new(discX + 0.012f, 0, 0), rimRadius - 0.035f, 28);
+        disc.color = new Vector4(0.3f, 0.3f, 0.32f, 1);
+        disc.Cylinder(0, new(discX + 0.012f, 0, 0), new(discX + 0.035f, 0, 0), rimRadius * 0.4f, 16);
+        var caliper = new PartBuilder(1);
+        var at = new Vector3(discX, (rimRadius - 0.06f) * 0.7f, -(rimRadius - 0.06f) * 0.7f);
+        caliper.transform = Matrix4x4.CreateRotationX(-MathF.PI / 4) * Matrix4x4.CreateTranslation(at);
+        caliper.Box(0, Vector3.Zero, new(0.06f, 0.05f, 0.13f));
+        caliper.transform = Matrix4x4.Identity;
+        return new WheelMeshes
+        {
+            rimRight = rimRight,
+            rimLeft = left.ToMesh($"{rim.name} Left"),
+            tire = tire.ToMesh("Tire"),
+            disc = disc.ToMesh("Brake Disc"),
+            caliper = caliper.ToMesh("Caliper"),
+            radius = radius,
+            width = width,
+        };
+    }
+
+    static float RimHubX(RimDesign rim, float width) => width / 2 - rim.dish - rim.concave;
+
+    /// <summary>
+    /// A surface of revolution about the x axis through profile points (radius, x). Its front lies to the left of
+    /// the profile's direction in the (x, radius) plane, or to the right when <paramref name="sign"/> is -1.
+    /// </summary>
+    static void Revolve(PartBuilder b, (float r, float x)[] profile, float sign, Vector4[]? tints = null)
+    {
+        var n2 = new Vector2[profile.Length];
+        for (var k = 0; k < profile.Length; k++)
+        {
+            var sum = Vector2.Zero;
+            if (k > 0) sum += SegmentNormal(profile[k - 1], profile[k]);
+            if (k + 1 < profile.Length) sum += SegmentNormal(profile[k], profile[k + 1]);
+            n2[k] = Vector2.Normalize(sum) * sign;
+        }
+        var first = b.vertexCount;
+        for (var s = 0; s <= Segments; s++)
+        {
+            var angle = MathF.Tau * s / Segments;
+            var (sin, cos) = MathF.SinCos(angle);
+            for (var k = 0; k < profile.Length; k++)
+            {
+                if (tints != null) b.color = tints[k];
+                var (r, x) = profile[k];
+                b.Vertex(new(x, r * sin, r * cos), new(n2[k].X, n2[k].Y * sin, n2[k].Y * cos), PartBuilder.PlainTexel);
+            }
+        }
+        b.color = Colors.White;
+        var cols = profile.Length;
+        for (var s = 0; s < Segments; s++)
+            for (var k = 0; k + 1 < cols; k++)
+            {
+                int a = first + s * cols + k, c = a + cols;
+                var mid = (s + 0.5f) / Segments * MathF.Tau;
+                var n = (n2[k] + n2[k + 1]) / 2;
+                b.QuadFacing(0, a, a + 1, c + 1, c, new(n.X, n.Y * MathF.Sin(mid), n.Y * MathF.Cos(mid)));
+            }
+    }
+
+    /// <summary>(x, radius) normal of a profile segment, turned left of its direction.</summary>
+    static Vector2 SegmentNormal((float r, float x) a, (float r, float x) b)
+    {
+        var d = new Vector2(b.x - a.x, b.r - a.r);
+        return d.LengthSquared() < 1e-12f ? Vector2.Zero : Vector2.Normalize(new Vector2(d.Y, -d.X));
+    }
+
+    static void Tire(PartBuilder b, float radius, float rimRadius, float width)
+    {
+        var h = width / 2;
+        var wall = radius - rimRadius;
+        (float r, float x)[] profile =
+        [
+            (rimRadius - 0.006f, -h + 0.012f), (rimRadius + 0.02f, -h - 0.002f), (rimRadius + wall * 0.55f, -h - 0.012f),
+            (radius - 0.022f, -h + 0.002f), (radius - 0.006f, -h + 0.018f), (radius, -h + 0.045f), (radius, h - 0.045f),
+            (radius - 0.006f, h - 0.018f), (radius - 0.022f, h - 0.002f), (rimRadius + wall * 0.55f, h + 0.012f),
+            (rimRadius + 0.02f, h + 0.002f), (rimRadius - 0.006f, h - 0.012f),
+        ];
+        Vector4[] tints = [Sidewall, Sidewall, Sidewall, Sidewall, Tread, Tread, Tread, Tread, Sidewall, Sidewall, Sidewall, Sidewall];
+        Revolve(b, profile, 1, tints);
+    }
+
+    static void Rim(PartBuilder b, RimDesign rim, float rimRadius, float width)
+    {
+        var h = width / 2;
+        var inner = rimRadius - 0.012f;
+        var join = h - rim.dish;
+        // Lip and dish: from where the spokes meet the rim out over the lip to the tire's bead.
+        Revolve(b, [(inner, join), (inner + 0.004f, h - 0.006f), (rimRadius + 0.006f, h + 0.002f), (rimRadius + 0.014f, h - 0.008f), (rimRadius, h - 0.02f)], -1);
+        // The barrel behind the face, darker, seen between the spokes.
+        Revolve(b, [(inner, join), (inner - 0.004f, 0), (inner, -h + 0.01f), (rimRadius + 0.008f, -h)], 1,
+            [Barrel, Barrel, Barrel, Barrel]);
+        var hubX = RimHubX(rim, width);
+        var hubRadius = inner * rim.hub;
+        if (rim.solid) SolidFace(b, rim, inner, hubRadius, hubX, join);
+        else if (rim.crossLaced)
+        {
+            Spokes(b, rim, inner, hubRadius, hubX, join, rim.twist, 0.018f);
+            Spokes(b, rim, inner, hubRadius, hubX - 0.01f, join - 0.01f, -rim.twist, 0.018f);
+        }
+        else Spokes(b, rim, inner, hubRadius, hubX, join, rim.twist, 0.03f);
+        Hub(b, rim, hubRadius, hubX);
+    }
+
+    static void SolidFace(PartBuilder b, RimDesign rim, float inner, float hubRadius, float hubX, float join)
+    {
+        var rings = 5;
+        var profile = new (float r, float x)[rings + 1];
+        for (var k = 0; k <= rings; k++)
+        {
+            var t = k / (float)rings;
+            profile[k] = (hubRadius + (inner - hubRadius) * t, hubX + (join - hubX) * t + 0.004f * MathF.Sin(t * MathF.PI * 3));
+        }
+        Revolve(b, profile, -1);
+        _ = rim;
+    }
+
+    /// <summary>Spokes from the hub to the rim, each a bar with a face and two sides, optionally split in two
+    /// and swept round by <paramref name="twist"/> radians from hub to rim.</summary>
+    static void Spokes(PartBuilder b, RimDesign rim, float inner, float hubRadius, float hubX, float join, float twist, float depth)
+    {
+        const int samples = 5;
+        var pitch = MathF.Tau / rim.spokes;
+        var parts = rim.split ? 2 : 1;
+        for (var i = 0; i < rim.spokes; i++)
+            for (var p = 0; p < parts; p++)
+            {
+                var grid = new Vector3[samples, 4];
+                for (var k = 0; k < samples; k++)
+                {
+                    var t = k / (float)(samples - 1);
+                    var r = hubRadius * 0.9f + (inner + 0.003f - hubRadius * 0.9f) * t;
+                    var x = hubX + (join - hubX) * MathF.Pow(t, 0.8f);
+                    var half = pitch * rim.spokeWidth * 0.5f * (1 + (rim.taper - 1) * t);
+                    var centre = i * pitch + twist * t;
+                    if (rim.split)
+                    {
+                        // Two thin bars that part towards the rim.
+                        centre += (p == 0 ? -1 : 1) * half * (0.35f + 0.5f * t);
+                        half *= 0.34f;
+                    }
+                    grid[k, 0] = Polar(centre - half, r, x - depth);
+                    grid[k, 1] = Polar(centre - half, r, x);
+                    grid[k, 2] = Polar(centre + half, r, x);
+                    grid[k, 3] = Polar(centre + half, r, x - depth);
+                }
+                b.Grid(0, grid, null);
+            }
+    }
+
+    static Vector3 Polar(float angle, float r, float x) => new(x, r * MathF.Sin(angle), r * MathF.Cos(angle));
+
+    static void Hub(PartBuilder b, RimDesign rim, float hubRadius, float hubX)
+    {
+        b.color = HubShade;
+        b.Cylinder(0, new(hubX - 0.035f, 0, 0), new(hubX + 0.004f, 0, 0), hubRadius, 24);
+        b.color = Colors.White;
+        for (var k = 0; k < rim.lugs; k++)
+        {
+            var a = MathF.Tau * k / rim.lugs;
+            var p = Polar(a, hubRadius * 0.62f, hubX);
+            b.Cylinder(0, p, p + new Vector3(0.014f, 0, 0), 0.011f, 6);
+        }
+        b.color = Barrel;
+        b.Cylinder(0, new(hubX, 0, 0), new(hubX + 0.009f, 0, 0), hubRadius * 0.38f, 16);
+        b.color = Colors.White;
+    }
+}
