@@ -48,6 +48,7 @@ public static class GameContent
             () => catalogs++ == 0 ? first : CatalogFiles.Load(catalogFolder, faults)!,
             addServices: root => AddServices(root, dialogs));
         LoadingHints.Register(resources, first.hints);
+        Cars.CarDesigns.Register(resources, programFolder, log);
         return host;
     }
 

@@ -43,6 +43,7 @@ static class Shots
             game.Shot("save-failed");
         }
 
+        if (Environment.GetEnvironmentVariable("KESTROW_SHOTS_QUICK") == "1") return 0;
         foreach (var size in extraSizes)
         {
             using var game = new ShotGame(size, folder);

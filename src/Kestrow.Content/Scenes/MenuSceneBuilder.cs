@@ -12,6 +12,7 @@ public static class MenuSceneBuilder
     {
         Studio.Build(host);
         var (_, post) = Studio.AddCamera(host);
+        host.CreateObject("ShowroomCar").Add(new StudioCar());
 
         var canvas = UiFactory.Canvas(host, "MenuCanvas");
         var screen = canvas.sceneObject;

@@ -85,8 +85,8 @@ public static class Studio
     public static (Camera camera, PostEffect post) AddCamera(GameHost host)
     {
         var obj = host.CreateObject("MainCamera");
-        obj.localPosition = new Vector3(-4.6f, 1.75f, -7.4f);
-        obj.LookAt(new Vector3(0.4f, 0.7f, 0), Vector3.UnitY);
+        obj.localPosition = new Vector3(-3.7f, 1.55f, -6.1f);
+        obj.LookAt(new Vector3(0.3f, 0.62f, 0), Vector3.UnitY);
         var camera = obj.Add(new Camera { fieldOfView = 38, nearClip = 0.1f, farClip = 200 });
         var post = obj.Add(new PostEffect());
         obj.Add(new KeepWidthInView { view = camera, verticalDegrees = 38 });
