@@ -1,6 +1,6 @@
 namespace Kestrow.Game.Car.Camera;
 
-/// <summary>The easing and angle helpers that every camera of the game shares.</summary>
+/// <summary>The easing step and angle clamp that every camera of the game shares.</summary>
 public static class CameraMaths
 {
     /// <summary>

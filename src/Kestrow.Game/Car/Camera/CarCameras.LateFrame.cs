@@ -12,7 +12,7 @@ public sealed partial class CarCameras
     const float DriftSlowdownStart = 30;
     /// <summary>Reversing faster than this (m/s) swings the drift camera round; it swings back above -1 m/s.</summary>
     const float ReverseSwingSpeed = -5, ForwardAgainSpeed = -1;
-    /// <summary>Mouse and touch drags of the free orbit per axis unit and per pixel, degrees.</summary>
+    /// <summary>Degrees the free orbit turns per unit of the mouse axes (a unit is about 10 pixels).</summary>
     const float FreeOrbitMouseDegrees = 10;
     /// <summary>Degrees of the chase views' drag per pixel of one finger.</summary>
     const float FollowTouchDegrees = 0.1f;
