@@ -43,6 +43,8 @@ public sealed class UpsideDownChecker : Component
     protected override void OnPhysicsStep(float dt)
     {
         if (body == null) return;
+        // The car wires its input source on its own first frame, which may follow this one.
+        carController ??= GetComponent<CarDynamics>()?.activeInputSource as CarController;
         timer1 += dt;
         startTimer1 = timer1 >= SampleInterval;
         if (startTimer1) timer1 = 0;
