@@ -50,13 +50,17 @@ sealed class RaceCar : IDisposable
             {
                 leftWheel = MakeWheel(WheelPosition.FrontLeft, new Vector3(-0.78f, -0.2f, frontZ)),
                 rightWheel = MakeWheel(WheelPosition.FrontRight, new Vector3(0.78f, -0.2f, frontZ)),
-                maxSteeringAngle = 45, antiRollBar = 18_000, brakeTorque = 1450,
+                maxSteeringAngle = 45,
+                antiRollBar = 18_000,
+                brakeTorque = 1450,
             },
             rearAxle = new Axle
             {
                 leftWheel = MakeWheel(WheelPosition.RearLeft, new Vector3(-0.78f, -0.2f, rearZ)),
                 rightWheel = MakeWheel(WheelPosition.RearRight, new Vector3(0.78f, -0.2f, rearZ)),
-                antiRollBar = 10_000, brakeTorque = 750, handbrakeTorque = 2500,
+                antiRollBar = 10_000,
+                brakeTorque = 750,
+                handbrakeTorque = 2500,
             },
         });
         // The assists' handling values: no traction or stability control, anti-lock at an allowed slip of 0.5,
@@ -64,8 +68,12 @@ sealed class RaceCar : IDisposable
         controller = car.Add(new MobileCarController
         {
             isAccelerometerEnabled = false,
-            TCS = false, ESP = false, ABS = true, ABSAllowedSlip = 0.5f,
-            veloSteerTime = 0, veloSteerReleaseTime = 0,
+            TCS = false,
+            ESP = false,
+            ABS = true,
+            ABSAllowedSlip = 0.5f,
+            veloSteerTime = 0,
+            veloSteerReleaseTime = 0,
             newDriftHelper = newDriftHelper,
         });
         car.Add(new CarInputBinding());
