@@ -1,0 +1,36 @@
+using System.Numerics;
+using Kestrow.Engine.Graphics;
+using Kestrow.Engine.Scenes;
+
+namespace Kestrow.Content.Scenery;
+
+/// <summary>The light and air of a clear late afternoon: a low warm sun with long shadows, a deep blue sky
+/// and a golden haze that swallows the far hills.</summary>
+public static class Daylight
+{
+    /// <summary>Sets the scene's environment and adds the sun, <paramref name="elevationDegrees"/> above the
+    /// horizon and shining towards <paramref name="yawDegrees"/> (0 along +z, 90 along +x).</summary>
+    public static Light LowSun(GameHost host, float elevationDegrees = 14, float yawDegrees = 60)
+    {
+        var world = GraphicsWorld.Of(host);
+        var env = world.environment;
+        env.skyZenith = Colors.FromHex(0x2A5CA8);
+        env.skyHorizon = Colors.FromHex(0xD8D4C8);
+        env.skyGround = Colors.FromHex(0x6E6A5E);
+        env.ambientSky = Colors.FromHex(0x7A96C4);
+        env.ambientEquator = Colors.FromHex(0xA8988A);
+        env.ambientGround = Colors.FromHex(0x5A5040);
+        env.ambientIntensity = 0.6f;
+        env.fogColor = Colors.FromHex(0xCFC6B4);
+        env.fogDensity = 0.0028f;
+        env.sunDiscSize = 1.1f;
+        env.sunDiscIntensity = 14;
+        env.exposure = 1.05f;
+        world.quality.shadowDistance = 90;
+
+        var sun = host.CreateObject("Sun");
+        // Positive pitch looks down: the light travels down at the sun's elevation.
+        sun.localEulerAngles = new Vector3(elevationDegrees, yawDegrees, 0);
+        return sun.Add(new Light { kind = LightKind.Directional, color = Colors.FromHex(0xFFD2A0), intensity = 3.3f, shadowStrength = 0.88f });
+    }
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Kestrow.Engine.Graphics;
+
+namespace Kestrow.Content.Scenery;
+
+/// <summary>The ground: terrain out to the horizon and the pads laid on it.</summary>
+public sealed partial class SceneryBuilder
+{
+    /// <summary>Grass sits this far below asphalt, so the two never fight for the same pixels.</summary>
+    public const float GrassDrop = 0.03f;
+
+    /// <summary>
+    /// Grass from <paramref name="centre"/> out to <paramref name="radius"/> metres, on rings that widen with
+    /// distance (fine where cars drive, coarse on the far hills), at the heights <paramref name="heightAt"/> gives.
+    /// Solid out to <paramref name="solidRadius"/>, which must cover every point a car can reach.
+    /// </summary>
+    public void Terrain(Vector2 centre, float radius, float solidRadius, Func<Vector2, float> heightAt, int segments = 96)
+    {
+        var radii = new List<float> { 0 };
+        var split = 0;
+        for (var r = 10f; r < radius; r = r < 320 ? r + 10 : r * 1.14f)
+        {
+            radii.Add(r);
+            if (r <= solidRadius) split = radii.Count - 1;
+        }
+        radii.Add(radius);
+        var tint = new Noise(64, 91);
+        Ring(0, split, true);
+        Ring(split, radii.Count - 1, false);
+
+        void Ring(int from, int to, bool solid)
+        {
+            var rows = to - from + 1;
+            var points = new Vector3[rows, segments + 1];
+            var uvs = new Vector2[rows, segments + 1];
+            var colors = new Vector4[rows, segments + 1];
+            for (var i = 0; i < rows; i++)
+            for (var s = 0; s <= segments; s++)
+            {
+                var angle = MathF.Tau * s / segments;
+                var flat = centre + new Vector2(MathF.Sin(angle), MathF.Cos(angle)) * radii[from + i];
+                var p = new Vector3(flat.X, heightAt(flat), flat.Y);
+                points[i, s] = p;
+                uvs[i, s] = new Vector2(p.X, -p.Z) / SceneryTextures.GroundTile;
+                // Broad lush and dry patches, and far hills a little bluer and darker under the haze.
+                var lush = tint.Fractal(flat.X / 900 + 0.5f, flat.Y / 900 + 0.5f, 4, 4);
+                var far = Math.Clamp((radii[from + i] - 300) / 900, 0, 1);
+                var c = Vector3.Lerp(new Vector3(1.05f, 1, 0.9f), new Vector3(0.8f, 0.92f, 0.78f), lush);
+                c = Vector3.Lerp(c, new Vector3(0.7f, 0.78f, 0.8f), far * 0.6f);
+                colors[i, s] = new Vector4(c, 1);
+            }
+            Sheet(points, uvs, materials.grass, solid ? Surfaces.Grass : null, colors);
+        }
+    }
+
+    /// <summary>Heights for a flat playing field with hills rising beyond it: 0 (less the grass drop) inside the
+    /// rectangle <paramref name="flatMin"/>..<paramref name="flatMax"/> plus <paramref name="margin"/>, then
+    /// swelling to berms, and to ridges of about <paramref name="ridgeHeight"/> metres far away.</summary>
+    public static Func<Vector2, float> FieldAndHills(Vector2 flatMin, Vector2 flatMax, float margin, float ridgeHeight, int seed)
+    {
+        var noise = new Noise(64, seed);
+        return p =>
+        {
+            var outside = Vector2.Max(Vector2.Max(flatMin - p, p - flatMax), Vector2.Zero).Length() - margin;
+            if (outside <= 0) return -GrassDrop;
+            var n = noise.Fractal(p.X / 3000 + 0.5f, p.Y / 3000 + 0.5f, 5, 4);
+            var berm = Smooth(outside / 60) * (3 + 6 * n);
+            var ridge = Smooth((outside - 150) / 700) * ridgeHeight * (0.35f + 1.1f * n);
+            return -GrassDrop + berm + ridge;
+        };
+    }
+
+    static float Smooth(float t)
+    {
+        t = Math.Clamp(t, 0, 1);
+        return t * t * (3 - 2 * t);
+    }
+
+    /// <summary>A level asphalt pad, solid, with its top at <paramref name="centre"/>'s height.</summary>
+    public void AsphaltPad(Vector3 centre, Vector2 size) =>
+        Flat(centre, size, materials.asphalt, Surfaces.Asphalt, SceneryTextures.GroundTile);
+
+    /// <summary>A level sand trap, solid, its top a little below asphalt.</summary>
+    public void SandTrap(Vector3 centre, Vector2 size) =>
+        Flat(centre - new Vector3(0, GrassDrop * 0.5f, 0), size, materials.sand, Surfaces.Sand, SceneryTextures.GroundTile);
+
+    /// <summary>A painted line or patch lying on a level surface, <paramref name="from"/> to <paramref name="to"/>.</summary>
+    public void PaintedLine(Vector3 from, Vector3 to, float width, Vector4? color = null)
+    {
+        var along = to - from;
+        var length = along.Length();
+        if (length < 1e-4f) return;
+        var forward = along / length;
+        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward)) * (width * 0.5f);
+        // Lifted clear of the asphalt: depth precision at 100 m is a few millimetres.
+        var lift = new Vector3(0, 0.02f, 0);
+        var points = new Vector3[2, 2] { { from - right + lift, from + right + lift }, { to - right + lift, to + right + lift } };
+        var uvs = new Vector2[2, 2] { { new(0, 0), new(width / 2, 0) }, { new(0, length / 2), new(width / 2, length / 2) } };
+        var tint = color ?? Colors.White;
+        Sheet(points, uvs, materials.paint, null, new Vector4[2, 2] { { tint, tint }, { tint, tint } });
+    }
+
+    /// <summary>A square of old tire marks lying on asphalt, turned by <paramref name="yawDegrees"/>.</summary>
+    public void TireMarks(Vector3 centre, float size, float yawDegrees)
+    {
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180);
+        var h = size * 0.5f;
+        var lift = new Vector3(0, 0.01f, 0);
+        Vector3 At(float x, float z) => centre + lift + Vector3.Transform(new Vector3(x, 0, z), turn);
+        var points = new Vector3[2, 2] { { At(-h, -h), At(h, -h) }, { At(-h, h), At(h, h) } };
+        var uvs = new Vector2[2, 2] { { new(0, 1), new(1, 1) }, { new(0, 0), new(1, 0) } };
+        Sheet(points, uvs, materials.tireMarks, null);
+    }
+}
