@@ -21,8 +21,8 @@ public static class Daylight
         env.ambientEquator = Colors.FromHex(0xA8988A);
         env.ambientGround = Colors.FromHex(0x5A5040);
         env.ambientIntensity = 0.6f;
-        env.fogColor = Colors.FromHex(0xCFC6B4);
-        env.fogDensity = 0.0028f;
+        env.fogColor = Colors.FromHex(0xB9C0C4);
+        env.fogDensity = 0.0013f;
         env.sunDiscSize = 1.1f;
         env.sunDiscIntensity = 14;
         env.exposure = 1.05f;
@@ -31,6 +31,6 @@ public static class Daylight
         var sun = host.CreateObject("Sun");
         // Positive pitch looks down: the light travels down at the sun's elevation.
         sun.localEulerAngles = new Vector3(elevationDegrees, yawDegrees, 0);
-        return sun.Add(new Light { kind = LightKind.Directional, color = Colors.FromHex(0xFFD2A0), intensity = 3.3f, shadowStrength = 0.88f });
+        return sun.Add(new Light { kind = LightKind.Directional, color = Colors.FromHex(0xFFDAB0), intensity = 3.3f, shadowStrength = 0.88f });
     }
 }

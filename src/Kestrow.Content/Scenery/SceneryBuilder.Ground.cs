@@ -43,10 +43,11 @@ public sealed partial class SceneryBuilder
                 points[i, s] = p;
                 uvs[i, s] = new Vector2(p.X, -p.Z) / SceneryTextures.GroundTile;
                 // Broad lush and dry patches, and far hills a little bluer and darker under the haze.
-                var lush = tint.Fractal(flat.X / 900 + 0.5f, flat.Y / 900 + 0.5f, 4, 4);
+                var lush = tint.Fractal(flat.X / 1600 + 0.5f, flat.Y / 1600 + 0.5f, 5, 4);
                 var far = Math.Clamp((radii[from + i] - 300) / 900, 0, 1);
-                var c = Vector3.Lerp(new Vector3(1.05f, 1, 0.9f), new Vector3(0.8f, 0.92f, 0.78f), lush);
-                c = Vector3.Lerp(c, new Vector3(0.7f, 0.78f, 0.8f), far * 0.6f);
+                var c = Vector3.Lerp(new Vector3(1.15f, 1.05f, 0.85f), new Vector3(0.72f, 0.9f, 0.74f), Smooth((lush - 0.3f) * 2.5f));
+                // Far slopes: darker forest green, so the hills stand against the haze.
+                c = Vector3.Lerp(c, new Vector3(0.45f, 0.6f, 0.5f), far);
                 colors[i, s] = new Vector4(c, 1);
             }
             Sheet(points, uvs, materials.grass, solid ? Surfaces.Grass : null, colors);
@@ -65,7 +66,7 @@ public sealed partial class SceneryBuilder
             if (outside <= 0) return -GrassDrop;
             var n = noise.Fractal(p.X / 3000 + 0.5f, p.Y / 3000 + 0.5f, 5, 4);
             var berm = Smooth(outside / 60) * (3 + 6 * n);
-            var ridge = Smooth((outside - 150) / 700) * ridgeHeight * (0.35f + 1.1f * n);
+            var ridge = Smooth((outside - 90) / 450) * ridgeHeight * (0.35f + 1.1f * n);
             return -GrassDrop + berm + ridge;
         };
     }

@@ -29,11 +29,14 @@ public sealed class SceneryMaterials
     /// <summary>Lamps glow when <paramref name="night"/>; the sign faces are those already in <paramref name="signAtlas"/>.</summary>
     public SceneryMaterials(bool night, SignAtlas signAtlas)
     {
-        asphalt = Textured("asphalt", SceneryTextures.Asphalt(), smoothness: 0.32f);
+        asphalt = Textured("asphalt", SceneryTextures.Asphalt(), smoothness: 0.2f);
+        // A cool tint keeps asphalt reading as asphalt under a warm low sun.
+        asphalt.color = Colors.FromHex(0xA4ABB4);
         tireMarks = new Material(ShaderKind.Transparent, "tire marks") { mainTexture = SceneryTextures.TireMarks(), receiveShadows = true };
         tireMarks.SetFloat(Material.Names.Smoothness, 0.2f);
         paint = Textured("paint", SceneryTextures.Paint(), smoothness: 0.4f);
         concrete = Textured("concrete", SceneryTextures.Concrete(), smoothness: 0.15f);
+        concrete.color = Colors.FromHex(0xD4D8DC);
         barrier = Textured("barrier", SceneryTextures.Barrier(), smoothness: 0.35f);
         kerb = Textured("kerb", SceneryTextures.Kerb(), smoothness: 0.35f);
         grass = Textured("grass", SceneryTextures.Grass(), smoothness: 0.05f);

@@ -28,13 +28,12 @@ public static class SceneryTextures
         {
             var patches = coarse.Fractal(u, v, 4, 4);
             var grain = fine.Fractal(u, v, 2, 128);
-            var tone = 0.36f + (patches - 0.5f) * 0.16f + (grain - 0.5f) * 0.22f;
-            // Pale stones of the aggregate, a few in every hundred pixels.
+            var tone = 0.27f + (patches - 0.5f) * 0.08f + (grain - 0.5f) * 0.2f;
+            // Pale stones of the aggregate, a few in every hundred pixels, and dark pits between them.
             var stone = random.Next(100);
-            if (stone < 3) tone += 0.12f;
-            else if (stone < 6) tone -= 0.07f;
-            var crack = MathF.Abs(coarse.At(u * 16, v * 16 + 5, 16) - 0.5f) < 0.008f ? 0.55f : 1f;
-            return Grey(tone * crack, 0.985f, 1.0f);
+            if (stone < 4) tone += 0.1f;
+            else if (stone < 9) tone -= 0.06f;
+            return Grey(tone, 1.0f, 1.03f);
         });
     }
 
@@ -45,10 +44,8 @@ public static class SceneryTextures
         var grain = new Noise(256, 22);
         return Generate("concrete", (u, v) =>
         {
-            var tone = 0.62f + (blotch.Fractal(u, v, 4, 4) - 0.5f) * 0.14f + (grain.Fractal(u, v, 2, 128) - 0.5f) * 0.1f;
-            var streak = blotch.At(u * 32, v * 2, 32);
-            tone -= MathF.Max(0, streak - 0.6f) * 0.25f;
-            return Grey(tone, 1, 0.98f);
+            var tone = 0.6f + (blotch.Fractal(u, v, 4, 4) - 0.5f) * 0.1f + (grain.Fractal(u, v, 2, 128) - 0.5f) * 0.12f;
+            return Grey(tone, 1, 1.02f);
         });
     }
 
@@ -97,12 +94,14 @@ public static class SceneryTextures
         var blades = new Noise(256, 52);
         return Generate("grass", (u, v) =>
         {
-            var dry = patches.Fractal(u, v, 4, 4);
+            // Little contrast at the scale of the picture, so that its repeats do not show; the meshes'
+            // vertex colours give the broad patches.
+            var dry = patches.Fractal(u, v, 3, 8);
             var blade = blades.Fractal(u, v, 2, 128);
-            var green = new Vector3(0.29f, 0.42f, 0.16f);
-            var yellow = new Vector3(0.52f, 0.5f, 0.26f);
-            var colour = Vector3.Lerp(green, yellow, Math.Clamp((dry - 0.45f) * 2.2f, 0, 1));
-            return colour * (0.7f + blade * 0.6f);
+            var green = new Vector3(0.27f, 0.4f, 0.15f);
+            var yellow = new Vector3(0.42f, 0.45f, 0.2f);
+            var colour = Vector3.Lerp(green, yellow, Math.Clamp((dry - 0.5f) * 1.2f + 0.2f, 0, 1));
+            return colour * (0.72f + blade * 0.56f);
         });
     }
 
@@ -142,7 +141,7 @@ public static class SceneryTextures
             var radius = 0.12f + (float)random.NextDouble() * 0.12f;
             var start = (float)random.NextDouble() * MathF.Tau;
             var sweep = MathF.PI * (0.8f + (float)random.NextDouble() * 1.4f);
-            var strength = 0.35f + (float)random.NextDouble() * 0.35f;
+            var strength = 0.5f + (float)random.NextDouble() * 0.4f;
             for (var track = 0; track < 2; track++)
             {
                 var r = radius + track * 0.03f;
@@ -160,7 +159,7 @@ public static class SceneryTextures
         for (var i = 0; i < size * size; i++)
         {
             var f = fade.Fractal(i % size / (float)size, i / size / (float)size, 3, 4);
-            var a = Math.Clamp(alpha[i] * (0.6f + f * 0.6f), 0, 0.85f);
+            var a = Math.Clamp(alpha[i] * (0.8f + f * 0.6f), 0, 0.9f);
             pixels[i * 4] = pixels[i * 4 + 1] = pixels[i * 4 + 2] = 18;
             pixels[i * 4 + 3] = (byte)(a * 255);
         }

@@ -153,7 +153,8 @@ public sealed partial class TrainingGround
         // The marks of everyone who drifted here before.
         var marks = (ReadOnlySpan<(Vector3, float, float)>)[
             (new(20, 0, 15), 30, 10), (new(50, 0, 15), 22, 70), (new(-25, 0, 20), 26, 130), (new(-5, 0, -22), 34, 200),
-            (new(35, 0, -25), 24, 300), (new(-50, 0, 30), 20, 40), (new(-118, 0, 0), 30, 15),
+            (new(35, 0, -25), 24, 300), (new(-50, 0, 30), 20, 40), (new(-118, 0, 0), 30, 15), (new(-42, 0, 2), 22, 250),
+            (new(-20, 0, -8), 26, 160), (new(62, 0, 40), 24, 90), (new(104, 0, -60), 18, 20),
         ];
         foreach (var (centre, size, yaw) in marks) s.TireMarks(centre, size, yaw);
     }
