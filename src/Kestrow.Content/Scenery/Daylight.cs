@@ -15,10 +15,10 @@ public static class Daylight
         var world = GraphicsWorld.Of(host);
         var env = world.environment;
         env.skyZenith = Colors.FromHex(0x2A5CA8);
-        env.skyHorizon = Colors.FromHex(0xD8D4C8);
-        env.skyGround = Colors.FromHex(0x6E6A5E);
+        env.skyHorizon = Colors.FromHex(0xC6CFD8);
+        env.skyGround = Colors.FromHex(0x5E6266);
         env.ambientSky = Colors.FromHex(0x7A96C4);
-        env.ambientEquator = Colors.FromHex(0xA8988A);
+        env.ambientEquator = Colors.FromHex(0x969CA2);
         env.ambientGround = Colors.FromHex(0x5A5040);
         env.ambientIntensity = 0.6f;
         env.fogColor = Colors.FromHex(0xB9C0C4);
@@ -31,6 +31,6 @@ public static class Daylight
         var sun = host.CreateObject("Sun");
         // Positive pitch looks down: the light travels down at the sun's elevation.
         sun.localEulerAngles = new Vector3(elevationDegrees, yawDegrees, 0);
-        return sun.Add(new Light { kind = LightKind.Directional, color = Colors.FromHex(0xFFDAB0), intensity = 3.3f, shadowStrength = 0.88f });
+        return sun.Add(new Light { kind = LightKind.Directional, color = Colors.FromHex(0xFFE6CC), intensity = 3.2f, shadowStrength = 0.88f });
     }
 }

@@ -64,6 +64,15 @@ public sealed partial class SceneryBuilder
         return edges;
     }
 
+    /// <summary>A kerb along the edge of a pad or any level surface, on the <paramref name="side"/> of the edge's
+    /// direction (-1 left, 1 right) where the grass is.</summary>
+    public void Kerb(IReadOnlyList<Vector3> edge, float side)
+    {
+        var line = new RoadPoint[edge.Count];
+        for (var i = 0; i < edge.Count; i++) line[i] = new RoadPoint(edge[i], 0);
+        Kerb([.. edge], line, closed: false, side);
+    }
+
     /// <summary>A kerb strip outside a road edge; <paramref name="side"/> is -1 for the left edge, 1 for the right.</summary>
     void Kerb(Vector3[] edge, IReadOnlyList<RoadPoint> line, bool closed, float side)
     {

@@ -29,7 +29,7 @@ public sealed class SceneryMaterials
     /// <summary>Lamps glow when <paramref name="night"/>; the sign faces are those already in <paramref name="signAtlas"/>.</summary>
     public SceneryMaterials(bool night, SignAtlas signAtlas)
     {
-        asphalt = Textured("asphalt", SceneryTextures.Asphalt(), smoothness: 0.2f);
+        asphalt = Textured("asphalt", SceneryTextures.Asphalt(), smoothness: 0.14f);
         // A cool tint keeps asphalt reading as asphalt under a warm low sun.
         asphalt.color = Colors.FromHex(0xA4ABB4);
         tireMarks = new Material(ShaderKind.Transparent, "tire marks") { mainTexture = SceneryTextures.TireMarks(), receiveShadows = true };

@@ -134,7 +134,7 @@ public static class SceneryTextures
         var fade = new Noise(32, 82);
         var alpha = new float[size * size];
         // Each loop is a pair of circles (the two rear tires), wobbling a little in radius.
-        for (var loop = 0; loop < 7; loop++)
+        for (var loop = 0; loop < 10; loop++)
         {
             var cx = 0.25f + (float)random.NextDouble() * 0.5f;
             var cy = 0.25f + (float)random.NextDouble() * 0.5f;
@@ -152,7 +152,7 @@ public static class SceneryTextures
                     var x = cx + MathF.Cos(a) * r * wobble;
                     var y = cy + MathF.Sin(a) * r * wobble;
                     var taper = MathF.Sin(MathF.PI * s / 3000f);
-                    Stamp(alpha, size, x * size, y * size, 3.2f, strength * taper);
+                    Stamp(alpha, size, x * size, y * size, 4.5f, strength * taper);
                 }
             }
         }

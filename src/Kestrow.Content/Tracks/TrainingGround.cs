@@ -68,6 +68,27 @@ public sealed partial class TrainingGround
         s.AsphaltPad(layout.ringPad.centre, layout.ringPad.size);
         foreach (var apron in layout.aprons) s.AsphaltPad(apron.centre, apron.size);
         s.SandTrap(layout.sandTrap.centre, layout.sandTrap.size);
+        // Kerbs where the pad meets grass on its open sides, broken where the aprons join it.
+        var pad = layout.pad;
+        s.Kerb(Edge(pad.min.X, pad.max.Z, pad.max.X, pad.max.Z), -1);
+        s.Kerb(Edge(pad.min.X, pad.min.Z, pad.min.X, pad.max.Z), -1);
+        s.Kerb(Edge(pad.max.X, pad.min.Z + 10, pad.max.X, pad.max.Z - 10), 1);
+        var ring = layout.ringPad;
+        s.Kerb(Edge(ring.min.X, ring.min.Z, ring.min.X, ring.max.Z), -1);
+        s.Kerb(Edge(ring.max.X, ring.min.Z, ring.max.X, ring.max.Z), 1);
+        s.Kerb(Edge(ring.min.X, ring.max.Z, ring.max.X, ring.max.Z), -1);
+        s.Kerb(Edge(ring.min.X, ring.min.Z, ring.max.X, ring.min.Z), 1);
+    }
+
+    /// <summary>A straight level edge in 2 m steps, so that the kerb's stripes and its triangles stay small.</summary>
+    static Vector3[] Edge(float x0, float z0, float x1, float z1)
+    {
+        var from = new Vector3(x0, 0, z0);
+        var to = new Vector3(x1, 0, z1);
+        var steps = Math.Max(1, (int)(Vector3.Distance(from, to) / 2));
+        var points = new Vector3[steps + 1];
+        for (var i = 0; i <= steps; i++) points[i] = Vector3.Lerp(from, to, i / (float)steps);
+        return points;
     }
 
     static void BuildRing(SceneryBuilder s, RingArea ring)
