@@ -35,21 +35,21 @@ public sealed partial class SceneryBuilder
             var uvs = new Vector2[rows, segments + 1];
             var colors = new Vector4[rows, segments + 1];
             for (var i = 0; i < rows; i++)
-            for (var s = 0; s <= segments; s++)
-            {
-                var angle = MathF.Tau * s / segments;
-                var flat = centre + new Vector2(MathF.Sin(angle), MathF.Cos(angle)) * radii[from + i];
-                var p = new Vector3(flat.X, heightAt(flat), flat.Y);
-                points[i, s] = p;
-                uvs[i, s] = new Vector2(p.X, -p.Z) / SceneryTextures.GroundTile;
-                // Broad lush and dry patches, and far hills a little bluer and darker under the haze.
-                var lush = tint.Fractal(flat.X / 1600 + 0.5f, flat.Y / 1600 + 0.5f, 5, 4);
-                var far = Math.Clamp((radii[from + i] - 300) / 900, 0, 1);
-                var c = Vector3.Lerp(new Vector3(1.15f, 1.05f, 0.85f), new Vector3(0.72f, 0.9f, 0.74f), Smooth((lush - 0.3f) * 2.5f));
-                // Far slopes: darker forest green, so the hills stand against the haze.
-                c = Vector3.Lerp(c, new Vector3(0.45f, 0.6f, 0.5f), far);
-                colors[i, s] = new Vector4(c, 1);
-            }
+                for (var s = 0; s <= segments; s++)
+                {
+                    var angle = MathF.Tau * s / segments;
+                    var flat = centre + new Vector2(MathF.Sin(angle), MathF.Cos(angle)) * radii[from + i];
+                    var p = new Vector3(flat.X, heightAt(flat), flat.Y);
+                    points[i, s] = p;
+                    uvs[i, s] = new Vector2(p.X, -p.Z) / SceneryTextures.GroundTile;
+                    // Broad lush and dry patches, and far hills a little bluer and darker under the haze.
+                    var lush = tint.Fractal(flat.X / 1600 + 0.5f, flat.Y / 1600 + 0.5f, 5, 4);
+                    var far = Math.Clamp((radii[from + i] - 300) / 900, 0, 1);
+                    var c = Vector3.Lerp(new Vector3(1.15f, 1.05f, 0.85f), new Vector3(0.72f, 0.9f, 0.74f), Smooth((lush - 0.3f) * 2.5f));
+                    // Far slopes: darker forest green, so the hills stand against the haze.
+                    c = Vector3.Lerp(c, new Vector3(0.45f, 0.6f, 0.5f), far);
+                    colors[i, s] = new Vector4(c, 1);
+                }
             Sheet(points, uvs, materials.grass, solid ? Surfaces.Grass : null, colors);
         }
     }

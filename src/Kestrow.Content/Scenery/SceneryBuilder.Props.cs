@@ -31,7 +31,7 @@ public sealed partial class SceneryBuilder
         lamp.Add(new Light { kind = LightKind.Point, color = Colors.FromHex(0xFFD9A0), intensity = 4, range = 28, shadows = false });
     }
 
-    /// <summary>A sign board on two legs facing along <paramref name="yawDegrees"/>, showing an atlas panel.</summary>
+    /// <summary>A sign board on two legs showing an atlas panel, read by someone looking along <paramref name="yawDegrees"/>.</summary>
     public void Sign(Vector3 ground, float yawDegrees, Vector4 panel, float width = 6, float clearance = 1.2f)
     {
         var height = width / 8;

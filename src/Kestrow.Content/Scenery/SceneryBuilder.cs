@@ -47,19 +47,6 @@ public sealed partial class SceneryBuilder
         batch.Add(a, b, c);
     }
 
-    /// <summary>Drawn and solid triangles so far.</summary>
-    public (int drawn, int solid) triangleCounts
-    {
-        get
-        {
-            var drawn = 0;
-            foreach (var (_, mesh) in batches) drawn += mesh.ToMesh().triangleCount;
-            var solid = 0;
-            foreach (var batch in solids.Values) solid += batch.indices.Count / 3;
-            return (drawn, solid);
-        }
-    }
-
     /// <summary>Makes one object a material, with its merged mesh, and one a surface, with its collider.</summary>
     public void Finish()
     {
@@ -96,43 +83,43 @@ public sealed partial class SceneryBuilder
             var mesh = Batch(material);
             var first = mesh.vertexCount;
             for (var r = 0; r < rows; r++)
-            for (var c = 0; c < columns; c++)
-            {
-                var along = points[Math.Min(r + 1, rows - 1), c] - points[Math.Max(r - 1, 0), c];
-                var across = points[r, Math.Min(c + 1, columns - 1)] - points[r, Math.Max(c - 1, 0)];
-                var normal = Vector3.Cross(along, across);
-                normal = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(flip ? -normal : normal) : Vector3.UnitY;
-                mesh.color = colors?[r, c] ?? Colors.White;
-                mesh.AddVertex(points[r, c], normal, uvs[r, c]);
-            }
+                for (var c = 0; c < columns; c++)
+                {
+                    var along = points[Math.Min(r + 1, rows - 1), c] - points[Math.Max(r - 1, 0), c];
+                    var across = points[r, Math.Min(c + 1, columns - 1)] - points[r, Math.Max(c - 1, 0)];
+                    var normal = Vector3.Cross(along, across);
+                    normal = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(flip ? -normal : normal) : Vector3.UnitY;
+                    mesh.color = colors?[r, c] ?? Colors.White;
+                    mesh.AddVertex(points[r, c], normal, uvs[r, c]);
+                }
             mesh.color = Colors.White;
             for (var r = 0; r + 1 < rows; r++)
-            for (var c = 0; c + 1 < columns; c++)
-            {
-                var i = first + r * columns + c;
-                if (flip) mesh.AddQuad(i, i + 1, i + columns + 1, i + columns);
-                else mesh.AddQuad(i, i + columns, i + columns + 1, i + 1);
-            }
+                for (var c = 0; c + 1 < columns; c++)
+                {
+                    var i = first + r * columns + c;
+                    if (flip) mesh.AddQuad(i, i + 1, i + columns + 1, i + columns);
+                    else mesh.AddQuad(i, i + columns, i + columns + 1, i + 1);
+                }
         }
         if (surface == null) return;
         for (var r = 0; r + 1 < rows; r++)
-        for (var c = 0; c + 1 < columns; c++)
-        {
-            Vector3 a = points[r, c], b = points[r + 1, c], d = points[r + 1, c + 1], e = points[r, c + 1];
-            if (flip)
+            for (var c = 0; c + 1 < columns; c++)
             {
-                Solid(surface, a, e, d);
-                Solid(surface, a, d, b);
+                Vector3 a = points[r, c], b = points[r + 1, c], d = points[r + 1, c + 1], e = points[r, c + 1];
+                if (flip)
+                {
+                    Solid(surface, a, e, d);
+                    Solid(surface, a, d, b);
+                }
+                else
+                {
+                    Solid(surface, a, b, d);
+                    Solid(surface, a, d, e);
+                }
             }
-            else
-            {
-                Solid(surface, a, b, d);
-                Solid(surface, a, d, e);
-            }
-        }
     }
 
-    /// <summary>A flat horizontal rectangle facing up, <paramref name="cells"/> metres a cell, textured by world
+    /// <summary>A flat horizontal rectangle facing up, in cells of at most <paramref name="cell"/> metres, textured by world
     /// position so that neighbouring pieces meet without a seam.</summary>
     public void Flat(Vector3 centre, Vector2 size, Material? material, PhysicsMaterial? surface, float tile,
         float cell = 8, Vector4? color = null)
@@ -143,13 +130,13 @@ public sealed partial class SceneryBuilder
         var uvs = new Vector2[rows, columns];
         var colors = color is { } tint ? new Vector4[rows, columns] : null;
         for (var r = 0; r < rows; r++)
-        for (var c = 0; c < columns; c++)
-        {
-            var p = centre + new Vector3((c / (float)(columns - 1) - 0.5f) * size.X, 0, (r / (float)(rows - 1) - 0.5f) * size.Y);
-            points[r, c] = p;
-            uvs[r, c] = new Vector2(p.X, -p.Z) / tile;
-            if (colors != null) colors[r, c] = color!.Value;
-        }
+            for (var c = 0; c < columns; c++)
+            {
+                var p = centre + new Vector3((c / (float)(columns - 1) - 0.5f) * size.X, 0, (r / (float)(rows - 1) - 0.5f) * size.Y);
+                points[r, c] = p;
+                uvs[r, c] = new Vector2(p.X, -p.Z) / tile;
+                if (colors != null) colors[r, c] = color!.Value;
+            }
         Sheet(points, uvs, material, surface, colors);
     }
 

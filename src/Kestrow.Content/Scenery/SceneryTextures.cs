@@ -170,15 +170,15 @@ public static class SceneryTextures
     {
         var r = (int)MathF.Ceiling(radius);
         for (var dy = -r; dy <= r; dy++)
-        for (var dx = -r; dx <= r; dx++)
-        {
-            int px = (int)x + dx, py = (int)y + dy;
-            if (px < 0 || py < 0 || px >= size || py >= size) continue;
-            var d = MathF.Sqrt(dx * dx + dy * dy) / radius;
-            if (d >= 1) continue;
-            ref var a = ref alpha[py * size + px];
-            a = MathF.Max(a, strength * (1 - d * d));
-        }
+            for (var dx = -r; dx <= r; dx++)
+            {
+                int px = (int)x + dx, py = (int)y + dy;
+                if (px < 0 || py < 0 || px >= size || py >= size) continue;
+                var d = MathF.Sqrt(dx * dx + dy * dy) / radius;
+                if (d >= 1) continue;
+                ref var a = ref alpha[py * size + px];
+                a = MathF.Max(a, strength * (1 - d * d));
+            }
     }
 
     static Vector3 Grey(float tone, float green, float blue) => new(tone, tone * green, tone * blue);
@@ -188,15 +188,15 @@ public static class SceneryTextures
     {
         var pixels = new byte[Size * Size * 4];
         for (var y = 0; y < Size; y++)
-        for (var x = 0; x < Size; x++)
-        {
-            var c = Vector3.Clamp(colourAt(x / (float)Size, y / (float)Size), Vector3.Zero, Vector3.One) * 255;
-            var i = (y * Size + x) * 4;
-            pixels[i] = (byte)c.X;
-            pixels[i + 1] = (byte)c.Y;
-            pixels[i + 2] = (byte)c.Z;
-            pixels[i + 3] = 255;
-        }
+            for (var x = 0; x < Size; x++)
+            {
+                var c = Vector3.Clamp(colourAt(x / (float)Size, y / (float)Size), Vector3.Zero, Vector3.One) * 255;
+                var i = (y * Size + x) * 4;
+                pixels[i] = (byte)c.X;
+                pixels[i + 1] = (byte)c.Y;
+                pixels[i + 2] = (byte)c.Z;
+                pixels[i + 3] = 255;
+            }
         return new Texture2D(Size, Size, pixels) { name = name, srgb = true, mipmaps = true };
     }
 }

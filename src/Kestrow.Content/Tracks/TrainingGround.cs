@@ -9,7 +9,7 @@ namespace Kestrow.Content.Tracks;
 /// The training ground: a big asphalt pad for free drifting, a walled ring of 30 m across, a slalom beside a
 /// wall, a 10% ramp, sand and grass, all inside a barrier, under a low afternoon sun with hills in the haze.
 /// </summary>
-public sealed partial class TrainingGround
+public sealed class TrainingGround
 {
     public required TrainingGroundLayout layout;
     public required SceneObject root;
