@@ -77,9 +77,17 @@ public sealed partial class SceneryBuilder
         return t * t * (3 - 2 * t);
     }
 
-    /// <summary>A level asphalt pad, solid, with its top at <paramref name="centre"/>'s height.</summary>
+    /// <summary>A level asphalt pad, solid, with its top at <paramref name="centre"/>'s height, in 4 m cells
+    /// shaded in broad patches: rubbered dark where cars have turned, dusty pale where they have not.</summary>
     public void AsphaltPad(Vector3 centre, Vector2 size) =>
-        Flat(centre, size, materials.asphalt, Surfaces.Asphalt, SceneryTextures.GroundTile);
+        Flat(centre, size, materials.asphalt, Surfaces.Asphalt, SceneryTextures.GroundTile, cell: 4, colorAt: p =>
+        {
+            var wear = padWear.Fractal(p.X / 512 + 0.5f, p.Z / 512 + 0.5f, 4, 8);
+            var tone = 0.78f + wear * 0.42f;
+            return new Vector4(tone, tone, tone, 1);
+        });
+
+    readonly Noise padWear = new(64, 93);
 
     /// <summary>A level sand trap, solid, its top a little below asphalt.</summary>
     public void SandTrap(Vector3 centre, Vector2 size) =>

@@ -122,20 +122,20 @@ public sealed partial class SceneryBuilder
     /// <summary>A flat horizontal rectangle facing up, in cells of at most <paramref name="cell"/> metres, textured by world
     /// position so that neighbouring pieces meet without a seam.</summary>
     public void Flat(Vector3 centre, Vector2 size, Material? material, PhysicsMaterial? surface, float tile,
-        float cell = 8, Vector4? color = null)
+        float cell = 8, Func<Vector3, Vector4>? colorAt = null)
     {
         var columns = Math.Max(1, (int)MathF.Ceiling(size.X / cell)) + 1;
         var rows = Math.Max(1, (int)MathF.Ceiling(size.Y / cell)) + 1;
         var points = new Vector3[rows, columns];
         var uvs = new Vector2[rows, columns];
-        var colors = color is { } tint ? new Vector4[rows, columns] : null;
+        var colors = colorAt != null ? new Vector4[rows, columns] : null;
         for (var r = 0; r < rows; r++)
             for (var c = 0; c < columns; c++)
             {
                 var p = centre + new Vector3((c / (float)(columns - 1) - 0.5f) * size.X, 0, (r / (float)(rows - 1) - 0.5f) * size.Y);
                 points[r, c] = p;
                 uvs[r, c] = new Vector2(p.X, -p.Z) / tile;
-                if (colors != null) colors[r, c] = color!.Value;
+                if (colors != null) colors[r, c] = colorAt!(p);
             }
         Sheet(points, uvs, material, surface, colors);
     }

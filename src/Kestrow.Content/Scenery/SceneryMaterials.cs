@@ -32,8 +32,9 @@ public sealed class SceneryMaterials
         asphalt = Textured("asphalt", SceneryTextures.Asphalt(), smoothness: 0.14f);
         // A cool tint keeps asphalt reading as asphalt under a warm low sun.
         asphalt.color = Colors.FromHex(0xA4ABB4);
-        tireMarks = new Material(ShaderKind.Transparent, "tire marks") { mainTexture = SceneryTextures.TireMarks(), receiveShadows = true };
-        tireMarks.SetFloat(Material.Names.Smoothness, 0.2f);
+        // Unlit: rubber is near black in sun and shade alike, and a lit overlay would take the same glancing
+        // reflection as the asphalt under it and vanish at a low camera.
+        tireMarks = new Material(ShaderKind.Sprite, "tire marks") { mainTexture = SceneryTextures.TireMarks(), culling = CullMode.Back };
         paint = Textured("paint", SceneryTextures.Paint(), smoothness: 0.4f);
         concrete = Textured("concrete", SceneryTextures.Concrete(), smoothness: 0.15f);
         concrete.color = Colors.FromHex(0xD4D8DC);

@@ -141,7 +141,7 @@ public static class SceneryTextures
             var radius = 0.12f + (float)random.NextDouble() * 0.12f;
             var start = (float)random.NextDouble() * MathF.Tau;
             var sweep = MathF.PI * (0.8f + (float)random.NextDouble() * 1.4f);
-            var strength = 0.5f + (float)random.NextDouble() * 0.4f;
+            var strength = 0.7f + (float)random.NextDouble() * 0.3f;
             for (var track = 0; track < 2; track++)
             {
                 var r = radius + track * 0.03f;
@@ -152,15 +152,15 @@ public static class SceneryTextures
                     var x = cx + MathF.Cos(a) * r * wobble;
                     var y = cy + MathF.Sin(a) * r * wobble;
                     var taper = MathF.Sin(MathF.PI * s / 3000f);
-                    Stamp(alpha, size, x * size, y * size, 4.5f, strength * taper);
+                    Stamp(alpha, size, x * size, y * size, 5f, strength * taper);
                 }
             }
         }
         for (var i = 0; i < size * size; i++)
         {
             var f = fade.Fractal(i % size / (float)size, i / size / (float)size, 3, 4);
-            var a = Math.Clamp(alpha[i] * (0.8f + f * 0.6f), 0, 0.9f);
-            pixels[i * 4] = pixels[i * 4 + 1] = pixels[i * 4 + 2] = 18;
+            var a = Math.Clamp(alpha[i] * (0.7f + f * 0.6f), 0, 0.8f);
+            pixels[i * 4] = pixels[i * 4 + 1] = pixels[i * 4 + 2] = 34;
             pixels[i * 4 + 3] = (byte)(a * 255);
         }
         return new Texture2D(size, size, pixels) { name = "tire marks", repeat = false };

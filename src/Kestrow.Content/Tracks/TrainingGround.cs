@@ -175,7 +175,8 @@ public sealed class TrainingGround
         var marks = (ReadOnlySpan<(Vector3, float, float)>)[
             (new(20, 0, 15), 30, 10), (new(50, 0, 15), 22, 70), (new(-25, 0, 20), 26, 130), (new(-5, 0, -22), 34, 200),
             (new(35, 0, -25), 24, 300), (new(-50, 0, 30), 20, 40), (new(-118, 0, 0), 30, 15), (new(-42, 0, 2), 22, 250),
-            (new(-20, 0, -8), 26, 160), (new(62, 0, 40), 24, 90), (new(104, 0, -60), 18, 20),
+            (new(-20, 0, -8), 26, 160), (new(62, 0, 40), 24, 90), (new(104, 0, -60), 18, 20), (new(-58, 0, -10), 16, 110),
+            (new(-30, 0, 22), 18, 330), (new(8, 0, 38), 22, 60), (new(58, 0, -2), 20, 280),
         ];
         foreach (var (centre, size, yaw) in marks) s.TireMarks(centre, size, yaw);
     }
@@ -189,8 +190,10 @@ public sealed class TrainingGround
         s.Sign(new Vector3(-40, 0, pad.max.Z + 3), 0, panels.sponsor, width: 8);
         s.Sign(new Vector3(40, 0, pad.max.Z + 3), 0, panels.sponsor, width: 8);
         s.Sign(layout.ring.centre + new Vector3(0, 0, layout.ringPad.size.Y / 2 + 3), 0, panels.ring, width: 7);
-        s.Sign(layout.slalom.firstCone + new Vector3(-8, 0, -7.5f), 0, panels.slalom, width: 5, clearance: 0.6f);
-        s.Sign(layout.slope.foot + new Vector3(layout.slope.width / 2 + 3, 0, -2), 0, panels.slope, width: 5, clearance: 0.6f);
+        // Signs stand off the asphalt: the slalom's behind its wall, facing the pad, the ramp's on the grass by its foot.
+        s.Sign(new Vector3(layout.slalom.firstCone.X - 14, 0, pad.min.Z - 2.6f), 180, panels.slalom, width: 5);
+        var apronEdge = layout.aprons[0].max.X;
+        s.Sign(new Vector3(apronEdge + 3, 0, layout.slope.foot.Z - 2), 0, panels.slope, width: 5, clearance: 0.6f);
         s.Sign(new Vector3(layout.fenceMax.X - 1.5f, 0, 0), 90, panels.chevrons, width: 6, clearance: 0.2f);
         s.Sign(new Vector3(layout.fenceMin.X + 1.5f, 0, 40), -90, panels.chevrons, width: 6, clearance: 0.2f);
         // Lamps behind the slalom wall and along the far side of the sand.
@@ -208,8 +211,10 @@ public sealed class TrainingGround
             s.TireStack(end + slope.uphill * 0.4f, 3, 2);
         }
         var ringPad = layout.ringPad;
-        s.TireWall(new Vector3(ringPad.min.X, 0, ringPad.max.Z + 1), new Vector3(ringPad.min.X + 6, 0, ringPad.max.Z + 1), 2);
-        s.TireWall(new Vector3(ringPad.max.X - 6, 0, ringPad.min.Z - 1), new Vector3(ringPad.max.X, 0, ringPad.min.Z - 1), 2);
+        // Clear of the kerbs, which reach 0.9 m onto the grass.
+        var offKerb = SceneryBuilder.KerbWidth + 1.2f;
+        s.TireWall(new Vector3(ringPad.min.X, 0, ringPad.max.Z + offKerb), new Vector3(ringPad.min.X + 6, 0, ringPad.max.Z + offKerb), 2);
+        s.TireWall(new Vector3(ringPad.max.X - 6, 0, ringPad.min.Z - offKerb), new Vector3(ringPad.max.X, 0, ringPad.min.Z - offKerb), 2);
     }
 
     /// <summary>Trees and bushes outside the fence, thicker towards the hills; none within reach of a car.</summary>
