@@ -9,44 +9,32 @@ public sealed partial class SceneryBuilder
     /// <summary>Grass sits this far below asphalt, so the two never fight for the same pixels.</summary>
     public const float GrassDrop = 0.03f;
 
-    /// <summary>
-    /// Grass from <paramref name="centre"/> out to <paramref name="radius"/> metres, on rings that widen with
-    /// distance (fine where cars drive, coarse on the far hills), at the heights <paramref name="heightAt"/> gives.
-    /// Solid out to <paramref name="solidRadius"/>, which must cover every point a car can reach.
-    /// </summary>
-    public void Terrain(Vector2 centre, float radius, float solidRadius, Func<Vector2, float> heightAt, int segments = 96)
+    /// <summary>Grass over a terrain's triangles, solid out to <paramref name="solidRadius"/>, which must cover
+    /// every point a car can reach. Broad lush and dry patches; far slopes darker, to stand against the haze.</summary>
+    public void Terrain(TerrainSurface terrain, float solidRadius)
     {
-        var radii = new List<float> { 0 };
         var split = 0;
-        for (var r = 10f; r < radius; r = r < 320 ? r + 10 : r * 1.14f)
-        {
-            radii.Add(r);
-            if (r <= solidRadius) split = radii.Count - 1;
-        }
-        radii.Add(radius);
+        while (split + 1 < terrain.rings && terrain.Radius(split + 1) <= solidRadius) split++;
         var tint = new Noise(64, 91);
-        Ring(0, split, true);
-        Ring(split, radii.Count - 1, false);
+        Rings(0, split, true);
+        Rings(split, terrain.rings - 1, false);
 
-        void Ring(int from, int to, bool solid)
+        void Rings(int from, int to, bool solid)
         {
             var rows = to - from + 1;
-            var points = new Vector3[rows, segments + 1];
-            var uvs = new Vector2[rows, segments + 1];
-            var colors = new Vector4[rows, segments + 1];
+            var columns = terrain.segments + 1;
+            var points = new Vector3[rows, columns];
+            var uvs = new Vector2[rows, columns];
+            var colors = new Vector4[rows, columns];
             for (var i = 0; i < rows; i++)
-                for (var s = 0; s <= segments; s++)
+                for (var s = 0; s < columns; s++)
                 {
-                    var angle = MathF.Tau * s / segments;
-                    var flat = centre + new Vector2(MathF.Sin(angle), MathF.Cos(angle)) * radii[from + i];
-                    var p = new Vector3(flat.X, heightAt(flat), flat.Y);
+                    var p = terrain.Point(from + i, s);
                     points[i, s] = p;
                     uvs[i, s] = new Vector2(p.X, -p.Z) / SceneryTextures.GroundTile;
-                    // Broad lush and dry patches, and far hills a little bluer and darker under the haze.
-                    var lush = tint.Fractal(flat.X / 1600 + 0.5f, flat.Y / 1600 + 0.5f, 5, 4);
-                    var far = Math.Clamp((radii[from + i] - 300) / 900, 0, 1);
+                    var lush = tint.Fractal(p.X / 1600 + 0.5f, p.Z / 1600 + 0.5f, 5, 4);
+                    var far = Math.Clamp((terrain.Radius(from + i) - 300) / 900, 0, 1);
                     var c = Vector3.Lerp(new Vector3(1.15f, 1.05f, 0.85f), new Vector3(0.72f, 0.9f, 0.74f), Smooth((lush - 0.3f) * 2.5f));
-                    // Far slopes: darker forest green, so the hills stand against the haze.
                     c = Vector3.Lerp(c, new Vector3(0.45f, 0.6f, 0.5f), far);
                     colors[i, s] = new Vector4(c, 1);
                 }

@@ -110,7 +110,7 @@ public sealed partial class SceneryBuilder
         var green = new Vector4(0.3f * shade, 0.4f * shade, 0.16f * shade, 1);
         var crown = height * 0.32f;
         Shape(Batch(materials.leaves), Matrix4x4.CreateScale(1, 0.8f, 1) * Matrix4x4.CreateTranslation(0, height * 0.62f + 0.4f, 0) * pose, green,
-            m => m.Sphere(crown, 9, 6));
+            m => m.Sphere(crown, 8, 5));
     }
 
     /// <summary>A low bush, half sunk into the ground.</summary>

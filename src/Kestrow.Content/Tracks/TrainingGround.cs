@@ -19,6 +19,8 @@ public sealed class TrainingGround
     /// <summary>One object a spawn point, named as in the layout, posed where a car starts.</summary>
     public required SceneObject[] spawns;
     public required SceneObject[] cones;
+    /// <summary>The grass under everything, out to the horizon.</summary>
+    public required TerrainSurface terrain;
 
     /// <summary>Terrain reaches this far from the centre; hills at its rim stand in the haze.</summary>
     public const float HorizonRadius = 2500;
@@ -34,20 +36,21 @@ public sealed class TrainingGround
         var scenery = new SceneryBuilder(host, new SceneryMaterials(night: false, atlas), night: false, "Training Ground");
         var heightAt = SceneryBuilder.FieldAndHills(layout.fenceMin, layout.fenceMax, margin: 25, ridgeHeight: 160, seed: 5);
 
-        scenery.Terrain(Vector2.Zero, HorizonRadius, solidRadius: 420, heightAt);
+        var terrain = new TerrainSurface(Vector2.Zero, HorizonRadius, heightAt);
+        scenery.Terrain(terrain, solidRadius: 420);
         LayPads(scenery, layout);
         BuildRing(scenery, layout.ring);
         BuildSlope(scenery, layout.slope);
         Fence(scenery, layout);
         Markings(scenery, layout);
         Props(scenery, layout, panels);
-        Woods(scenery, layout, heightAt);
+        Woods(scenery, layout, terrain);
         scenery.Finish();
 
         var cones = PlaceCones(host, scenery.root, layout.slalom);
         var spawns = PlaceSpawns(host, scenery.root, layout);
         var camera = PlaceCamera(host, layout.Spawn(TrainingGroundLayout.MainSpawn));
-        return new TrainingGround { layout = layout, root = scenery.root, sun = sun, camera = camera, spawns = spawns, cones = cones };
+        return new TrainingGround { layout = layout, root = scenery.root, sun = sun, camera = camera, spawns = spawns, cones = cones, terrain = terrain };
     }
 
     /// <summary>The sign faces of the ground, drawn once into its atlas.</summary>
@@ -218,21 +221,21 @@ public sealed class TrainingGround
     }
 
     /// <summary>Trees and bushes outside the fence, thicker towards the hills; none within reach of a car.</summary>
-    static void Woods(SceneryBuilder s, TrainingGroundLayout layout, Func<Vector2, float> heightAt)
+    static void Woods(SceneryBuilder s, TrainingGroundLayout layout, TerrainSurface terrain)
     {
         var random = new Random(17);
         var min = layout.fenceMin - new Vector2(8);
         var max = layout.fenceMax + new Vector2(8);
         var placed = 0;
-        for (var tries = 0; placed < 420 && tries < 20_000; tries++)
+        for (var tries = 0; placed < 750 && tries < 40_000; tries++)
         {
-            var p = new Vector2((float)random.NextDouble() * 900 - 450, (float)random.NextDouble() * 800 - 400);
+            var p = new Vector2((float)random.NextDouble() * 1000 - 500, (float)random.NextDouble() * 900 - 450);
             var outside = Vector2.Max(Vector2.Max(min - p, p - max), Vector2.Zero).Length();
             if (outside <= 0) continue;
             // Sparse near the fence, thick at the tree line, thinning on the far slopes.
-            var density = Math.Clamp(outside / 40, 0.15f, 1) * Math.Clamp(1 - (outside - 220) / 120, 0, 1);
+            var density = Math.Clamp(outside / 40, 0.15f, 1) * Math.Clamp(1 - (outside - 260) / 120, 0, 1);
             if (random.NextDouble() > density) continue;
-            var ground = new Vector3(p.X, heightAt(p), p.Y);
+            var ground = new Vector3(p.X, terrain.HeightAt(p), p.Y);
             var kind = random.Next(10);
             var size = 0.7f + (float)random.NextDouble() * 0.6f;
             if (kind < 5) s.Conifer(ground, 11 * size, placed);
@@ -252,7 +255,7 @@ public sealed class TrainingGround
                 2 => new Vector2(min.X - 1, float.Lerp(min.Y, max.Y, t)),
                 _ => new Vector2(max.X + 1, float.Lerp(min.Y, max.Y, t)),
             };
-            s.Bush(new Vector3(p.X, heightAt(p), p.Y), 1 + (float)random.NextDouble(), 1000 + i);
+            s.Bush(new Vector3(p.X, terrain.HeightAt(p), p.Y), 1 + (float)random.NextDouble(), 1000 + i);
         }
     }
 

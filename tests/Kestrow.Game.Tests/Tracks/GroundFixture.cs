@@ -23,8 +23,8 @@ public sealed class GroundFixture : IDisposable
 
     public TrainingGroundLayout layout => ground.layout;
 
-    /// <summary>What lies straight below a point, from 40 m above it.</summary>
-    public bool Below(float x, float z, out RaycastHit hit) => physics.Raycast(new Vector3(x, 40, z), -Vector3.UnitY, 80, out hit);
+    /// <summary>What lies straight below a point, from 200 m up, above the hills.</summary>
+    public bool Below(float x, float z, out RaycastHit hit) => physics.Raycast(new Vector3(x, 200, z), -Vector3.UnitY, 400, out hit);
 
     public void Dispose() => host.Dispose();
 }

@@ -28,6 +28,23 @@ public sealed class TrainingGroundTests(GroundFixture scene) : IClassFixture<Gro
     }
 
     [Fact]
+    public void Trees_stand_on_the_hills_as_built_not_above_or_below_them()
+    {
+        // Points on the berms outside the fence, where the terrain rises and its triangles bend.
+        var random = new Random(3);
+        var terrain = scene.ground.terrain;
+        for (var i = 0; i < 300; i++)
+        {
+            var angle = (float)random.NextDouble() * MathF.Tau;
+            var p = new Vector2(MathF.Sin(angle), MathF.Cos(angle)) * (200 + (float)random.NextDouble() * 200);
+
+            Assert.True(scene.Below(p.X, p.Y, out var hit));
+            Assert.Equal(Surfaces.Grass, hit.collider.material);
+            Assert.Equal(hit.point.Y, terrain.HeightAt(p), 0.01f);
+        }
+    }
+
+    [Fact]
     public void The_ring_is_walled_all_round_thirty_metres_across_inside()
     {
         var ring = scene.layout.ring;
