@@ -6,8 +6,9 @@ namespace Kestrow.Content.Scenery;
 /// <summary>The ground: terrain out to the horizon and the pads laid on it.</summary>
 public sealed partial class SceneryBuilder
 {
-    /// <summary>Grass sits this far below asphalt, so the two never fight for the same pixels.</summary>
-    public const float GrassDrop = 0.03f;
+    /// <summary>Grass sits this far below asphalt and sand, so that they never fight for the same pixels even
+    /// seen from a few hundred metres (depth steps there are a few centimetres).</summary>
+    public const float GrassDrop = 0.05f;
 
     /// <summary>Grass over a terrain's triangles, solid out to <paramref name="solidRadius"/>, which must cover
     /// every point a car can reach. Broad lush and dry patches; far slopes darker, to stand against the haze.</summary>
@@ -77,9 +78,9 @@ public sealed partial class SceneryBuilder
 
     readonly Noise padWear = new(64, 93);
 
-    /// <summary>A level sand trap, solid, its top a little below asphalt.</summary>
+    /// <summary>A level sand trap, solid, at the height of the asphalt it borders.</summary>
     public void SandTrap(Vector3 centre, Vector2 size) =>
-        Flat(centre - new Vector3(0, GrassDrop * 0.5f, 0), size, materials.sand, Surfaces.Sand, SceneryTextures.GroundTile);
+        Flat(centre, size, materials.sand, Surfaces.Sand, SceneryTextures.GroundTile);
 
     /// <summary>A painted line or patch lying on a level surface, <paramref name="from"/> to <paramref name="to"/>.</summary>
     public void PaintedLine(Vector3 from, Vector3 to, float width, Vector4? color = null)

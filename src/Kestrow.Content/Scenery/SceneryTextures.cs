@@ -105,16 +105,16 @@ public static class SceneryTextures
         });
     }
 
-    /// <summary>Coarse pale sand with ripples.</summary>
+    /// <summary>Coarse pale sand, raked into faint ripples; even in tone, so that its repeats do not show.</summary>
     public static Texture2D Sand()
     {
         var lumps = new Noise(64, 61);
         var grains = new Noise(256, 62);
         return Generate("sand", (u, v) =>
         {
-            var ripple = 0.5f + 0.5f * MathF.Sin((v * 12 + lumps.Fractal(u, v, 3, 4) * 3) * MathF.Tau);
-            var tone = 0.85f + (grains.Fractal(u, v, 2, 128) - 0.5f) * 0.3f + ripple * 0.06f;
-            return new Vector3(0.76f, 0.66f, 0.48f) * tone;
+            var ripple = 0.5f + 0.5f * MathF.Sin((v * 8 + lumps.Fractal(u, v, 2, 4) * 0.8f) * MathF.Tau);
+            var tone = 0.9f + (grains.Fractal(u, v, 2, 128) - 0.5f) * 0.25f + (ripple - 0.5f) * 0.05f;
+            return new Vector3(0.74f, 0.66f, 0.5f) * tone;
         });
     }
 
@@ -159,7 +159,7 @@ public static class SceneryTextures
         for (var i = 0; i < size * size; i++)
         {
             var f = fade.Fractal(i % size / (float)size, i / size / (float)size, 3, 4);
-            var a = Math.Clamp(alpha[i] * (0.7f + f * 0.6f), 0, 0.8f);
+            var a = Math.Clamp(alpha[i] * (0.45f + f * 0.55f), 0, 0.65f);
             pixels[i * 4] = pixels[i * 4 + 1] = pixels[i * 4 + 2] = 34;
             pixels[i * 4 + 3] = (byte)(a * 255);
         }
