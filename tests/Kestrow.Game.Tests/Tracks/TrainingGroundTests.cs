@@ -17,11 +17,11 @@ public sealed class TrainingGroundTests(GroundFixture scene) : IClassFixture<Gro
         var misses = new List<Vector2>();
         var checkedPoints = 0;
         for (var x = layout.fenceMin.X + inset; x <= layout.fenceMax.X - inset; x += 1.5f)
-        for (var z = layout.fenceMin.Y + inset; z <= layout.fenceMax.Y - inset; z += 1.5f)
-        {
-            checkedPoints++;
-            if (!scene.Below(x, z, out _)) misses.Add(new Vector2(x, z));
-        }
+            for (var z = layout.fenceMin.Y + inset; z <= layout.fenceMax.Y - inset; z += 1.5f)
+            {
+                checkedPoints++;
+                if (!scene.Below(x, z, out _)) misses.Add(new Vector2(x, z));
+            }
 
         Assert.True(checkedPoints > 20_000);
         Assert.True(misses.Count == 0, $"{misses.Count} points with nothing below, first at {(misses.Count > 0 ? misses[0] : default)}");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrow.Content.Tracks;
 using Kestrow.Engine.Diagnostics;
 using Kestrow.Engine.Resources;
 using Kestrow.Engine.Scenes;
@@ -6,7 +7,7 @@ using Kestrow.Rendering;
 using Kestrow.Rendering.Preview;
 using Silk.NET.OpenGL;
 
-namespace Kestrow.Content.Tracks;
+namespace Kestrow.Dev.Previews;
 
 /// <summary>Pictures of the training ground for looking at it during development: an overview, a low chase
 /// view down the pad, the ring and the ramp. The caller opens a window of <see cref="Width"/> x
