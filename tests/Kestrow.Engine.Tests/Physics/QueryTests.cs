@@ -117,4 +117,23 @@ public sealed class QueryTests
         scene.physics.OverlapBox(new Vector3(3, 2, 0), new Vector3(2, 0.55f, 2), Quaternion.Identity, PhysicsLayers.AllLayers, found);
         Assert.Equal([ball.sceneObject.GetComponent<Collider>()!], found);
     }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    [InlineData(2, 0)]
+    [InlineData(-3, -3)]
+    [InlineData(0.5f, 0.5f)]
+    public void A_ray_on_an_edge_between_two_triangles_finds_them_and_not_the_ground_below(float x, float z)
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor(half: 5, cells: 10, name: "asphalt");
+        var grass = scene.Floor(half: 50, cells: 1, name: "grass");
+        grass.sceneObject.localPosition = new Vector3(0, -0.05f, 0);
+
+        Assert.True(scene.physics.Raycast(new Vector3(x, 1, z), -Vector3.UnitY, 5, out var hit));
+
+        Assert.Equal("asphalt", hit.collider!.sceneObject.name);
+        Assert.Equal(1, hit.distance, 3);
+    }
 }

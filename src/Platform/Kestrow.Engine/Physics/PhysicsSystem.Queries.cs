@@ -12,6 +12,11 @@ public sealed partial class PhysicsSystem
     /// <summary>How far aside a ray is tried again when it ran exactly along an edge shared by two triangles.</summary>
     const float EdgeRetryOffset = 0.001f;
 
+    /// <summary>How much nearer, in metres, a try aside must land to count as the surface the ray slipped through.</summary>
+    const float EdgeMissMargin = 0.005f;
+
+    static readonly Vector3 OffAxis = Vector3.Normalize(new Vector3(0.8f, 0.13f, 0.59f));
+
     readonly DynamicTree.RayCastFilterPre rayPre;
     readonly DynamicTree.RayCastFilterPost rayPost;
     readonly List<RaycastHit> allHits = [];
@@ -32,9 +37,17 @@ public sealed partial class PhysicsSystem
         hit = default;
         if (!BeginRay(origin, direction, layerMask, null)) return false;
         var found = Cast(origin, maxDistance, out var proxy, out var normal, out var lambda);
-        // Two tries aside, at right angles: an edge can run along one of them but not both.
-        for (var retry = 0; !found && rayPassedTriangles && retry < 2; retry++)
-            found = Cast(origin + Aside(retry), maxDistance, out proxy, out normal, out lambda);
+        // A ray exactly on an edge shared by two triangles can miss both and go on to whatever lies below
+        // (grass under a road): when it passed triangles, two tries aside, at right angles (an edge can run
+        // along one of them but not both), and the nearer answer wins.
+        var passedTriangles = rayPassedTriangles;
+        for (var retry = 0; passedTriangles && retry < 2; retry++)
+        {
+            if (!Cast(origin + Aside(retry), maxDistance, out var asideProxy, out var asideNormal, out var asideLambda)) continue;
+            if (found && asideLambda >= lambda - EdgeMissMargin) continue;
+            (found, proxy, normal, lambda) = (true, asideProxy, asideNormal, asideLambda);
+            break;
+        }
         rayOrigin = origin.ToJ();
         if (found) hit = MakeHit(proxy!, origin, normal, lambda);
         return found;
@@ -129,7 +142,9 @@ public sealed partial class PhysicsSystem
     Vector3 Aside(int retry)
     {
         var d = rayDirection.ToNumerics();
-        var first = Vector3.Normalize(Vector3.Cross(d, MathF.Abs(d.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
+        // Off the axes on purpose: track and pad meshes are laid out on grids along x and z, and a step
+        // along a grid line would stay on the edge it is meant to leave.
+        var first = Vector3.Normalize(Vector3.Cross(d, MathF.Abs(d.Y) < 0.9f ? Vector3.UnitY : OffAxis));
         return (retry == 0 ? first : Vector3.Cross(d, first)) * EdgeRetryOffset;
     }
 
