@@ -84,7 +84,7 @@ public sealed class LifecycleTests
         var kids = Enumerable.Range(0, 4).Select(i => host.CreateObject($"kid{i}", parent)).ToList();
         kids[1].Add(new Recorder { calls = calls, id = "kid1" });
 
-        foreach (var kid in parent.children.ToList()) if (kid.name != "kid2") host.Destroy(kid);
+        foreach (var kid in parent.children) if (kid.name != "kid2") host.Destroy(kid);
 
         Assert.False(kids[1].Alive());
         Assert.Equal(["kid2"], parent.children.Select(c => c.name));

@@ -38,7 +38,8 @@ public sealed partial class SceneObject
 
     public SceneObject? parent => parentObject;
 
-    public IReadOnlyList<SceneObject> children => childList;
+    /// <summary>The children in order; safe to walk while destroying them (see <see cref="SceneObjectChildren"/>).</summary>
+    public SceneObjectChildren children => new(childList);
 
     public IReadOnlyList<Component> components => componentList;
 
