@@ -25,7 +25,8 @@ public sealed class EngineSound : IEngineGenerator
     double firingPhase, crankPhase, whistlePhase;
     Noise noise = new(0x5EED1u);
     Resonator combustion, hiss, whistleAir;
-    LowPass exhaust, popBody;
+    LowPass exhaust, muffler;
+    Resonator popBody;
     float popLevel, popTarget;
     int popAttack;
     // Harmonic amplitudes at the start and the end of this block; each sample blends between them.
@@ -39,7 +40,7 @@ public sealed class EngineSound : IEngineGenerator
         this.maxRpm = MathF.Max(maxRpm, 1000);
         this.turbocharged = turbocharged;
         hiss.Set(3800, 0.8f);
-        popBody.SetCutoff(900);
+        popBody.Set(380, 0.9f);
     }
 
     public EngineInputs parameters => inputs;
@@ -56,7 +57,8 @@ public sealed class EngineSound : IEngineGenerator
         // Filters follow the block's state; 5 ms steps of a cutoff are inaudible.
         var revs = Math.Clamp(rpm.value / maxRpm, 0, 1.2f);
         combustion.Set(250 + 1400 * revs, 1.2f);
-        exhaust.SetCutoff(900 + 5000 * load.value + 1500 * revs);
+        exhaust.SetCutoff(700 + 2600 * load.value + 1200 * revs);
+        muffler.SetCutoff(1400 + 3000 * load.value);
         whistleAir.Set(2500 + 5500 * boost.value, 6);
         Array.Copy(amplitudesTo, amplitudesFrom, MaxHarmonics);
         ShapeHarmonics(rpm.value / 60 * cylinders / 2, load.value);
@@ -81,8 +83,8 @@ public sealed class EngineSound : IEngineGenerator
             // Each firing's burst: the pulse's shape, narrow, on band-limited noise.
             var pulse = 0.5f + 0.5f * MathF.Cos(theta);
             var burst = combustion.Next(noise.Next()) * pulse * pulse * pulse * (0.35f + 1.1f * l);
-            var engine = exhaust.Next(tone + burst);
-            var loudness = (0.16f + 0.2f * l) * (0.75f + 0.3f * MathF.Min(r / maxRpm, 1));
+            var engine = muffler.Next(exhaust.Next(tone + burst));
+            var loudness = (0.15f + 0.17f * l) * (0.75f + 0.3f * MathF.Min(r / maxRpm, 1));
 
             var sample = engine * loudness + Pops(fired, overrun.Next(targetOverrun) * (1 - l));
             if (turbocharged) sample += Turbo(boost.Next(targetBoost), blowOff.Next(targetBlowOff));
@@ -94,7 +96,7 @@ public sealed class EngineSound : IEngineGenerator
     /// 1/k^p: steeply when cruising, gently (brighter, rougher) under load.</summary>
     void ShapeHarmonics(float firingHz, float loadNow)
     {
-        var p = 1.7f - 0.75f * loadNow;
+        var p = 1.6f - 0.45f * loadNow;
         var power = 0f;
         for (var k = 1; k <= MaxHarmonics; k++)
         {
@@ -125,7 +127,7 @@ public sealed class EngineSound : IEngineGenerator
         return sum;
     }
 
-    /// <summary>Overrun pops: a short burst of low noise with a 1 ms attack, started on a firing.</summary>
+    /// <summary>Overrun pops: a short burst of band-passed low noise with a 1 ms attack, started on a firing.</summary>
     float Pops(bool fired, float overrunAmount)
     {
         if (fired && popTarget == 0 && overrunAmount > 0.05f && noise.Next01() < PopChance * overrunAmount)
@@ -143,7 +145,7 @@ public sealed class EngineSound : IEngineGenerator
             popLevel *= 0.9985f;
             if (popLevel < 0.002f) popLevel = popTarget = 0;
         }
-        return popBody.Next(noise.Next()) * popLevel * 2.2f;
+        return popBody.Next(noise.Next()) * popLevel * 2.5f;
     }
 
     /// <summary>The compressor's whistle, rising with boost, and the blow-off valve's hiss.</summary>

@@ -14,19 +14,20 @@ public sealed class WindNoise : IAudioGenerator
 
     Ramp velocity = new(0.1f);
     Noise noise = new(0x3A1Du);
-    LowPass body, gust;
-    Noise gustNoise = new(0x6057u);
+    LowPass body;
+    double gustPhase;
 
     public void Generate(Span<float> output)
     {
         var target = MathF.Max(0, speed.Value);
         body.SetCutoff(180 + 40 * velocity.value);
-        gust.SetCutoff(0.6f);
         for (var i = 0; i < output.Length; i++)
         {
             var v = velocity.Next(target) / FullSpeed;
             var level = MathF.Min(v * v, 1) * 0.3f;
-            var g = 1 + 4 * gust.Next(gustNoise.Next());
+            // Two slow, unrelated swells make the gusts.
+            gustPhase += 1.0 / Synth.Rate;
+            var g = 1 + 0.22f * MathF.Sin((float)(Synth.Tau * 0.23 * gustPhase)) + 0.13f * MathF.Sin((float)(Synth.Tau * 0.61 * gustPhase));
             output[i] = body.Next(noise.Next()) * level * g;
         }
     }
