@@ -62,6 +62,7 @@ public sealed unsafe partial class Renderer
         var sun = world.sun;
         var shadows = camera.effects && world.quality.shadows && sun is { shadows: true, shadowStrength: > 0 };
         if (shadows) RenderShadowMap(world, camera, sun!);
+        EndPass(ref passTimes.shadow);
         var exposure = postOn ? post!.exposure : 1;
         var mode = postOn && !post!.toneMap ? OutputMode.Clipped : OutputMode.ToneMapped;
         var reflection = effects && reflectionReady;
@@ -89,12 +90,18 @@ public sealed unsafe partial class Renderer
 
         BindPassTextures(reflection);
         CollectDraws(world, camera, Frustum.From(viewProj), cameraPos);
+        EndPass(ref passTimes.setup);
         DrawList(opaque, opaqueCount);
+        EndPass(ref passTimes.opaque);
         if (camera.clear == CameraClear.Sky) DrawSky();
+        EndPass(ref passTimes.sky);
         DrawList(blended, blendedCount);
+        EndPass(ref passTimes.transparent);
         DrawParticles(world, camera, cameraPos);
+        EndPass(ref passTimes.particles);
 
         if (usePost) ApplyPost(post!, w, h, target?.fbo ?? 0);
+        EndPass(ref passTimes.post);
     }
 
     void BindPassTextures(bool reflection)

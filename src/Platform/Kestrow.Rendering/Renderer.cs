@@ -98,9 +98,11 @@ public sealed unsafe partial class Renderer : IGraphicsDevice, IDisposable
         seconds = (float)host.time.time;
         stats = default;
         ResetState();
+        StartPassTiming();
 
         OrderCameras(world);
         RefreshReflection(world);
+        EndPass(ref passTimes.reflection);
         if (cameraOrder.Count == 0 || cameraOrder[^1].targetTexture != null)
         {
             // Nothing draws into the window: show black rather than last frame's leftovers.
@@ -112,6 +114,7 @@ public sealed unsafe partial class Renderer : IGraphicsDevice, IDisposable
         foreach (var camera in cameraOrder) RenderCamera(world, camera, width, height);
         stats.cameras = cameraOrder.Count;
         if (ui != null) DrawUi(ui, width, height);
+        EndPass(ref passTimes.ui);
 
         if (++frameNumber % FramesBetweenSweeps == 0) resources.FreeUnused();
     }
