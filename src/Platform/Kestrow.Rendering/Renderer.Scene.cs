@@ -6,7 +6,7 @@ namespace Kestrow.Rendering;
 
 public sealed unsafe partial class Renderer
 {
-    enum BlendKind { None, Alpha, Additive }
+    enum BlendKind { None, Alpha, Additive, Premultiplied, PremultipliedAdditive }
 
     struct DrawItem
     {
@@ -56,6 +56,8 @@ public sealed unsafe partial class Renderer
         var post = camera.GetComponent<PostEffect>();
         var postOn = post != null && post.isActiveAndEnabled;
         var usePost = effects && postOn && (post!.bloom || post.fxaa || post.vignette > 0);
+        // Smoke goes into a layer at a quarter of the pixels, which needs the scene drawn into a target of ours.
+        var smokeLayer = (usePost || target == null) && HasParticles(world, camera);
 
         var cameraPos = camera.sceneObject.position;
         var viewProj = camera.viewMatrix * camera.ProjectionMatrix(w / (float)h);
@@ -68,7 +70,7 @@ public sealed unsafe partial class Renderer
         var reflection = effects && reflectionReady;
         FillFrame(world, cameraPos, viewProj, sun, shadows, exposure, mode, reflection);
 
-        var fbo = usePost ? SceneTarget(w, h).fbo : target?.fbo ?? 0;
+        var fbo = usePost || smokeLayer ? SceneTarget(w, h).fbo : target?.fbo ?? 0;
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, fbo);
         gl.Viewport(0, 0, (uint)w, (uint)h);
         gl.DepthMask(true);
@@ -97,10 +99,11 @@ public sealed unsafe partial class Renderer
         EndPass(ref passTimes.sky);
         DrawList(blended, blendedCount);
         EndPass(ref passTimes.transparent);
-        DrawParticles(world, camera, cameraPos);
+        DrawParticles(world, camera, cameraPos, smokeLayer ? sceneTarget : null);
         EndPass(ref passTimes.particles);
 
         if (usePost) ApplyPost(post!, w, h, target?.fbo ?? 0);
+        else if (smokeLayer) CopyToScreen(sceneTarget!);
         EndPass(ref passTimes.post);
     }
 
@@ -297,6 +300,16 @@ public sealed unsafe partial class Renderer
             case BlendKind.Additive:
                 gl.Enable(EnableCap.Blend);
                 gl.BlendFuncSeparate(BlendingFactor.SrcAlpha, BlendingFactor.One, BlendingFactor.Zero, BlendingFactor.One);
+                gl.DepthMask(false);
+                break;
+            case BlendKind.Premultiplied:
+                gl.Enable(EnableCap.Blend);
+                gl.BlendFuncSeparate(BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha, BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
+                gl.DepthMask(false);
+                break;
+            case BlendKind.PremultipliedAdditive:
+                gl.Enable(EnableCap.Blend);
+                gl.BlendFuncSeparate(BlendingFactor.One, BlendingFactor.One, BlendingFactor.Zero, BlendingFactor.One);
                 gl.DepthMask(false);
                 break;
         }

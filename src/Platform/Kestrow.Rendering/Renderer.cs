@@ -28,7 +28,7 @@ public sealed unsafe partial class Renderer : IGraphicsDevice, IDisposable
     readonly GL gl;
     readonly GpuResources resources;
     readonly GlProgram litProgram, paintProgram, unlitProgram, skyProgram, shadowProgram, particleProgram;
-    readonly GlProgram uiProgram, brightProgram, blurProgram, compositeProgram;
+    readonly GlProgram uiProgram, brightProgram, blurProgram, compositeProgram, smokeProgram;
     readonly uint frameBuffer;
     readonly uint emptyVao;
     readonly Texture2D white = Texture2D.Solid(255, 255, 255);
@@ -62,6 +62,7 @@ public sealed unsafe partial class Renderer : IGraphicsDevice, IDisposable
         brightProgram = new GlProgram(gl, "fullscreen.vert", "bright.frag");
         blurProgram = new GlProgram(gl, "fullscreen.vert", "blur.frag");
         compositeProgram = new GlProgram(gl, "fullscreen.vert", "composite.frag");
+        smokeProgram = new GlProgram(gl, "fullscreen.vert", "smoke.frag");
         foreach (var p in (ReadOnlySpan<GlProgram>)[litProgram, paintProgram, unlitProgram])
         {
             p.BindSampler("uMainTex", 0);
@@ -73,6 +74,7 @@ public sealed unsafe partial class Renderer : IGraphicsDevice, IDisposable
         uiProgram.BindSampler("uTexture", 0);
         brightProgram.BindSampler("uSource", 0);
         blurProgram.BindSampler("uSource", 0);
+        smokeProgram.BindSampler("uSource", 0);
         compositeProgram.BindSampler("uScene", 0);
         compositeProgram.BindSampler("uBloom", 1);
 
@@ -236,7 +238,7 @@ public sealed unsafe partial class Renderer : IGraphicsDevice, IDisposable
     public void Dispose()
     {
         resources.Dispose();
-        foreach (var p in (ReadOnlySpan<GlProgram>)[litProgram, paintProgram, unlitProgram, skyProgram, shadowProgram, particleProgram, uiProgram, brightProgram, blurProgram, compositeProgram])
+        foreach (var p in (ReadOnlySpan<GlProgram>)[litProgram, paintProgram, unlitProgram, skyProgram, shadowProgram, particleProgram, uiProgram, brightProgram, blurProgram, compositeProgram, smokeProgram])
             p.Dispose();
         gl.DeleteBuffer(frameBuffer);
         gl.DeleteVertexArray(emptyVao);
