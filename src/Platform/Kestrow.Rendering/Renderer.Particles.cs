@@ -154,21 +154,21 @@ public sealed unsafe partial class Renderer
         {
             var seed = 0.13f + variant * 0.29f;
             for (var y = 0; y < cell; y++)
-            for (var x = 0; x < cell; x++)
-            {
-                var corner = new Vector2((x + 0.5f) / cell * 2 - 1, (y + 0.5f) / cell * 2 - 1);
-                var p = corner + new Vector2(seed * 17);
-                var billow = ValueNoise(p * 2.3f) * 0.65f + ValueNoise(p * 5.1f) * 0.35f;
-                var r = corner.Length();
-                var rootAlpha = Math.Clamp((1 - r) * 1.6f - billow * 0.55f + 0.1f, 0, 1);
-                // Nothing at the cell's edge, so that neighbours never bleed into each other.
-                rootAlpha *= Math.Clamp((1 - r) * 12, 0, 1);
-                // A shade of the lit colour; it multiplies the finished colour, so it is stored display-encoded.
-                var shade = MathF.Pow((0.85f + 0.3f * billow) / 1.15f, 1 / 2.2f);
-                var i = (((variant / 2) * cell + y) * size + (variant % 2) * cell + x) * 4;
-                pixels[i] = pixels[i + 1] = pixels[i + 2] = (byte)(shade * 255 + 0.5f);
-                pixels[i + 3] = (byte)(rootAlpha * 255 + 0.5f);
-            }
+                for (var x = 0; x < cell; x++)
+                {
+                    var corner = new Vector2((x + 0.5f) / cell * 2 - 1, (y + 0.5f) / cell * 2 - 1);
+                    var p = corner + new Vector2(seed * 17);
+                    var billow = ValueNoise(p * 2.3f) * 0.65f + ValueNoise(p * 5.1f) * 0.35f;
+                    var r = corner.Length();
+                    var rootAlpha = Math.Clamp((1 - r) * 1.6f - billow * 0.55f + 0.1f, 0, 1);
+                    // Nothing at the cell's edge, so that neighbours never bleed into each other.
+                    rootAlpha *= Math.Clamp((1 - r) * 12, 0, 1);
+                    // A shade of the lit colour; it multiplies the finished colour, so it is stored display-encoded.
+                    var shade = MathF.Pow((0.85f + 0.3f * billow) / 1.15f, 1 / 2.2f);
+                    var i = (((variant / 2) * cell + y) * size + (variant % 2) * cell + x) * 4;
+                    pixels[i] = pixels[i + 1] = pixels[i + 2] = (byte)(shade * 255 + 0.5f);
+                    pixels[i + 3] = (byte)(rootAlpha * 255 + 0.5f);
+                }
         }
         return new Texture2D(size, size, pixels) { name = "smoke puffs", repeat = false, srgb = false };
     }

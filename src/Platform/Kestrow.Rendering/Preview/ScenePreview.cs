@@ -118,8 +118,14 @@ public static class ScenePreview
         }
         return new PassTimes
         {
-            setup = Of(p => p.setup), reflection = Of(p => p.reflection), shadow = Of(p => p.shadow), opaque = Of(p => p.opaque),
-            sky = Of(p => p.sky), transparent = Of(p => p.transparent), particles = Of(p => p.particles), post = Of(p => p.post),
+            setup = Of(p => p.setup),
+            reflection = Of(p => p.reflection),
+            shadow = Of(p => p.shadow),
+            opaque = Of(p => p.opaque),
+            sky = Of(p => p.sky),
+            transparent = Of(p => p.transparent),
+            particles = Of(p => p.particles),
+            post = Of(p => p.post),
             ui = Of(p => p.ui),
         };
     }
