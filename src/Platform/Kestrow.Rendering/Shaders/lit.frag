@@ -76,7 +76,8 @@ void main()
     roughness *= roughness;
     vec3 f0 = mix(vec3(0.04), base.rgb, uMetallic);
     vec3 diffuseColor = base.rgb * (1.0 - uMetallic);
-    vec3 fresnelView = f0 + (1.0 - f0) * pow(1.0 - nv, 5.0);
+    float edge = 1.0 - nv, edge2 = edge * edge;
+    vec3 fresnelView = f0 + (1.0 - f0) * (edge2 * edge2 * edge);
 
     vec3 color = vec3(0.0);
     vec3 l = uSunDir.xyz;
