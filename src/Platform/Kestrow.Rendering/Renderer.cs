@@ -191,7 +191,7 @@ public sealed unsafe partial class Renderer : IGraphicsDevice, IDisposable
         frame.sunDisc = new Vector4(discCos, env.sunDiscIntensity, env.exposure * exposure, (float)mode);
         frame.shadowParams = new Vector4(1f / shadowSize, world.quality.shadowDistance, 0, 0);
         var lamps = PickLamps(world, cameraPos);
-        frame.lightCount = new Vector4(lamps, reflection ? 1 : 0, 0, 0);
+        frame.lightCount = new Vector4(lamps, reflection ? 1 : 0, reflectionLevels, 0);
         gl.BindBuffer(BufferTargetARB.UniformBuffer, frameBuffer);
         fixed (FrameBlock* f = &frame) gl.BufferSubData(BufferTargetARB.UniformBuffer, 0, (nuint)sizeof(FrameBlock), f);
     }

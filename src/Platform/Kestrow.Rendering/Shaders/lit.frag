@@ -54,7 +54,7 @@ float specularLobe(float nh, float nl, float nv, float roughness)
 
 vec3 environment(vec3 r, float roughness)
 {
-    if (uLightCount.y > 0.5) return decodeProbe(textureLod(uReflection, r, roughness * 7.0).rgb);
+    if (uLightCount.y > 0.5) return decodeProbe(textureLod(uReflection, r, roughness * uLightCount.z).rgb);
     vec3 sky = skyColor(r, false);
     return mix(sky, hemisphereAmbient(r), clamp(roughness * 1.5, 0.0, 1.0));
 }
