@@ -120,7 +120,7 @@ public sealed unsafe partial class Renderer
                 Add(ref opaque, ref opaqueCount, new DrawItem { renderer = renderer, material = material, subMesh = s, queue = material.renderQueue, distance = Vector3.DistanceSquared(bounds.center, position) });
             }
         }
-        Array.Sort(opaque, 0, opaqueCount, frontToBack);
+        opaque.AsSpan(0, opaqueCount).Sort(frontToBack);
         DrawList(opaque, opaqueCount);
         DrawSky();
         gl.FrontFace(FrontFaceDirection.CW);

@@ -20,22 +20,17 @@ public sealed unsafe partial class Renderer
         public float distance;
     }
 
-    sealed class FrontToBack : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) =>
-            a.queue != b.queue ? a.queue.CompareTo(b.queue) : a.distance.CompareTo(b.distance);
-    }
+    static int FrontToBack(DrawItem a, DrawItem b) =>
+        a.queue != b.queue ? a.queue.CompareTo(b.queue) : a.distance.CompareTo(b.distance);
 
-    sealed class BackToFront : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) =>
-            a.queue != b.queue ? a.queue.CompareTo(b.queue)
-            : a.order != b.order ? a.order.CompareTo(b.order)
-            : b.distance.CompareTo(a.distance);
-    }
+    static int BackToFront(DrawItem a, DrawItem b) =>
+        a.queue != b.queue ? a.queue.CompareTo(b.queue)
+        : a.order != b.order ? a.order.CompareTo(b.order)
+        : b.distance.CompareTo(a.distance);
 
-    static readonly FrontToBack frontToBack = new();
-    static readonly BackToFront backToFront = new();
+    // Made once: sorting with a comparer object makes a new delegate on every call.
+    static readonly Comparison<DrawItem> frontToBack = FrontToBack;
+    static readonly Comparison<DrawItem> backToFront = BackToFront;
 
     DrawItem[] opaque = new DrawItem[1024];
     DrawItem[] blended = new DrawItem[256];
@@ -151,8 +146,8 @@ public sealed unsafe partial class Renderer
                 distance = Vector3.DistanceSquared(bounds.center, cameraPos),
             });
         }
-        Array.Sort(opaque, 0, opaqueCount, frontToBack);
-        Array.Sort(blended, 0, blendedCount, backToFront);
+        opaque.AsSpan(0, opaqueCount).Sort(frontToBack);
+        blended.AsSpan(0, blendedCount).Sort(backToFront);
     }
 
     static void Add(ref DrawItem[] list, ref int count, in DrawItem item)
