@@ -38,7 +38,7 @@ public sealed unsafe partial class Renderer : IGraphicsDevice, IDisposable
     long frameNumber;
     float seconds;
 
-    /// <summary>True on a software rasteriser (no GPU): anisotropic filtering and MSAA stay off there.</summary>
+    /// <summary>True on a software rasteriser (no GPU): anisotropic and trilinear filtering and MSAA stay off there.</summary>
     public readonly bool isSoftware;
     public readonly string deviceName;
     public RenderStats stats;
@@ -50,7 +50,7 @@ public sealed unsafe partial class Renderer : IGraphicsDevice, IDisposable
         isSoftware = deviceName.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) ||
                      deviceName.Contains("softpipe", StringComparison.OrdinalIgnoreCase) ||
                      deviceName.Contains("software", StringComparison.OrdinalIgnoreCase);
-        resources = new GpuResources(gl) { anisotropic = !isSoftware };
+        resources = new GpuResources(gl) { anisotropic = !isSoftware, trilinear = !isSoftware };
 
         litProgram = new GlProgram(gl, "mesh.vert", "lit.frag");
         paintProgram = new GlProgram(gl, "mesh.vert", "lit.frag", "#define PAINT\n");
