@@ -162,13 +162,13 @@ internal sealed unsafe class GpuResources : IDisposable
         int hw = w / 2, hh = h / 2;
         var dst = new byte[hw * hh * 4];
         for (var y = 0; y < hh; y++)
-        for (var x = 0; x < hw; x++)
-        for (var c = 0; c < 4; c++)
-        {
-            var a = ((y * 2) * w + x * 2) * 4 + c;
-            var b = a + w * 4;
-            dst[(y * hw + x) * 4 + c] = (byte)((src[a] + src[a + 4] + src[b] + src[b + 4] + 2) / 4);
-        }
+            for (var x = 0; x < hw; x++)
+                for (var c = 0; c < 4; c++)
+                {
+                    var a = ((y * 2) * w + x * 2) * 4 + c;
+                    var b = a + w * 4;
+                    dst[(y * hw + x) * 4 + c] = (byte)((src[a] + src[a + 4] + src[b] + src[b + 4] + 2) / 4);
+                }
         return (dst, hw, hh);
     }
 

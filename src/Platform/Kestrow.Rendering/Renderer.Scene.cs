@@ -142,7 +142,10 @@ public sealed unsafe partial class Renderer
             if (!frustum.Intersects(bounds)) continue;
             Add(ref blended, ref blendedCount, new DrawItem
             {
-                sprite = sprite, material = spriteMaterial, queue = RenderQueue.Transparent, order = sprite.sortingOrder,
+                sprite = sprite,
+                material = spriteMaterial,
+                queue = RenderQueue.Transparent,
+                order = sprite.sortingOrder,
                 distance = Vector3.DistanceSquared(bounds.center, cameraPos),
             });
         }

@@ -108,20 +108,20 @@ public sealed class MeshBuilder
         cellsZ = Math.Max(1, cellsZ);
         var first = positions.Count;
         for (var z = 0; z <= cellsZ; z++)
-        for (var x = 0; x <= cellsX; x++)
-        {
-            var u = x / (float)cellsX;
-            var v = z / (float)cellsZ;
-            AddVertex(new Vector3((u - 0.5f) * size.X, 0, (v - 0.5f) * size.Y), Vector3.UnitY, new Vector2(u, 1 - v) * uvScale);
-        }
+            for (var x = 0; x <= cellsX; x++)
+            {
+                var u = x / (float)cellsX;
+                var v = z / (float)cellsZ;
+                AddVertex(new Vector3((u - 0.5f) * size.X, 0, (v - 0.5f) * size.Y), Vector3.UnitY, new Vector2(u, 1 - v) * uvScale);
+            }
         var row = cellsX + 1;
         for (var z = 0; z < cellsZ; z++)
-        for (var x = 0; x < cellsX; x++)
-        {
-            var i = first + z * row + x;
-            // Seen from above with x right and z up the page, (x,z) -> (x,z+1) -> (x+1,z+1) runs clockwise.
-            AddQuad(i, i + row, i + row + 1, i + 1);
-        }
+            for (var x = 0; x < cellsX; x++)
+            {
+                var i = first + z * row + x;
+                // Seen from above with x right and z up the page, (x,z) -> (x,z+1) -> (x+1,z+1) runs clockwise.
+                AddQuad(i, i + row, i + row + 1, i + 1);
+            }
     }
 
     public void Sphere(float radius, int segments = 24, int rings = 16, Vector3 center = default)
@@ -141,11 +141,11 @@ public sealed class MeshBuilder
         }
         var row = segments + 1;
         for (var r = 0; r < rings; r++)
-        for (var s = 0; s < segments; s++)
-        {
-            var i = first + r * row + s;
-            AddQuadFacingNormals(i, i + 1, i + row + 1, i + row);
-        }
+            for (var s = 0; s < segments; s++)
+            {
+                var i = first + r * row + s;
+                AddQuadFacingNormals(i, i + 1, i + row + 1, i + row);
+            }
     }
 
     /// <summary>A cylinder along y from 0 to <paramref name="height"/>; capped ends are flat-shaded.</summary>
@@ -214,11 +214,11 @@ public sealed class MeshBuilder
         }
         var firstIndex = indices.Count;
         for (var r = 0; r + 1 < rings.Count; r++)
-        for (var c = 0; c + 1 < columns; c++)
-        {
-            var i = first + r * columns + c;
-            AddQuadFacingNormals(i, i + 1, i + columns + 1, i + columns);
-        }
+            for (var c = 0; c + 1 < columns; c++)
+            {
+                var i = first + r * columns + c;
+                AddQuadFacingNormals(i, i + 1, i + columns + 1, i + columns);
+            }
         SmoothNormals(first, positions.Count, firstIndex);
         if (!capEnds) return;
         Cap(rings[0], -1);

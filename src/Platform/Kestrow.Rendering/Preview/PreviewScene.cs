@@ -82,9 +82,17 @@ public sealed class PreviewScene
         smokeObject.localEulerAngles = new Vector3(-20, 250, 0);
         var smoke = smokeObject.Add(new ParticleSystem
         {
-            emissionRate = 14, startSpeed = new(0.6f, 1.4f), startSize = new(0.8f, 1.4f), sizeOverLife = new(1, 3.5f),
-            startLifetime = new(2.5f, 4), startColor = new(0.9f, 0.9f, 0.92f, 0.55f), endColor = new(0.85f, 0.85f, 0.88f, 0),
-            gravity = new(0.3f, 0.25f, 0), drag = 0.6f, coneAngle = 35, emitRadius = 0.4f,
+            emissionRate = 14,
+            startSpeed = new(0.6f, 1.4f),
+            startSize = new(0.8f, 1.4f),
+            sizeOverLife = new(1, 3.5f),
+            startLifetime = new(2.5f, 4),
+            startColor = new(0.9f, 0.9f, 0.92f, 0.55f),
+            endColor = new(0.85f, 0.85f, 0.88f, 0),
+            gravity = new(0.3f, 0.25f, 0),
+            drag = 0.6f,
+            coneAngle = 35,
+            emitRadius = 0.4f,
         });
 
         var cameraObject = host.CreateObject("Camera");
@@ -95,7 +103,14 @@ public sealed class PreviewScene
 
         return new PreviewScene
         {
-            camera = camera, sun = sun, ground = ground, box = box, sphere = sphere, post = post, smoke = smoke, paint = paint,
+            camera = camera,
+            sun = sun,
+            ground = ground,
+            box = box,
+            sphere = sphere,
+            post = post,
+            smoke = smoke,
+            paint = paint,
         };
     }
 
@@ -144,14 +159,14 @@ public sealed class PreviewScene
         const int size = 256;
         var pixels = new byte[size * size * 4];
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var u = x / (float)size;
-            var stripe = (u is > 0.455f and < 0.485f) || (u is > 0.515f and < 0.545f);
-            var i = (y * size + x) * 4;
-            pixels[i] = pixels[i + 1] = pixels[i + 2] = 245;
-            pixels[i + 3] = stripe ? (byte)255 : (byte)0;
-        }
+            for (var x = 0; x < size; x++)
+            {
+                var u = x / (float)size;
+                var stripe = (u is > 0.455f and < 0.485f) || (u is > 0.515f and < 0.545f);
+                var i = (y * size + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 245;
+                pixels[i + 3] = stripe ? (byte)255 : (byte)0;
+            }
         return new Texture2D(size, size, pixels) { name = "stripes", repeat = false };
     }
 }
