@@ -77,6 +77,29 @@ public sealed class SceneDrawingTests(GlContext gl)
     }
 
     [Fact]
+    public void A_warm_frame_with_shadows_reflections_smoke_and_post_allocates_nothing()
+    {
+        using var host = GlContext.NewHost();
+        PreviewScene.Build(host, fillerTriangles: 20_000);
+        for (var i = 0; i < 60; i++) host.Frame(1 / 30f);
+        var ui = new UiDrawList();
+        var grey = UiDrawList.Pack(0, 0, 0, 0.5f);
+        ui.AddQuad(null, null, new UiVertex(new Vector2(10, 10), Vector2.Zero, grey), new UiVertex(new Vector2(60, 10), Vector2.Zero, grey),
+            new UiVertex(new Vector2(60, 40), Vector2.Zero, grey), new UiVertex(new Vector2(10, 40), Vector2.Zero, grey));
+        for (var i = 0; i < 8; i++) gl.renderer.Render(host, W, H, ui);
+
+        long allocated = 0;
+        for (var i = 0; i < 8; i++)
+        {
+            host.Frame(1 / 60f);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            gl.renderer.Render(host, W, H, ui);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_render_texture_reads_back_what_its_camera_saw()
     {
         using var host = GlContext.NewHost();

@@ -44,6 +44,9 @@ internal sealed unsafe class GpuResources : IDisposable
 
     public bool halfTextures;
     public bool anisotropic;
+    /// <summary>Blends between mip levels. Off, each pixel reads one level: half the texel reads, which in software
+    /// saves about a quarter of the opaque pass, and on noisy ground the step between levels does not show.</summary>
+    public bool trilinear = true;
 
     // ---- Meshes ------------------------------------------------------------------------------
 
@@ -138,7 +141,8 @@ internal sealed unsafe class GpuResources : IDisposable
         fixed (byte* p = pixels)
             gl.TexImage2D(TextureTarget.Texture2D, 0, format, (uint)w, (uint)h, 0, PixelFormat.Rgba, PixelType.UnsignedByte, p);
         var minFilter = !texture.linearFilter ? TextureMinFilter.Nearest
-            : texture.mipmaps ? TextureMinFilter.LinearMipmapLinear : TextureMinFilter.Linear;
+            : !texture.mipmaps ? TextureMinFilter.Linear
+            : trilinear ? TextureMinFilter.LinearMipmapLinear : TextureMinFilter.LinearMipmapNearest;
         gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMinFilter, (int)minFilter);
         gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMagFilter, (int)(texture.linearFilter ? TextureMagFilter.Linear : TextureMagFilter.Nearest));
         var wrap = (int)(texture.repeat ? TextureWrapMode.Repeat : TextureWrapMode.ClampToEdge);

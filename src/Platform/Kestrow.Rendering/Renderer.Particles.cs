@@ -12,7 +12,8 @@ public sealed unsafe partial class Renderer
     uint particleVao, particleCorners, particleInstances;
     int particleCapacity;
     float[] particleData = new float[256 * ParticleFloats];
-    int uCameraRight, uCameraUp, uProcedural, uLit, uAdditive;
+    int uCameraRight, uCameraUp, uProcedural, uLit;
+    readonly Texture2D puffs = Puffs();
 
     void CreateParticleBuffers()
     {
@@ -42,7 +43,6 @@ public sealed unsafe partial class Renderer
         uCameraUp = particleProgram["uCameraUp"];
         uProcedural = particleProgram["uProcedural"];
         uLit = particleProgram["uLit"];
-        uAdditive = particleProgram["uAdditive"];
     }
 
     void DisposeParticles()
@@ -52,9 +52,21 @@ public sealed unsafe partial class Renderer
         gl.DeleteBuffer(particleInstances);
     }
 
-    void DrawParticles(GraphicsWorld world, Camera camera, Vector3 cameraPos)
+    /// <summary>True when a particle system the camera sees has particles alive.</summary>
+    static bool HasParticles(GraphicsWorld world, Camera camera)
     {
-        if (world.particleSystems.Count == 0) return;
+        foreach (var system in world.particleSystems)
+            if (system.particleCount > 0 && camera.Sees(system.sceneObject.layer)) return true;
+        return false;
+    }
+
+    /// <summary>Draws the particles into the bound picture or, given the full-size scene target, into a layer
+    /// of half its width and height that is then laid over it: smoke covers much of the picture many times
+    /// over, and its soft edges lose nothing at a quarter of the pixels.</summary>
+    void DrawParticles(GraphicsWorld world, Camera camera, Vector3 cameraPos, GpuTarget? scene)
+    {
+        if (!HasParticles(world, camera)) return;
+        if (scene != null) BeginSmokeLayer(scene);
         var rotation = camera.sceneObject.rotation;
         var right = Vector3.Transform(Vector3.UnitX, rotation);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
@@ -90,17 +102,90 @@ public sealed unsafe partial class Renderer
             }
             fixed (float* data = particleData)
                 gl.BufferSubData(BufferTargetARB.ArrayBuffer, 0, (nuint)(written * ParticleFloats * 4), data);
-            SetState(CullMode.Off, system.additive ? BlendKind.Additive : BlendKind.Alpha);
-            if (system.additive) gl.BlendFunc(BlendingFactor.One, BlendingFactor.One);
+            SetState(CullMode.Off, system.additive ? BlendKind.PremultipliedAdditive : BlendKind.Premultiplied);
             gl.Uniform1(uProcedural, system.texture == null ? 1f : 0f);
             gl.Uniform1(uLit, system.lit ? 1f : 0f);
-            gl.Uniform1(uAdditive, system.additive ? 1f : 0f);
-            BindTexture(0, system.texture, white);
+            BindTexture(0, system.texture ?? puffs, white);
             gl.DrawArraysInstanced(PrimitiveType.Triangles, 0, 6, (uint)written);
-            if (system.additive) currentBlend = BlendKind.None;
             stats.drawCalls++;
             stats.triangles += written * 2;
         }
+        if (scene != null) EndSmokeLayer(scene);
         SetState(CullMode.Back, BlendKind.None);
+    }
+
+    void BeginSmokeLayer(GpuTarget scene)
+    {
+        var layer = smokeTarget!;
+        // The layer's depth is the scene's, every other pixel, so that walls and cars still hide the smoke behind them.
+        gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, scene.fbo);
+        gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, layer.fbo);
+        gl.BlitFramebuffer(0, 0, scene.width, scene.height, 0, 0, layer.width, layer.height, ClearBufferMask.DepthBufferBit, BlitFramebufferFilter.Nearest);
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, layer.fbo);
+        gl.Viewport(0, 0, (uint)layer.width, (uint)layer.height);
+        gl.ClearColor(0, 0, 0, 0);
+        gl.Clear(ClearBufferMask.ColorBufferBit);
+    }
+
+    void EndSmokeLayer(GpuTarget scene)
+    {
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, scene.fbo);
+        gl.Viewport(0, 0, (uint)scene.width, (uint)scene.height);
+        gl.Disable(EnableCap.DepthTest);
+        UseProgram(smokeProgram);
+        SetState(CullMode.Off, BlendKind.Premultiplied);
+        gl.BindVertexArray(emptyVao);
+        gl.BindTexture(TextureTarget.Texture2D, smokeTarget!.color);
+        gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
+        gl.Enable(EnableCap.DepthTest);
+        stats.drawCalls++;
+    }
+
+    /// <summary>
+    /// Four soft balls with billowing edges, two by two in one picture: alpha is the shape, stored as its
+    /// square root so that the faint edges of many stacked puffs do not band; the colour is a shade of up to
+    /// 1.15 in linear light, stored as a fraction of that (see particle.vert). Made once, so particles sample rather than compute noise.
+    /// </summary>
+    static Texture2D Puffs()
+    {
+        const int cell = 64, size = cell * 2;
+        var pixels = new byte[size * size * 4];
+        for (var variant = 0; variant < 4; variant++)
+        {
+            var seed = 0.13f + variant * 0.29f;
+            for (var y = 0; y < cell; y++)
+                for (var x = 0; x < cell; x++)
+                {
+                    var corner = new Vector2((x + 0.5f) / cell * 2 - 1, (y + 0.5f) / cell * 2 - 1);
+                    var p = corner + new Vector2(seed * 17);
+                    var billow = ValueNoise(p * 2.3f) * 0.65f + ValueNoise(p * 5.1f) * 0.35f;
+                    var r = corner.Length();
+                    var rootAlpha = Math.Clamp((1 - r) * 1.6f - billow * 0.55f + 0.1f, 0, 1);
+                    // Nothing at the cell's edge, so that neighbours never bleed into each other.
+                    rootAlpha *= Math.Clamp((1 - r) * 12, 0, 1);
+                    // A shade of the lit colour; it multiplies the finished colour, so it is stored display-encoded.
+                    var shade = MathF.Pow((0.85f + 0.3f * billow) / 1.15f, 1 / 2.2f);
+                    var i = (((variant / 2) * cell + y) * size + (variant % 2) * cell + x) * 4;
+                    pixels[i] = pixels[i + 1] = pixels[i + 2] = (byte)(shade * 255 + 0.5f);
+                    pixels[i + 3] = (byte)(rootAlpha * 255 + 0.5f);
+                }
+        }
+        return new Texture2D(size, size, pixels) { name = "smoke puffs", repeat = false, srgb = false };
+    }
+
+    static float Hash(Vector2 p)
+    {
+        var h = MathF.Sin(p.X * 127.1f + p.Y * 311.7f) * 43758.5453f;
+        return h - MathF.Floor(h);
+    }
+
+    static float ValueNoise(Vector2 p)
+    {
+        var i = new Vector2(MathF.Floor(p.X), MathF.Floor(p.Y));
+        var f = p - i;
+        f = f * f * (new Vector2(3) - 2 * f);
+        var bottom = float.Lerp(Hash(i), Hash(i + Vector2.UnitX), f.X);
+        var top = float.Lerp(Hash(i + Vector2.UnitY), Hash(i + Vector2.One), f.X);
+        return float.Lerp(bottom, top, f.Y);
     }
 }

@@ -8,7 +8,7 @@ public sealed unsafe partial class Renderer
     /// <summary>Bloom works on a picture this many times smaller along each side.</summary>
     const int BloomDivisor = 4;
 
-    GpuTarget? sceneTarget, bloomA, bloomB;
+    GpuTarget? sceneTarget, bloomA, bloomB, smokeTarget;
 
     GpuTarget SceneTarget(int width, int height)
     {
@@ -18,6 +18,7 @@ public sealed unsafe partial class Renderer
         int bw = Math.Max(1, width / BloomDivisor), bh = Math.Max(1, height / BloomDivisor);
         bloomA = resources.CreateTarget(bw, bh, depth: false);
         bloomB = resources.CreateTarget(bw, bh, depth: false);
+        smokeTarget = resources.CreateTarget(Math.Max(1, width / 2), Math.Max(1, height / 2), depth: true);
         return sceneTarget;
     }
 
@@ -42,19 +43,17 @@ public sealed unsafe partial class Renderer
 
             UseProgram(blurProgram);
             var step = blurProgram["uStep"];
-            // Two rounds of horizontal and vertical passes widen the glow without more taps.
-            for (var round = 0; round < 2; round++)
-            {
-                gl.BindFramebuffer(FramebufferTarget.Framebuffer, b.fbo);
-                gl.Uniform2(step, (1f + round) / a.width, 0f);
-                gl.BindTexture(TextureTarget.Texture2D, a.color);
-                gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
-                gl.BindFramebuffer(FramebufferTarget.Framebuffer, a.fbo);
-                gl.Uniform2(step, 0f, (1f + round) / a.height);
-                gl.BindTexture(TextureTarget.Texture2D, b.color);
-                gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
-            }
-            stats.drawCalls += 5;
+            // One horizontal and one vertical pass with taps two texels apart: as wide a glow as two rounds
+            // of one-texel taps, with half the passes (each of which the rasteriser must finish before the next).
+            gl.BindFramebuffer(FramebufferTarget.Framebuffer, b.fbo);
+            gl.Uniform2(step, 2f / a.width, 0f);
+            gl.BindTexture(TextureTarget.Texture2D, a.color);
+            gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
+            gl.BindFramebuffer(FramebufferTarget.Framebuffer, a.fbo);
+            gl.Uniform2(step, 0f, 2f / a.height);
+            gl.BindTexture(TextureTarget.Texture2D, b.color);
+            gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
+            stats.drawCalls += 3;
         }
 
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, destination);
@@ -74,11 +73,21 @@ public sealed unsafe partial class Renderer
         currentMaterial = null;
     }
 
+    /// <summary>Shows the scene target as it is, for a camera without post effects that drew through it.</summary>
+    void CopyToScreen(GpuTarget scene)
+    {
+        gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, scene.fbo);
+        gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, 0);
+        gl.BlitFramebuffer(0, 0, scene.width, scene.height, 0, 0, scene.width, scene.height, ClearBufferMask.ColorBufferBit, BlitFramebufferFilter.Nearest);
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+    }
+
     void DisposePost()
     {
         if (sceneTarget != null) resources.Delete(sceneTarget);
         if (bloomA != null) resources.Delete(bloomA);
         if (bloomB != null) resources.Delete(bloomB);
-        sceneTarget = bloomA = bloomB = null;
+        if (smokeTarget != null) resources.Delete(smokeTarget);
+        sceneTarget = bloomA = bloomB = smokeTarget = null;
     }
 }

@@ -6,8 +6,15 @@ namespace Kestrow.Rendering;
 
 public sealed unsafe partial class Renderer
 {
-    uint reflectionCube, reflectionFbo, reflectionDepth;
-    int reflectionSize;
+    /// <summary>The cube's smallest mip is this many pixels along an edge: blurry enough for the roughest
+    /// surfaces, and a face's mips are made in few steps.</summary>
+    const int SmallestReflectionMip = 8;
+
+    /// <summary>Radius over distance below which an object is too small to draw into the cube (about two pixels at 128).</summary>
+    const float SmallestReflected = 0.025f;
+
+    uint reflectionCube, reflectionFbo, reflectionDepth, mipReadFbo, mipDrawFbo;
+    int reflectionSize, reflectionLevels;
     int nextFace;
     bool reflectionReady;
 
@@ -46,11 +53,27 @@ public sealed unsafe partial class Renderer
         for (var i = 0; i < faceCount; i++)
         {
             RenderFace(world, probe, position, nextFace);
+            ShrinkFace(nextFace);
             nextFace = (nextFace + 1) % 6;
         }
-        gl.BindTexture(TextureTarget.TextureCubeMap, reflectionCube);
-        gl.GenerateMipmap(TextureTarget.TextureCubeMap);
         reflectionReady = true;
+    }
+
+    /// <summary>Remakes the mips of the one face just drawn, each from the one above it. Making them for the
+    /// whole cube would redo five unchanged faces, and a software rasteriser waits at every level of each.</summary>
+    void ShrinkFace(int face)
+    {
+        var target = TextureTarget.TextureCubeMapPositiveX + face;
+        for (var level = 1; level <= reflectionLevels; level++)
+        {
+            gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, mipReadFbo);
+            gl.FramebufferTexture2D(FramebufferTarget.ReadFramebuffer, FramebufferAttachment.ColorAttachment0, target, reflectionCube, level - 1);
+            gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, mipDrawFbo);
+            gl.FramebufferTexture2D(FramebufferTarget.DrawFramebuffer, FramebufferAttachment.ColorAttachment0, target, reflectionCube, level);
+            int from = reflectionSize >> (level - 1), to = reflectionSize >> level;
+            gl.BlitFramebuffer(0, 0, from, from, 0, 0, to, to, ClearBufferMask.ColorBufferBit, BlitFramebufferFilter.Linear);
+        }
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
     }
 
     void RenderFace(GraphicsWorld world, ReflectionProbe probe, Vector3 position, int face)
@@ -84,7 +107,10 @@ public sealed unsafe partial class Renderer
             if ((probe.cullingMask & (1u << (renderer.sceneObject.layer & 31))) == 0) continue;
             var bounds = renderer.worldBounds;
             var closest = Vector3.Clamp(position, bounds.min, bounds.max);
-            if (Vector3.DistanceSquared(closest, position) > near || !frustum.Intersects(bounds)) continue;
+            var distance = Vector3.DistanceSquared(closest, position);
+            if (distance > near || !frustum.Intersects(bounds)) continue;
+            // What would cover only a pixel or two of the face is left out: in a reflection nobody misses it.
+            if (bounds.extents.LengthSquared() < distance * SmallestReflected * SmallestReflected) continue;
             resources.Use(mesh);
             var parts = Math.Max(1, mesh.subMeshes.Count);
             for (var s = 0; s < parts; s++)
@@ -94,7 +120,7 @@ public sealed unsafe partial class Renderer
                 Add(ref opaque, ref opaqueCount, new DrawItem { renderer = renderer, material = material, subMesh = s, queue = material.renderQueue, distance = Vector3.DistanceSquared(bounds.center, position) });
             }
         }
-        Array.Sort(opaque, 0, opaqueCount, frontToBack);
+        opaque.AsSpan(0, opaqueCount).Sort(frontToBack);
         DrawList(opaque, opaqueCount);
         DrawSky();
         gl.FrontFace(FrontFaceDirection.CW);
@@ -104,20 +130,26 @@ public sealed unsafe partial class Renderer
     {
         DisposeReflection();
         reflectionSize = size;
+        reflectionLevels = Math.Max(0, BitOperations.Log2((uint)(size / SmallestReflectionMip)));
         reflectionCube = gl.GenTexture();
         gl.BindTexture(TextureTarget.TextureCubeMap, reflectionCube);
         for (var face = 0; face < 6; face++)
             gl.TexImage2D(TextureTarget.TextureCubeMapPositiveX + face, 0, InternalFormat.Rgba8, (uint)size, (uint)size, 0, PixelFormat.Rgba, PixelType.UnsignedByte, null);
-        gl.TexParameter(TextureTarget.TextureCubeMap, TextureParameterName.TextureMinFilter, (int)TextureMinFilter.LinearMipmapLinear);
+        // Each material reads the cube at one level of blur for its roughness, so one mip a lookup shows no seams.
+        var minFilter = resources.trilinear ? TextureMinFilter.LinearMipmapLinear : TextureMinFilter.LinearMipmapNearest;
+        gl.TexParameter(TextureTarget.TextureCubeMap, TextureParameterName.TextureMinFilter, (int)minFilter);
         gl.TexParameter(TextureTarget.TextureCubeMap, TextureParameterName.TextureMagFilter, (int)TextureMagFilter.Linear);
         gl.TexParameter(TextureTarget.TextureCubeMap, TextureParameterName.TextureWrapS, (int)TextureWrapMode.ClampToEdge);
         gl.TexParameter(TextureTarget.TextureCubeMap, TextureParameterName.TextureWrapT, (int)TextureWrapMode.ClampToEdge);
         gl.TexParameter(TextureTarget.TextureCubeMap, TextureParameterName.TextureWrapR, (int)TextureWrapMode.ClampToEdge);
+        gl.TexParameter(TextureTarget.TextureCubeMap, TextureParameterName.TextureMaxLevel, reflectionLevels);
         gl.Enable(EnableCap.TextureCubeMapSeamless);
         gl.GenerateMipmap(TextureTarget.TextureCubeMap);
         reflectionDepth = gl.GenRenderbuffer();
         gl.BindRenderbuffer(RenderbufferTarget.Renderbuffer, reflectionDepth);
         gl.RenderbufferStorage(RenderbufferTarget.Renderbuffer, InternalFormat.DepthComponent24, (uint)size, (uint)size);
+        mipReadFbo = gl.GenFramebuffer();
+        mipDrawFbo = gl.GenFramebuffer();
         reflectionFbo = gl.GenFramebuffer();
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, reflectionFbo);
         gl.FramebufferRenderbuffer(FramebufferTarget.Framebuffer, FramebufferAttachment.DepthAttachment, RenderbufferTarget.Renderbuffer, reflectionDepth);
@@ -131,7 +163,9 @@ public sealed unsafe partial class Renderer
         gl.DeleteTexture(reflectionCube);
         gl.DeleteRenderbuffer(reflectionDepth);
         gl.DeleteFramebuffer(reflectionFbo);
-        reflectionCube = reflectionDepth = reflectionFbo = 0;
+        gl.DeleteFramebuffer(mipReadFbo);
+        gl.DeleteFramebuffer(mipDrawFbo);
+        reflectionCube = reflectionDepth = reflectionFbo = mipReadFbo = mipDrawFbo = 0;
         reflectionSize = 0;
     }
 }

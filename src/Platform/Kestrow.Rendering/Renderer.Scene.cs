@@ -6,7 +6,7 @@ namespace Kestrow.Rendering;
 
 public sealed unsafe partial class Renderer
 {
-    enum BlendKind { None, Alpha, Additive }
+    enum BlendKind { None, Alpha, Additive, Premultiplied, PremultipliedAdditive }
 
     struct DrawItem
     {
@@ -20,22 +20,17 @@ public sealed unsafe partial class Renderer
         public float distance;
     }
 
-    sealed class FrontToBack : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) =>
-            a.queue != b.queue ? a.queue.CompareTo(b.queue) : a.distance.CompareTo(b.distance);
-    }
+    static int FrontToBack(DrawItem a, DrawItem b) =>
+        a.queue != b.queue ? a.queue.CompareTo(b.queue) : a.distance.CompareTo(b.distance);
 
-    sealed class BackToFront : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) =>
-            a.queue != b.queue ? a.queue.CompareTo(b.queue)
-            : a.order != b.order ? a.order.CompareTo(b.order)
-            : b.distance.CompareTo(a.distance);
-    }
+    static int BackToFront(DrawItem a, DrawItem b) =>
+        a.queue != b.queue ? a.queue.CompareTo(b.queue)
+        : a.order != b.order ? a.order.CompareTo(b.order)
+        : b.distance.CompareTo(a.distance);
 
-    static readonly FrontToBack frontToBack = new();
-    static readonly BackToFront backToFront = new();
+    // Made once: sorting with a comparer object makes a new delegate on every call.
+    static readonly Comparison<DrawItem> frontToBack = FrontToBack;
+    static readonly Comparison<DrawItem> backToFront = BackToFront;
 
     DrawItem[] opaque = new DrawItem[1024];
     DrawItem[] blended = new DrawItem[256];
@@ -56,18 +51,21 @@ public sealed unsafe partial class Renderer
         var post = camera.GetComponent<PostEffect>();
         var postOn = post != null && post.isActiveAndEnabled;
         var usePost = effects && postOn && (post!.bloom || post.fxaa || post.vignette > 0);
+        // Smoke goes into a layer at a quarter of the pixels, which needs the scene drawn into a target of ours.
+        var smokeLayer = (usePost || target == null) && HasParticles(world, camera);
 
         var cameraPos = camera.sceneObject.position;
         var viewProj = camera.viewMatrix * camera.ProjectionMatrix(w / (float)h);
         var sun = world.sun;
         var shadows = camera.effects && world.quality.shadows && sun is { shadows: true, shadowStrength: > 0 };
         if (shadows) RenderShadowMap(world, camera, sun!);
+        EndPass(ref passTimes.shadow);
         var exposure = postOn ? post!.exposure : 1;
         var mode = postOn && !post!.toneMap ? OutputMode.Clipped : OutputMode.ToneMapped;
         var reflection = effects && reflectionReady;
         FillFrame(world, cameraPos, viewProj, sun, shadows, exposure, mode, reflection);
 
-        var fbo = usePost ? SceneTarget(w, h).fbo : target?.fbo ?? 0;
+        var fbo = usePost || smokeLayer ? SceneTarget(w, h).fbo : target?.fbo ?? 0;
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, fbo);
         gl.Viewport(0, 0, (uint)w, (uint)h);
         gl.DepthMask(true);
@@ -89,12 +87,19 @@ public sealed unsafe partial class Renderer
 
         BindPassTextures(reflection);
         CollectDraws(world, camera, Frustum.From(viewProj), cameraPos);
+        EndPass(ref passTimes.setup);
         DrawList(opaque, opaqueCount);
+        EndPass(ref passTimes.opaque);
         if (camera.clear == CameraClear.Sky) DrawSky();
+        EndPass(ref passTimes.sky);
         DrawList(blended, blendedCount);
-        DrawParticles(world, camera, cameraPos);
+        EndPass(ref passTimes.transparent);
+        DrawParticles(world, camera, cameraPos, smokeLayer ? sceneTarget : null);
+        EndPass(ref passTimes.particles);
 
         if (usePost) ApplyPost(post!, w, h, target?.fbo ?? 0);
+        else if (smokeLayer) CopyToScreen(sceneTarget!);
+        EndPass(ref passTimes.post);
     }
 
     void BindPassTextures(bool reflection)
@@ -144,8 +149,8 @@ public sealed unsafe partial class Renderer
                 distance = Vector3.DistanceSquared(bounds.center, cameraPos),
             });
         }
-        Array.Sort(opaque, 0, opaqueCount, frontToBack);
-        Array.Sort(blended, 0, blendedCount, backToFront);
+        opaque.AsSpan(0, opaqueCount).Sort(frontToBack);
+        blended.AsSpan(0, blendedCount).Sort(backToFront);
     }
 
     static void Add(ref DrawItem[] list, ref int count, in DrawItem item)
@@ -293,6 +298,16 @@ public sealed unsafe partial class Renderer
             case BlendKind.Additive:
                 gl.Enable(EnableCap.Blend);
                 gl.BlendFuncSeparate(BlendingFactor.SrcAlpha, BlendingFactor.One, BlendingFactor.Zero, BlendingFactor.One);
+                gl.DepthMask(false);
+                break;
+            case BlendKind.Premultiplied:
+                gl.Enable(EnableCap.Blend);
+                gl.BlendFuncSeparate(BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha, BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
+                gl.DepthMask(false);
+                break;
+            case BlendKind.PremultipliedAdditive:
+                gl.Enable(EnableCap.Blend);
+                gl.BlendFuncSeparate(BlendingFactor.One, BlendingFactor.One, BlendingFactor.Zero, BlendingFactor.One);
                 gl.DepthMask(false);
                 break;
         }

@@ -28,7 +28,7 @@ public sealed unsafe partial class Renderer : IGraphicsDevice, IDisposable
     readonly GL gl;
     readonly GpuResources resources;
     readonly GlProgram litProgram, paintProgram, unlitProgram, skyProgram, shadowProgram, particleProgram;
-    readonly GlProgram uiProgram, brightProgram, blurProgram, compositeProgram;
+    readonly GlProgram uiProgram, brightProgram, blurProgram, compositeProgram, smokeProgram;
     readonly uint frameBuffer;
     readonly uint emptyVao;
     readonly Texture2D white = Texture2D.Solid(255, 255, 255);
@@ -38,7 +38,7 @@ public sealed unsafe partial class Renderer : IGraphicsDevice, IDisposable
     long frameNumber;
     float seconds;
 
-    /// <summary>True on a software rasteriser (no GPU): anisotropic filtering and MSAA stay off there.</summary>
+    /// <summary>True on a software rasteriser (no GPU): anisotropic and trilinear filtering and MSAA stay off there.</summary>
     public readonly bool isSoftware;
     public readonly string deviceName;
     public RenderStats stats;
@@ -50,7 +50,7 @@ public sealed unsafe partial class Renderer : IGraphicsDevice, IDisposable
         isSoftware = deviceName.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) ||
                      deviceName.Contains("softpipe", StringComparison.OrdinalIgnoreCase) ||
                      deviceName.Contains("software", StringComparison.OrdinalIgnoreCase);
-        resources = new GpuResources(gl) { anisotropic = !isSoftware };
+        resources = new GpuResources(gl) { anisotropic = !isSoftware, trilinear = !isSoftware };
 
         litProgram = new GlProgram(gl, "mesh.vert", "lit.frag");
         paintProgram = new GlProgram(gl, "mesh.vert", "lit.frag", "#define PAINT\n");
@@ -62,6 +62,7 @@ public sealed unsafe partial class Renderer : IGraphicsDevice, IDisposable
         brightProgram = new GlProgram(gl, "fullscreen.vert", "bright.frag");
         blurProgram = new GlProgram(gl, "fullscreen.vert", "blur.frag");
         compositeProgram = new GlProgram(gl, "fullscreen.vert", "composite.frag");
+        smokeProgram = new GlProgram(gl, "fullscreen.vert", "smoke.frag");
         foreach (var p in (ReadOnlySpan<GlProgram>)[litProgram, paintProgram, unlitProgram])
         {
             p.BindSampler("uMainTex", 0);
@@ -73,6 +74,7 @@ public sealed unsafe partial class Renderer : IGraphicsDevice, IDisposable
         uiProgram.BindSampler("uTexture", 0);
         brightProgram.BindSampler("uSource", 0);
         blurProgram.BindSampler("uSource", 0);
+        smokeProgram.BindSampler("uSource", 0);
         compositeProgram.BindSampler("uScene", 0);
         compositeProgram.BindSampler("uBloom", 1);
 
@@ -98,9 +100,11 @@ public sealed unsafe partial class Renderer : IGraphicsDevice, IDisposable
         seconds = (float)host.time.time;
         stats = default;
         ResetState();
+        StartPassTiming();
 
         OrderCameras(world);
         RefreshReflection(world);
+        EndPass(ref passTimes.reflection);
         if (cameraOrder.Count == 0 || cameraOrder[^1].targetTexture != null)
         {
             // Nothing draws into the window: show black rather than last frame's leftovers.
@@ -112,6 +116,7 @@ public sealed unsafe partial class Renderer : IGraphicsDevice, IDisposable
         foreach (var camera in cameraOrder) RenderCamera(world, camera, width, height);
         stats.cameras = cameraOrder.Count;
         if (ui != null) DrawUi(ui, width, height);
+        EndPass(ref passTimes.ui);
 
         if (++frameNumber % FramesBetweenSweeps == 0) resources.FreeUnused();
     }
@@ -186,7 +191,7 @@ public sealed unsafe partial class Renderer : IGraphicsDevice, IDisposable
         frame.sunDisc = new Vector4(discCos, env.sunDiscIntensity, env.exposure * exposure, (float)mode);
         frame.shadowParams = new Vector4(1f / shadowSize, world.quality.shadowDistance, 0, 0);
         var lamps = PickLamps(world, cameraPos);
-        frame.lightCount = new Vector4(lamps, reflection ? 1 : 0, 0, 0);
+        frame.lightCount = new Vector4(lamps, reflection ? 1 : 0, reflectionLevels, 0);
         gl.BindBuffer(BufferTargetARB.UniformBuffer, frameBuffer);
         fixed (FrameBlock* f = &frame) gl.BufferSubData(BufferTargetARB.UniformBuffer, 0, (nuint)sizeof(FrameBlock), f);
     }
@@ -233,7 +238,7 @@ public sealed unsafe partial class Renderer : IGraphicsDevice, IDisposable
     public void Dispose()
     {
         resources.Dispose();
-        foreach (var p in (ReadOnlySpan<GlProgram>)[litProgram, paintProgram, unlitProgram, skyProgram, shadowProgram, particleProgram, uiProgram, brightProgram, blurProgram, compositeProgram])
+        foreach (var p in (ReadOnlySpan<GlProgram>)[litProgram, paintProgram, unlitProgram, skyProgram, shadowProgram, particleProgram, uiProgram, brightProgram, blurProgram, compositeProgram, smokeProgram])
             p.Dispose();
         gl.DeleteBuffer(frameBuffer);
         gl.DeleteVertexArray(emptyVao);

@@ -17,7 +17,7 @@ layout(std140) uniform Frame
     vec4 uFog;              // rgb colour, w density per metre
     vec4 uSunDisc;          // x cosine of the disc radius, y disc brightness, z exposure, w output mode
     vec4 uShadowParams;     // x texel size, y shadow distance, z shadow centre distance fade start
-    vec4 uLightCount;       // x lamps in use, y 1 when a reflection cube map is bound
+    vec4 uLightCount;       // x lamps in use, y 1 when a reflection cube map is bound, z its smallest mip level
     vec4 uLightPos[8];      // xyz metres, w range
     vec4 uLightColor[8];    // rgb times intensity, w cosine of the spot's outer edge (-2 for a point light)
     vec4 uLightDir[8];      // xyz spot direction, w cosine of the spot's inner edge
@@ -28,13 +28,17 @@ const float PI = 3.14159265;
 // Output modes: 0 tone-mapped for the screen, 1 clipped, 2 compressed for the reflection cube map.
 vec3 linearToSrgb(vec3 c)
 {
+    // The sRGB curve fitted with square roots, which a software rasteriser does far faster than pow;
+    // within a level of eight bits but for the darkest few.
     c = clamp(c, 0.0, 1.0);
-    return mix(c * 12.92, 1.055 * pow(c, vec3(1.0 / 2.4)) - 0.055, step(vec3(0.0031308), c));
+    vec3 s1 = sqrt(c), s2 = sqrt(s1), s3 = sqrt(s2);
+    return max(0.662002687 * s1 + 0.684122060 * s2 - 0.323583601 * s3 - 0.0225411470 * c, 0.0);
 }
 
 vec3 srgbToLinear(vec3 c)
 {
-    return mix(c / 12.92, pow((c + 0.055) / 1.055, vec3(2.4)), step(vec3(0.04045), c));
+    // A cubic fit of the sRGB curve, close enough for vertex colours.
+    return c * (c * (c * 0.305306011 + 0.682171111) + 0.012522878);
 }
 
 // A filmic curve (fitted to the usual cinema transform): deep blacks, soft highlights, slight saturation.
@@ -47,30 +51,36 @@ vec3 filmic(vec3 x)
 vec3 finishColor(vec3 linear)
 {
     float mode = uSunDisc.w;
-    if (mode > 1.5) return linearToSrgb(linear / (1.0 + linear));
+    // The reflection cube stores light compressed to 0..1 and square-rooted: cheap to undo on every lookup.
+    if (mode > 1.5) return sqrt(max(linear, 0.0) / (1.0 + max(linear, 0.0)));
     vec3 exposed = linear * uSunDisc.z;
     return linearToSrgb(mode > 0.5 ? exposed : filmic(exposed));
 }
 
 vec3 decodeProbe(vec3 stored)
 {
-    vec3 c = srgbToLinear(stored);
+    vec3 c = stored * stored;
     return c / max(vec3(1.0) - c, vec3(0.02));
 }
 
 // The haze towards a direction: fog colour, warmed by the sun when looking towards it.
 vec3 hazeColor(vec3 viewDir)
 {
-    float towardsSun = max(dot(viewDir, uSunDir.xyz), 0.0);
-    return uFog.rgb + uSunColor.rgb * uSunColor.w * (pow(towardsSun, 8.0) * 0.25 + pow(towardsSun, 64.0) * 0.35);
+    float t2 = max(dot(viewDir, uSunDir.xyz), 0.0);
+    t2 *= t2;
+    float t8 = t2 * t2;
+    t8 *= t8;
+    float t64 = t8 * t8;
+    t64 *= t64 * t64;
+    return uFog.rgb + uSunColor.rgb * uSunColor.w * (t8 * 0.25 + t64 * 0.35);
 }
 
 vec3 skyColor(vec3 dir, bool withSun)
 {
     float h = dir.y;
-    vec3 sky = h > 0.0
-        ? mix(uSkyHorizon.rgb, uSkyZenith.rgb, pow(clamp(h, 0.0, 1.0), 0.45))
-        : mix(uSkyHorizon.rgb, uSkyGround.rgb, pow(clamp(-h, 0.0, 1.0), 0.3));
+    // Roots rather than powers: a steep rise off the horizon, cheap in software.
+    float a = sqrt(clamp(abs(h), 0.0, 1.0));
+    vec3 sky = h > 0.0 ? mix(uSkyHorizon.rgb, uSkyZenith.rgb, a) : mix(uSkyHorizon.rgb, uSkyGround.rgb, sqrt(a));
     // The horizon dissolves into the same haze that swallows far objects.
     sky = mix(sky, hazeColor(dir), exp(-abs(h) * 7.0));
     float cosSun = dot(dir, uSunDir.xyz);
@@ -86,7 +96,8 @@ vec3 applyFog(vec3 color, vec3 worldPos)
 {
     vec3 toPoint = worldPos - uCameraPos.xyz;
     float dist = length(toPoint);
-    float amount = 1.0 - exp(-pow(dist * uFog.w, 2.0));
+    float x = dist * uFog.w;
+    float amount = 1.0 - exp2(-1.442695 * x * x);
     return mix(color, hazeColor(toPoint / max(dist, 1e-4)), amount);
 }
 

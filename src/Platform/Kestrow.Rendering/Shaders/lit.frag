@@ -54,7 +54,7 @@ float specularLobe(float nh, float nl, float nv, float roughness)
 
 vec3 environment(vec3 r, float roughness)
 {
-    if (uLightCount.y > 0.5) return decodeProbe(textureLod(uReflection, r, roughness * 7.0).rgb);
+    if (uLightCount.y > 0.5) return decodeProbe(textureLod(uReflection, r, roughness * uLightCount.z).rgb);
     vec3 sky = skyColor(r, false);
     return mix(sky, hemisphereAmbient(r), clamp(roughness * 1.5, 0.0, 1.0));
 }
@@ -76,7 +76,8 @@ void main()
     roughness *= roughness;
     vec3 f0 = mix(vec3(0.04), base.rgb, uMetallic);
     vec3 diffuseColor = base.rgb * (1.0 - uMetallic);
-    vec3 fresnelView = f0 + (1.0 - f0) * pow(1.0 - nv, 5.0);
+    float edge = 1.0 - nv, edge2 = edge * edge;
+    vec3 fresnelView = f0 + (1.0 - f0) * (edge2 * edge2 * edge);
 
     vec3 color = vec3(0.0);
     vec3 l = uSunDir.xyz;
