@@ -74,8 +74,8 @@ public sealed class PartBuilder
     public void QuadFacing(int slot, int a, int b, int c, int d, Vector3 outward)
     {
         var face = Vector3.Cross(positions[c] - positions[a], positions[d] - positions[b]);
-        if (Vector3.Dot(face, outward) >= 0) Quad(slot, a, d, c, b);
-        else Quad(slot, a, b, c, d);
+        if (Vector3.Dot(face, outward) >= 0) Quad(slot, a, b, c, d);
+        else Quad(slot, a, d, c, b);
     }
 
     /// <summary>A flat quad through four corners (in order around it), facing <paramref name="outward"/>.</summary>
