@@ -35,7 +35,8 @@ public static partial class CarBody
                 top[r, k] = Vector3.Lerp(belt, roof, t);
             }
             var beltPoint = new Vector3(baseX, s.DeckY(z, baseX), z);
-            for (var k = 0; k < SideRows.Length; k++) side[r, k] = Vector3.Lerp(beltPoint, top[r, 0], SideRows[k]);
+            for (var k = 0; k < SideRows.Length; k++) side[r, k] = s.Sculpt(Vector3.Lerp(beltPoint, top[r, 0], SideRows[k]));
+            for (var k = 0; k < DeckFractions.Length; k++) top[r, k] = s.Sculpt(top[r, k]);
         }
 
         var design = s.design;

@@ -81,6 +81,8 @@ public static class CarPreview
         env.ambientIntensity = 0.7f;
         env.fogDensity = 0.004f;
         env.exposure = 1.1f;
+        // The car fills the view: a short shadow reach keeps the shadow map's texels small and its edge crisp.
+        GraphicsWorld.Of(host).quality.shadowDistance = 18;
         var sun = host.CreateObject("Sun");
         sun.localEulerAngles = new Vector3(28, 130, 0);
         sun.Add(new Light { kind = LightKind.Directional, color = Colors.FromHex(0xFFE2BC), intensity = 3.0f, shadowStrength = 0.85f });

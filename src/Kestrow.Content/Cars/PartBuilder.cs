@@ -105,6 +105,23 @@ public sealed class PartBuilder
             }
     }
 
+    /// <summary>A flat-shaded block through eight corners, corner i at x = bit 0, y = bit 1, z = bit 2 of i
+    /// (low or high side); the corners may lean, so a block can sit on a tilted face.</summary>
+    public void Block(int slot, ReadOnlySpan<Vector3> corners)
+    {
+        var centre = Vector3.Zero;
+        foreach (var c in corners) centre += c;
+        centre /= 8;
+        Side(corners[0], corners[2], corners[6], corners[4]);
+        Side(corners[1], corners[3], corners[7], corners[5]);
+        Side(corners[0], corners[1], corners[5], corners[4]);
+        Side(corners[2], corners[3], corners[7], corners[6]);
+        Side(corners[0], corners[1], corners[3], corners[2]);
+        Side(corners[4], corners[5], corners[7], corners[6]);
+
+        void Side(Vector3 a, Vector3 b, Vector3 c, Vector3 d) => FlatQuad(slot, a, b, c, d, (a + b + c + d) / 4 - centre);
+    }
+
     /// <summary>A tube from <paramref name="a"/> to <paramref name="b"/>, smooth around, with flat ends if asked.</summary>
     public void Cylinder(int slot, Vector3 a, Vector3 b, float radius, int segments, bool caps = true, float endRadius = -1)
     {
