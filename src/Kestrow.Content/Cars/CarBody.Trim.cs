@@ -169,7 +169,7 @@ public static partial class CarBody
             OnFace(b, s, nose, CarSlots.Trim, w * 0.66f, w * 0.9f, low + 0.06f, low + 0.12f, 0.004f);
             var lip = s.OnFace(nose, 0, low);
             Put(b, CarSlots.Trim, Span(0, s.FlankX(z, s.design.sill) * 0.93f, low - 0.015f, low + 0.01f, lip.Z - 0.35f, lip.Z + 0.04f));
-            OnFace(b, s, nose, CarSlots.Lights, 0, 0.25f, low + 0.17f, low + 0.28f, 0.03f, Plate);
+            OnFace(b, s, nose, CarSlots.Lights, 0, 0.25f, low + 0.165f, low + 0.265f, 0.03f, Plate);
         }
     }
 
@@ -291,7 +291,15 @@ public static partial class CarBody
                     var z = d.rear + 0.22f;
                     var y = s.Deck(z);
                     var post = s.ShoulderX(z) * 0.62f;
-                    Put(b, CarSlots.Trim, Span(post - 0.015f, post + 0.015f, y - 0.02f, y + 0.2f, z - 0.1f, z + 0.02f));
+                    // Blade posts, long at the foot and narrowing under the wing.
+                    Span<Vector3> blade = stackalloc Vector3[8];
+                    for (var i = 0; i < 8; i++)
+                    {
+                        var up = (i & 2) != 0;
+                        var zz = (i & 4) == 0 ? (up ? z - 0.07f : z - 0.12f) : (up ? z - 0.01f : z + 0.03f);
+                        blade[i] = new Vector3(post + ((i & 1) == 0 ? -0.009f : 0.009f), up ? y + 0.2f : y - 0.02f, zz);
+                    }
+                    b.Block(CarSlots.Trim, blade);
                     b.transform = Matrix4x4.CreateRotationX(-0.12f) * Matrix4x4.CreateTranslation(0, y + 0.21f, z - 0.05f);
                     b.Box(CarSlots.Paint, new(s.Width(z) * 0.47f, 0, 0), new(s.Width(z) * 0.94f, 0.03f, 0.26f));
                     b.Box(CarSlots.Trim, new(s.Width(z) * 0.94f, -0.02f, 0), new(0.012f, 0.12f, 0.3f));
