@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Kestrow.Content.Cars;
 
 /// <summary>
@@ -93,6 +95,59 @@ public sealed class BodyShape
         var track = z > 0 ? design.trackFront : design.trackRear;
         return MathF.Min(track / 2 - design.tireWidth / 2 - 0.06f, SillX(z) - 0.15f);
     }
+
+    /// <summary>0 away from the ends, rising to 1 at the nose or tail face along a quarter circle, so the
+    /// flanks and the top roll into the face instead of meeting it at a corner.</summary>
+    public float EndRoll(float z, out bool nose)
+    {
+        var d = design;
+        nose = z > (d.front + d.rear) / 2;
+        var radius = nose ? d.noseRound : d.tailRound;
+        if (radius <= 1e-4f) return 0;
+        var t = nose ? (z - (d.front - radius)) / radius : ((d.rear + radius) - z) / radius;
+        t = Math.Clamp(t, 0, 1);
+        return 1 - MathF.Sqrt(1 - t * t);
+    }
+
+    /// <summary>
+    /// Moves a point of the lofted body into its final place: near the nose and tail the section shrinks in by
+    /// the rounding, the top rolls down into the face, and the face leans back by its rake from the floor up.
+    /// A function of the point alone, so the shell, the cabin and every part placed on the faces agree.
+    /// </summary>
+    public Vector3 Sculpt(Vector3 p)
+    {
+        var d = design;
+        var roll = EndRoll(p.Z, out var nose);
+        var radius = nose ? d.noseRound : d.tailRound;
+        var drop = nose ? d.noseDrop : d.tailDrop;
+        var rake = nose ? d.noseRake : d.tailRake;
+        var width = MathF.Max(Width(p.Z), 0.1f);
+        var x = p.X * (1 - radius * roll / width);
+        var low = Floor(p.Z);
+        var top = MathF.Max(Deck(p.Z), low + 0.1f);
+        var mid = (low + top) / 2;
+        var y = p.Y - drop * roll * Math.Clamp((p.Y - mid) / (top - mid), 0, 1);
+        // The lean grows over the last stretch of the car, so the face tilts and the flanks follow it in.
+        var end = nose ? d.front : d.rear;
+        var reach = MathF.Max(radius * 2.5f, 0.3f);
+        var w = Math.Clamp(1 - MathF.Abs(end - p.Z) / reach, 0, 1);
+        var lean = rake * w * w * Math.Clamp((p.Y - low) / (top - low), 0, 1);
+        return new Vector3(x, y, p.Z + (nose ? -lean : lean));
+    }
+
+    /// <summary>Outward normal of the nose or tail face (it leans back by the rake).</summary>
+    public Vector3 FaceNormal(bool nose)
+    {
+        var d = design;
+        var z = nose ? d.front : d.rear;
+        var height = MathF.Max(Deck(z) - Floor(z), 0.1f);
+        var rake = nose ? d.noseRake : d.tailRake;
+        var n = Vector3.Normalize(new Vector3(0, rake / height, 1));
+        return nose ? n : n with { Z = -n.Z };
+    }
+
+    /// <summary>A point on the nose or tail face, given where it lies on the unsculpted face.</summary>
+    public Vector3 OnFace(bool nose, float x, float y) => Sculpt(new Vector3(x, y, nose ? design.front : design.rear));
 
     public bool InCabin(float z) => z >= design.cabin.rearWindowBase && z <= design.cabin.windscreenBase;
 }

@@ -36,11 +36,21 @@ public static partial class CarBody
     {
         const int slot = CarSlots.Interior;
         Put(b, slot, Span(x - width / 2, x + width / 2, floor + 0.18f, floor + 0.3f, z - 0.05f, z + 0.42f));
+        // The back leans rearwards; under a low or fastback roof it is shortened to stay clear of the glass.
+        var room = MathF.Min(Headroom(s, x, z), Headroom(s, x, z - 0.2f)) - 0.06f - (floor + 0.3f);
+        var scale = Math.Clamp(room / 0.74f, 0.5f, 1);
         b.transform = Matrix4x4.CreateRotationX(-0.25f) * Matrix4x4.CreateTranslation(x, floor + 0.3f, z - 0.05f);
-        b.Box(slot, new(0, 0.3f, 0), new(width * 0.95f, 0.62f, 0.11f));
-        b.Box(slot, new(0, 0.68f, 0), new(width * 0.5f, 0.16f, 0.1f));
+        b.Box(slot, new(0, 0.3f * scale, 0), new(width * 0.95f, 0.62f * scale, 0.11f));
+        b.Box(slot, new(0, 0.68f * scale, 0), new(width * 0.5f, 0.16f * scale, 0.1f));
         b.transform = Matrix4x4.Identity;
-        _ = s;
+    }
+
+    /// <summary>Height of the inside of the glasshouse above a point of the cabin floor.</summary>
+    static float Headroom(BodyShape s, float x, float z)
+    {
+        var c = s.design.cabin;
+        var belt = s.DeckY(z, MathF.Min(x, s.CabinBaseX(z)));
+        return belt + (s.Roof(z) - belt) * GlassRise(c, z);
     }
 
     /// <summary>What is on one side only, added after mirroring: the steering wheel (driver on the left) and a
@@ -54,14 +64,14 @@ public static partial class CarBody
         var y = s.DeckY(z, wall) - 0.05f;
         const float radius = 0.18f;
         b.transform = Matrix4x4.CreateRotationX(-0.45f) * Matrix4x4.CreateTranslation(-SeatX, y, z);
-        const int segments = 16;
+        const int segments = 12;
         for (var k = 0; k < segments; k++)
         {
             var a0 = MathF.Tau * k / segments;
             var a1 = MathF.Tau * (k + 1) / segments;
             var p0 = new Vector3(MathF.Cos(a0), MathF.Sin(a0), 0) * radius;
             var p1 = new Vector3(MathF.Cos(a1), MathF.Sin(a1), 0) * radius;
-            b.Cylinder(CarSlots.Trim, p0, p1, 0.016f, 6, caps: false);
+            b.Cylinder(CarSlots.Trim, p0, p1, 0.016f, 4, caps: false);
         }
         b.Cylinder(CarSlots.Trim, new(-radius, 0, 0), new(radius, 0, 0), 0.014f, 6, caps: false);
         b.Cylinder(CarSlots.Trim, Vector3.Zero, new(0, 0, 0.3f), 0.025f, 8);

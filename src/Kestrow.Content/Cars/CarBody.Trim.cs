@@ -34,109 +34,197 @@ public static partial class CarBody
 
     static void Put(PartBuilder b, int slot, Box3 box) => Put(b, slot, box, Colors.White);
 
+    /// <summary>A block on the nose or tail face, standing <paramref name="proud"/> out of it and sunk a little
+    /// in; x and y as on the face before it was rounded and raked.</summary>
+    static void OnFace(PartBuilder b, BodyShape s, bool nose, int slot, float x0, float x1, float y0, float y1, float proud, Vector4 tint)
+    {
+        var n = s.FaceNormal(nose);
+        Span<Vector3> corners = stackalloc Vector3[8];
+        for (var i = 0; i < 8; i++)
+        {
+            var p = s.OnFace(nose, (i & 1) == 0 ? x0 : x1, (i & 2) == 0 ? y0 : y1);
+            corners[i] = p + n * ((i & 4) == 0 ? -0.02f : proud);
+        }
+        b.color = tint;
+        b.Block(slot, corners);
+        b.color = Colors.White;
+    }
+
+    static void OnFace(PartBuilder b, BodyShape s, bool nose, int slot, float x0, float x1, float y0, float y1, float proud) =>
+        OnFace(b, s, nose, slot, x0, x1, y0, y1, proud, Colors.White);
+
+    /// <summary>
+    /// A bumper wrapped round the nose or tail: a band between heights <paramref name="y0"/> and
+    /// <paramref name="y1"/> that swells out of the body by <paramref name="bulge"/>, runs across the face and
+    /// round the corner, and fades back into the flank <paramref name="wrap"/> metres along it.
+    /// </summary>
+    static void Bumper(PartBuilder b, BodyShape s, bool nose, int slot, float y0, float y1, float bulge, float wrap)
+    {
+        var d = s.design;
+        var end = nose ? d.front : d.rear;
+        var back = nose ? -1f : 1f;
+        float[] heights = [0, 0.12f, 0.35f, 0.72f, 0.9f, 1];
+        float[] swell = [0, 0.75f, 1, 1, 0.7f, 0];
+        const int alongFlank = 9;
+        const int acrossFace = 6;
+        var rows = alongFlank + acrossFace;
+        var grid = new Vector3[rows, heights.Length];
+        var plan = new Vector3[rows, heights.Length];
+        for (var r = 0; r < rows; r++)
+            for (var k = 0; k < heights.Length; k++)
+            {
+                var y = y0 + (y1 - y0) * heights[k];
+                Vector3 p;
+                if (r < alongFlank)
+                {
+                    // Closer together towards the corner, where the body rolls into the face.
+                    var t = MathF.Sin(MathF.PI / 2 * r / alongFlank);
+                    var z = end + back * wrap * (1 - t);
+                    p = new Vector3(s.FlankX(z, MathF.Max(y, d.sill)), y, z);
+                }
+                else
+                {
+                    var t = (r - alongFlank) / (float)(acrossFace - 1);
+                    p = new Vector3(s.FlankX(end, MathF.Max(y, d.sill)) * (1 - t), y, end);
+                }
+                plan[r, k] = s.Sculpt(p);
+            }
+        for (var r = 0; r < rows; r++)
+        {
+            var before = plan[Math.Max(r - 1, 0), 2];
+            var after = plan[Math.Min(r + 1, rows - 1), 2];
+            var along = after - before;
+            var outward = Vector3.Normalize(new Vector3(-along.Z, 0, along.X) * back * (nose ? 1 : 1));
+            if (Vector3.Dot(outward, new Vector3(plan[r, 2].X, 0, (plan[r, 2].Z - (d.front + d.rear) / 2))) < 0) outward = -outward;
+            // The band grows out of the flank over its first rows, so its end needs no cap.
+            var fade = Math.Clamp(r / 3f, 0, 1);
+            fade = fade * fade * (3 - 2 * fade);
+            for (var k = 0; k < heights.Length; k++)
+                grid[r, k] = plan[r, k] + outward * (bulge * swell[k] * fade);
+        }
+        var probe = Vector3.Cross(grid[alongFlank, 3] - grid[alongFlank, 2], grid[alongFlank + 1, 3] - grid[alongFlank, 2]);
+        var facing = nose ? Vector3.UnitZ : -Vector3.UnitZ;
+        b.Grid(slot, grid, null, flip: Vector3.Dot(probe, facing) < 0);
+    }
+
     static void Nose(PartBuilder b, BodyShape s)
     {
         var d = s.design;
+        const bool nose = true;
         var z = d.front;
         var low = s.Floor(z);
         var top = MathF.Min(s.Deck(z), s.Shoulder(z));
         var w = s.FlankX(z, (low + top) / 2);
-        var lampTop = top - 0.04f;
+        var lampTop = top - 0.03f;
         switch (d.headlights)
         {
             case HeadlightStyle.Rectangular:
-                Put(b, CarSlots.Trim, Span(w * 0.40f, w * 0.93f, lampTop - 0.17f, lampTop + 0.01f, z - 0.02f, z + 0.012f));
-                Put(b, CarSlots.Lights, Span(w * 0.42f, w * 0.74f, lampTop - 0.15f, lampTop - 0.01f, z, z + 0.02f), HeadlightGlass);
-                Put(b, CarSlots.Lights, Span(w * 0.76f, w * 0.91f, lampTop - 0.15f, lampTop - 0.01f, z, z + 0.02f), Amber);
+                OnFace(b, s, nose, CarSlots.Trim, w * 0.40f, w * 0.95f, lampTop - 0.17f, lampTop + 0.01f, 0.006f);
+                OnFace(b, s, nose, CarSlots.Lights, w * 0.42f, w * 0.75f, lampTop - 0.15f, lampTop - 0.01f, 0.014f, HeadlightGlass);
+                OnFace(b, s, nose, CarSlots.Lights, w * 0.77f, w * 0.93f, lampTop - 0.15f, lampTop - 0.01f, 0.012f, Amber);
                 break;
             case HeadlightStyle.Round:
+                OnFace(b, s, nose, CarSlots.Trim, w * 0.40f, w * 0.93f, lampTop - 0.16f, lampTop + 0.01f, 0.006f);
                 b.color = HeadlightGlass;
-                foreach (var x in new[] { w * 0.52f, w * 0.78f })
+                foreach (var x in new[] { w * 0.54f, w * 0.79f })
                 {
-                    b.Cylinder(CarSlots.Chrome, new(x, lampTop - 0.07f, z - 0.02f), new(x, lampTop - 0.07f, z + 0.012f), 0.078f, 18);
-                    b.Cylinder(CarSlots.Lights, new(x, lampTop - 0.07f, z), new(x, lampTop - 0.07f, z + 0.022f), 0.066f, 18);
+                    var at = s.OnFace(nose, x, lampTop - 0.075f);
+                    var n = s.FaceNormal(nose);
+                    b.Cylinder(CarSlots.Chrome, at - n * 0.01f, at + n * 0.012f, 0.072f, 16);
+                    b.Cylinder(CarSlots.Lights, at, at + n * 0.02f, 0.06f, 16);
                 }
                 b.color = Colors.White;
-                Put(b, CarSlots.Lights, Span(w * 0.70f, w * 0.9f, low + 0.16f, low + 0.2f, z, z + 0.02f), Amber);
                 break;
             case HeadlightStyle.Slim:
-                Put(b, CarSlots.Trim, Span(w * 0.45f, w * 0.96f, lampTop - 0.075f, lampTop + 0.005f, z - 0.03f, z + 0.01f));
-                Put(b, CarSlots.Lights, Span(w * 0.47f, w * 0.86f, lampTop - 0.065f, lampTop - 0.005f, z - 0.01f, z + 0.02f), HeadlightGlass);
-                Put(b, CarSlots.Lights, Span(w * 0.87f, w * 0.95f, lampTop - 0.065f, lampTop - 0.005f, z - 0.01f, z + 0.02f), Amber);
+                OnFace(b, s, nose, CarSlots.Trim, w * 0.42f, w * 0.97f, lampTop - 0.08f, lampTop + 0.005f, 0.004f);
+                OnFace(b, s, nose, CarSlots.Lights, w * 0.45f, w * 0.84f, lampTop - 0.065f, lampTop - 0.008f, 0.012f, HeadlightGlass);
+                OnFace(b, s, nose, CarSlots.Lights, w * 0.86f, w * 0.95f, lampTop - 0.065f, lampTop - 0.008f, 0.01f, Amber);
                 break;
         }
-        var grilleTop = lampTop - (d.headlights == HeadlightStyle.Slim ? 0.02f : 0.01f);
-        var grilleBottom = d.headlights == HeadlightStyle.Slim ? grilleTop - 0.07f : lampTop - 0.15f;
-        Put(b, CarSlots.Trim, Span(0, w * 0.38f, grilleBottom, grilleTop, z - 0.02f, z + 0.008f));
+        var slim = d.headlights == HeadlightStyle.Slim;
+        var grilleTop = lampTop - (slim ? 0.02f : 0.01f);
+        var grilleBottom = slim ? grilleTop - 0.06f : lampTop - 0.15f;
         var bars = d.chromeTrim ? CarSlots.Chrome : CarSlots.Trim;
+        OnFace(b, s, nose, CarSlots.Trim, 0, w * 0.38f, grilleBottom, grilleTop, 0.002f);
+        if (d.chromeTrim) OnFace(b, s, nose, CarSlots.Chrome, 0, w * 0.39f, grilleTop - 0.004f, grilleTop + 0.012f, 0.012f);
         for (var k = 1; k < 4; k++)
         {
             var y = grilleBottom + (grilleTop - grilleBottom) * k / 4;
-            Put(b, bars, Span(0, w * 0.37f, y - 0.008f, y + 0.008f, z - 0.01f, z + 0.016f));
+            OnFace(b, s, nose, bars, 0, w * 0.37f, y - 0.007f, y + 0.007f, 0.008f);
         }
 
         if (d.bumpers == BumperStyle.Black)
         {
-            var by = low + 0.03f;
-            Put(b, CarSlots.Trim, Span(0, s.FlankX(z - 0.25f, by + 0.08f) + 0.02f, by, by + 0.15f, z - 0.28f, z + 0.07f));
+            var by = low + 0.02f;
+            Bumper(b, s, nose, CarSlots.Trim, by, by + 0.16f, 0.06f, 0.32f);
+            // The plate sits on the bumper's face.
+            OnFace(b, s, nose, CarSlots.Lights, 0, 0.25f, by + 0.03f, by + 0.13f, 0.07f, Plate);
+            OnFace(b, s, nose, CarSlots.Lights, w * 0.72f, w * 0.9f, lampTop - 0.22f, lampTop - 0.18f, 0.008f, Amber);
         }
         else
         {
-            // The intake under a painted bumper, with a splitter lip below it.
-            Put(b, CarSlots.Trim, Span(0, w * 0.6f, low + 0.05f, low + 0.15f, z - 0.02f, z + 0.008f));
-            Put(b, CarSlots.Trim, Span(w * 0.7f, w * 0.92f, low + 0.07f, low + 0.13f, z - 0.02f, z + 0.008f));
-            Put(b, CarSlots.Trim, Span(0, w * 0.95f, low - 0.015f, low + 0.012f, z - 0.35f, z + 0.05f));
+            // A painted bumper: a swell across the face with the intakes below it and a splitter lip under all.
+            Bumper(b, s, nose, CarSlots.Paint, low + 0.16f, lampTop - (slim ? 0.1f : 0.17f), 0.025f, 0.45f);
+            OnFace(b, s, nose, CarSlots.Trim, 0, w * 0.55f, low + 0.04f, low + 0.14f, 0.004f);
+            OnFace(b, s, nose, CarSlots.Trim, w * 0.66f, w * 0.9f, low + 0.06f, low + 0.12f, 0.004f);
+            var lip = s.OnFace(nose, 0, low);
+            Put(b, CarSlots.Trim, Span(0, s.FlankX(z, s.design.sill) * 0.93f, low - 0.015f, low + 0.01f, lip.Z - 0.35f, lip.Z + 0.04f));
+            OnFace(b, s, nose, CarSlots.Lights, 0, 0.25f, low + 0.165f, low + 0.265f, 0.03f, Plate);
         }
-        var plateY = d.bumpers == BumperStyle.Black ? low + 0.075f : low + 0.16f;
-        var plateZ = d.bumpers == BumperStyle.Black ? z + 0.07f : z;
-        Put(b, CarSlots.Lights, Span(0, 0.25f, plateY, plateY + 0.11f, plateZ - 0.01f, plateZ + 0.012f), Plate);
     }
 
     static void Tail(PartBuilder b, BodyShape s)
     {
         var d = s.design;
+        const bool nose = false;
         var z = d.rear;
         var low = s.Floor(z);
         var top = MathF.Min(s.Deck(z), s.Shoulder(z));
         var w = s.FlankX(z, (low + top) / 2);
-        var lampTop = top - 0.03f;
+        var lampTop = top - 0.025f;
         switch (d.taillights)
         {
             case TaillightStyle.Block:
-                Put(b, CarSlots.Trim, Span(w * 0.52f, w * 0.97f, lampTop - 0.21f, lampTop + 0.01f, z - 0.012f, z + 0.02f));
-                Put(b, CarSlots.BrakeLights, Span(w * 0.70f, w * 0.95f, lampTop - 0.12f, lampTop - 0.01f, z - 0.022f, z));
-                Put(b, CarSlots.Lights, Span(w * 0.54f, w * 0.69f, lampTop - 0.12f, lampTop - 0.01f, z - 0.022f, z), TailRed);
-                Put(b, CarSlots.Lights, Span(w * 0.70f, w * 0.95f, lampTop - 0.19f, lampTop - 0.13f, z - 0.022f, z), Amber);
-                Put(b, CarSlots.Lights, Span(w * 0.54f, w * 0.69f, lampTop - 0.19f, lampTop - 0.13f, z - 0.022f, z), Reverse);
+                OnFace(b, s, nose, CarSlots.Trim, w * 0.52f, w * 0.98f, lampTop - 0.21f, lampTop + 0.01f, 0.006f);
+                OnFace(b, s, nose, CarSlots.BrakeLights, w * 0.70f, w * 0.96f, lampTop - 0.12f, lampTop - 0.01f, 0.016f);
+                OnFace(b, s, nose, CarSlots.Lights, w * 0.54f, w * 0.69f, lampTop - 0.12f, lampTop - 0.01f, 0.014f, TailRed);
+                OnFace(b, s, nose, CarSlots.Lights, w * 0.70f, w * 0.96f, lampTop - 0.19f, lampTop - 0.13f, 0.014f, Amber);
+                OnFace(b, s, nose, CarSlots.Lights, w * 0.54f, w * 0.69f, lampTop - 0.19f, lampTop - 0.13f, 0.014f, Reverse);
+                // A black panel joins the lamps across the tail, under the boot's shut line.
+                OnFace(b, s, nose, CarSlots.Trim, 0, w * 0.53f, lampTop - 0.16f, lampTop - 0.04f, 0.004f);
                 break;
             case TaillightStyle.Strip:
-                Put(b, CarSlots.Trim, Span(0, w * 0.97f, lampTop - 0.1f, lampTop + 0.01f, z - 0.012f, z + 0.02f));
-                Put(b, CarSlots.BrakeLights, Span(w * 0.58f, w * 0.95f, lampTop - 0.085f, lampTop - 0.005f, z - 0.022f, z));
-                Put(b, CarSlots.Lights, Span(0, w * 0.57f, lampTop - 0.07f, lampTop - 0.02f, z - 0.022f, z), TailRed);
+                OnFace(b, s, nose, CarSlots.Trim, 0, w * 0.98f, lampTop - 0.1f, lampTop + 0.01f, 0.006f);
+                OnFace(b, s, nose, CarSlots.BrakeLights, w * 0.56f, w * 0.96f, lampTop - 0.085f, lampTop - 0.005f, 0.016f);
+                OnFace(b, s, nose, CarSlots.Lights, 0, w * 0.55f, lampTop - 0.07f, lampTop - 0.02f, 0.012f, TailRed);
+                OnFace(b, s, nose, CarSlots.Lights, w * 0.4f, w * 0.54f, lampTop - 0.07f, lampTop - 0.02f, 0.014f, Reverse);
                 break;
         }
         if (d.bumpers == BumperStyle.Black)
         {
-            var by = low + 0.03f;
-            Put(b, CarSlots.Trim, Span(0, s.FlankX(z + 0.25f, by + 0.08f) + 0.02f, by, by + 0.15f, z - 0.07f, z + 0.28f));
+            var by = low + 0.02f;
+            Bumper(b, s, nose, CarSlots.Trim, by, by + 0.16f, 0.06f, 0.3f);
+            OnFace(b, s, nose, CarSlots.Lights, w * 0.8f, w * 0.92f, by + 0.06f, by + 0.1f, 0.07f, TailRed);
+            OnFace(b, s, nose, CarSlots.Lights, 0, 0.25f, lampTop - 0.33f, lampTop - 0.22f, 0.01f, Plate);
         }
         else
         {
+            Bumper(b, s, nose, CarSlots.Paint, low + 0.1f, low + 0.3f, 0.03f, 0.4f);
             // Diffuser: a black tray with fins under the tail.
-            Put(b, CarSlots.Trim, Span(0, w * 0.85f, low - 0.01f, low + 0.12f, z - 0.02f, z + 0.3f));
-            foreach (var x in new[] { 0.12f, w * 0.35f })
-                Put(b, CarSlots.Trim, Span(x - 0.008f, x + 0.008f, low - 0.05f, low + 0.1f, z - 0.03f, z + 0.35f));
+            var foot = s.OnFace(nose, 0, low);
+            Put(b, CarSlots.Trim, Span(0, w * 0.85f, low - 0.01f, low + 0.1f, foot.Z - 0.03f, foot.Z + 0.3f));
+            foreach (var x in new[] { 0.12f, w * 0.35f, w * 0.58f })
+                Put(b, CarSlots.Trim, Span(x - 0.008f, x + 0.008f, low - 0.05f, low + 0.09f, foot.Z - 0.035f, foot.Z + 0.35f));
+            OnFace(b, s, nose, CarSlots.Lights, 0, 0.25f, low + 0.32f, low + 0.43f, 0.012f, Plate);
         }
-        var plateY = d.bumpers == BumperStyle.Black ? low + 0.2f : low + 0.16f;
-        Put(b, CarSlots.Lights, Span(0, 0.25f, plateY, plateY + 0.11f, z - 0.012f, z + 0.01f), Plate);
     }
 
     static void Exhaust(PartBuilder b, BodyShape s, float x)
     {
-        var z = s.design.rear;
-        var y = s.Floor(z) + 0.02f;
-        b.Cylinder(CarSlots.Chrome, new(x, y, z + 0.3f), new(x, y, z - 0.06f), 0.04f, 14, caps: false);
-        b.Cylinder(CarSlots.Trim, new(x, y, z + 0.2f), new(x, y, z - 0.05f), 0.032f, 14);
+        var z = s.OnFace(false, x, s.Floor(s.design.rear)).Z;
+        var y = s.Floor(s.design.rear) + 0.02f;
+        b.Cylinder(CarSlots.Chrome, new(x, y, z + 0.3f), new(x, y, z - 0.06f), 0.04f, 12, caps: false);
+        b.Cylinder(CarSlots.Trim, new(x, y, z + 0.2f), new(x, y, z - 0.05f), 0.032f, 12);
     }
 
     static void Mirror(PartBuilder b, BodyShape s)
@@ -203,7 +291,15 @@ public static partial class CarBody
                     var z = d.rear + 0.22f;
                     var y = s.Deck(z);
                     var post = s.ShoulderX(z) * 0.62f;
-                    Put(b, CarSlots.Trim, Span(post - 0.015f, post + 0.015f, y - 0.02f, y + 0.2f, z - 0.1f, z + 0.02f));
+                    // Blade posts, long at the foot and narrowing under the wing.
+                    Span<Vector3> blade = stackalloc Vector3[8];
+                    for (var i = 0; i < 8; i++)
+                    {
+                        var up = (i & 2) != 0;
+                        var zz = (i & 4) == 0 ? (up ? z - 0.07f : z - 0.12f) : (up ? z - 0.01f : z + 0.03f);
+                        blade[i] = new Vector3(post + ((i & 1) == 0 ? -0.009f : 0.009f), up ? y + 0.2f : y - 0.02f, zz);
+                    }
+                    b.Block(CarSlots.Trim, blade);
                     b.transform = Matrix4x4.CreateRotationX(-0.12f) * Matrix4x4.CreateTranslation(0, y + 0.21f, z - 0.05f);
                     b.Box(CarSlots.Paint, new(s.Width(z) * 0.47f, 0, 0), new(s.Width(z) * 0.94f, 0.03f, 0.26f));
                     b.Box(CarSlots.Trim, new(s.Width(z) * 0.94f, -0.02f, 0), new(0.012f, 0.12f, 0.3f));

@@ -16,8 +16,8 @@ public static partial class CarBody
     const int FlankLast = 9;
     const int DeckCabinBase = 10;
     /// <summary>Spacing of the cross-sections along the car, and over the wheels.</summary>
-    const float Step = 0.075f;
-    const float ArchStep = 0.04f;
+    const float Step = 0.1f;
+    const float ArchStep = 0.05f;
     /// <summary>How far the arch lip turns in under the flank.</summary>
     const float LipDepth = 0.05f;
 
@@ -71,6 +71,13 @@ public static partial class CarBody
             list.Add(wz - across);
             list.Add(wz + across);
         }
+        // The rolls into the nose and tail faces: evenly spaced round their quarter circles.
+        for (var k = 1; k < 6; k++)
+        {
+            var angle = MathF.PI / 2 * k / 6;
+            list.Add(d.front - d.noseRound * (1 - MathF.Sin(angle)));
+            list.Add(d.rear + d.tailRound * (1 - MathF.Sin(angle)));
+        }
         var c = d.cabin;
         list.AddRange([c.windscreenBase, c.windscreenTop, c.rearWindowTop, c.rearWindowBase,
             c.bPillar - c.bPillarHalfWidth, c.bPillar + c.bPillarHalfWidth, c.sideGlassEnd]);
@@ -122,6 +129,7 @@ public static partial class CarBody
             var x = cabinX * DeckFractions[k];
             ring[DeckCabinBase + k] = new Vector3(x, s.DeckY(z, x), z);
         }
+        for (var k = 0; k < ring.Length; k++) ring[k] = s.Sculpt(ring[k]);
         return ring;
     }
 
@@ -142,8 +150,8 @@ public static partial class CarBody
         b.Grid(CarSlots.Paint, deck, TopTexels(deck),
             (r, c) => c >= cabinStart && s.InCabin(stations[r]) && s.InCabin(stations[r + 1]) ? -1 : CarSlots.Paint);
 
-        Face(b, rings[^1], nose: true);
-        Face(b, rings[0], nose: false);
+        Face(b, rings[^1], s.FaceNormal(nose: true), nose: true);
+        Face(b, rings[0], s.FaceNormal(nose: false), nose: false);
     }
 
     static Vector3[,] Band(Vector3[][] rings, int from, int to)
@@ -190,10 +198,9 @@ public static partial class CarBody
         return t;
     }
 
-    /// <summary>The flat nose or tail face closing the shell: a fan from the middle of its centre line.</summary>
-    static void Face(PartBuilder b, Vector3[] ring, bool nose)
+    /// <summary>The raked nose or tail face closing the shell: a fan from the middle of its centre line.</summary>
+    static void Face(PartBuilder b, Vector3[] ring, Vector3 normal, bool nose)
     {
-        var normal = nose ? Vector3.UnitZ : -Vector3.UnitZ;
         var middle = (ring[0] + ring[^1]) / 2;
         var centre = b.Vertex(middle, normal, BodyLayout.Face(nose, 0, middle.Y));
         var first = b.vertexCount;

@@ -44,6 +44,15 @@ public sealed class CarDesign
     public float shoulderTuck = 0.05f;
     /// <summary>Where between sill (0) and shoulder (1) the flank is widest.</summary>
     public float belly = 0.45f;
+    /// <summary>Radius of the rounding where the flanks turn into the nose and the tail faces.</summary>
+    public float noseRound = 0.12f;
+    public float tailRound = 0.08f;
+    /// <summary>How far the top of the nose and tail faces sits back from their foot: the rake.</summary>
+    public float noseRake = 0.1f;
+    public float tailRake = 0.04f;
+    /// <summary>How far the bonnet's and the boot's front edges roll down into the faces.</summary>
+    public float noseDrop = 0.05f;
+    public float tailDrop = 0.03f;
     public CabinDesign cabin = new();
     public BumperStyle bumpers;
     public HeadlightStyle headlights;

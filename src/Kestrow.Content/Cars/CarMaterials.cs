@@ -25,10 +25,12 @@ public sealed class CarMaterials
 
     public static CarMaterials Create(Vector4 paintColor, Vector4 rimColor, Texture2D bodyTexture, Texture? decals = null)
     {
-        var paint = Make(ShaderKind.CarPaint, "Paint", paintColor, 0.78f, 0.25f);
+        // The base coat is a soft, barely metallic colour; the gloss comes from the clear coat over it. A glossy,
+        // metallic base under the coat mirrors the sky twice and bleaches the colour at glancing angles.
+        var paint = Make(ShaderKind.CarPaint, "Paint", paintColor, 0.55f, 0.08f);
         paint.mainTexture = bodyTexture;
         paint.SetFloat(Material.Names.FresnelPower, 5);
-        paint.SetFloat(Material.Names.ReflectionStrength, 1);
+        paint.SetFloat(Material.Names.ReflectionStrength, 0.85f);
         paint.SetFloat(Material.Names.ClearCoat, 1);
         if (decals != null) paint.SetTexture(Material.Names.DecalLayer, decals);
         var glass = Make(ShaderKind.Transparent, "Glass", new Vector4(0.035f, 0.045f, 0.055f, 0.8f), 0.96f, 0);

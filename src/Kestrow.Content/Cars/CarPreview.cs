@@ -45,18 +45,22 @@ public static class CarPreview
         camera.Add(new Camera { fieldOfView = 30, nearClip = 0.1f, farClip = 600 });
         var length = model.dimensions.length;
         var target = new Vector3(0, 0.62f, model.dimensions.bodyCentre.Z);
-        (Vector3 from, string name)[] views =
+        // Each view has the sun over the camera's shoulder, as a studio would light it, so no side is judged
+        // against the light.
+        (Vector3 from, float sunYaw)[] views =
         [
-            (new Vector3(-5.2f, 1.9f, 6.4f) * (length / 4.2f), "three-quarter"),
-            (new Vector3(-9.2f, 0.8f, 0) * (length / 4.2f), "side"),
-            (new Vector3(0, 1.2f, 8.5f) * (length / 4.2f), "front"),
-            (new Vector3(3.6f, 1.7f, -7.6f) * (length / 4.2f), "rear"),
+            (new Vector3(-5.2f, 1.9f, 6.4f) * (length / 4.2f), 130),
+            (new Vector3(-9.2f, 0.8f, 0) * (length / 4.2f), 130),
+            (new Vector3(0, 1.2f, 8.5f) * (length / 4.2f), 130),
+            (new Vector3(3.6f, 1.7f, -7.6f) * (length / 4.2f), 300),
         ];
+        var sun = host.Find("Sun");
         var tile = new byte[tileWidth * tileHeight * 4];
         var sheet = new byte[tileWidth * 2 * tileHeight * 2 * 4];
         for (var v = 0; v < views.Length; v++)
         {
             camera.localPosition = target + views[v].from;
+            if (sun != null) sun.localEulerAngles = new Vector3(28, views[v].sunYaw, 0);
             camera.LookAt(target, Vector3.UnitY);
             host.Frame(1 / 30f);
             draw(host, tileWidth, tileHeight, tile);
@@ -81,6 +85,8 @@ public static class CarPreview
         env.ambientIntensity = 0.7f;
         env.fogDensity = 0.004f;
         env.exposure = 1.1f;
+        // The car fills the view: a short shadow reach keeps the shadow map's texels small and its edge crisp.
+        GraphicsWorld.Of(host).quality.shadowDistance = 18;
         var sun = host.CreateObject("Sun");
         sun.localEulerAngles = new Vector3(28, 130, 0);
         sun.Add(new Light { kind = LightKind.Directional, color = Colors.FromHex(0xFFE2BC), intensity = 3.0f, shadowStrength = 0.85f });

@@ -45,13 +45,10 @@ public sealed class CarVisual
             var spin = host.CreateObject("Spin", wheel);
             Part(host, spin, "Rim", left ? w.rimLeft : w.rimRight, materials.rim);
             Part(host, spin, "Tire", w.tire, materials.tire);
-            // The disc and caliper were built for a right wheel; a left one sees them mirrored.
             var brakes = host.CreateObject("Brakes", spin);
-            if (left) brakes.localScale = new Vector3(-1, 1, 1);
-            Part(host, brakes, "Disc", w.disc, materials.disc);
+            Part(host, brakes, "Disc", left ? w.discLeft : w.disc, materials.disc);
             var caliper = host.CreateObject("Caliper", wheel);
-            if (left) caliper.localScale = new Vector3(-1, 1, 1);
-            Part(host, caliper, "Body", w.caliper, materials.caliper);
+            Part(host, caliper, "Body", left ? w.caliperLeft : w.caliper, materials.caliper);
             wheels[i] = wheel;
             spins[i] = spin;
         }

@@ -74,8 +74,8 @@ public sealed class PartBuilder
     public void QuadFacing(int slot, int a, int b, int c, int d, Vector3 outward)
     {
         var face = Vector3.Cross(positions[c] - positions[a], positions[d] - positions[b]);
-        if (Vector3.Dot(face, outward) >= 0) Quad(slot, a, d, c, b);
-        else Quad(slot, a, b, c, d);
+        if (Vector3.Dot(face, outward) >= 0) Quad(slot, a, b, c, d);
+        else Quad(slot, a, d, c, b);
     }
 
     /// <summary>A flat quad through four corners (in order around it), facing <paramref name="outward"/>.</summary>
@@ -103,6 +103,23 @@ public sealed class PartBuilder
                 var c = centre + n * h[axis];
                 FlatQuad(slot, c - u - v, c + u - v, c + u + v, c - u + v, n);
             }
+    }
+
+    /// <summary>A flat-shaded block through eight corners, corner i at x = bit 0, y = bit 1, z = bit 2 of i
+    /// (low or high side); the corners may lean, so a block can sit on a tilted face.</summary>
+    public void Block(int slot, ReadOnlySpan<Vector3> corners)
+    {
+        var centre = Vector3.Zero;
+        foreach (var c in corners) centre += c;
+        centre /= 8;
+        Side(corners[0], corners[2], corners[6], corners[4]);
+        Side(corners[1], corners[3], corners[7], corners[5]);
+        Side(corners[0], corners[1], corners[5], corners[4]);
+        Side(corners[2], corners[3], corners[7], corners[6]);
+        Side(corners[0], corners[1], corners[3], corners[2]);
+        Side(corners[4], corners[5], corners[7], corners[6]);
+
+        void Side(Vector3 a, Vector3 b, Vector3 c, Vector3 d) => FlatQuad(slot, a, b, c, d, (a + b + c + d) / 4 - centre);
     }
 
     /// <summary>A tube from <paramref name="a"/> to <paramref name="b"/>, smooth around, with flat ends if asked.</summary>

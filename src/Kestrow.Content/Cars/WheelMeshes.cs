@@ -14,6 +14,10 @@ public sealed class WheelMeshes
     public required Mesh tire;
     public required Mesh disc;
     public required Mesh caliper;
+    /// <summary>The disc and caliper of a left wheel: the right ones mirrored, built as meshes of their own so
+    /// that no wheel object needs a mirroring scale.</summary>
+    public required Mesh discLeft;
+    public required Mesh caliperLeft;
     public required float radius;
     public required float width;
 
@@ -21,11 +25,16 @@ public sealed class WheelMeshes
 
     /// <summary>Radial segments of the tire and the rim's rings.</summary>
     const int Segments = 32;
+    /// <summary>The rim is smaller than the tire and mostly hidden behind its spokes: fewer segments do.</summary>
+    const int RimSegments = 24;
 
     static readonly Vector4 Barrel = new(0.55f, 0.55f, 0.57f, 1);
     static readonly Vector4 HubShade = new(0.75f, 0.75f, 0.75f, 1);
     static readonly Vector4 Sidewall = new(0.9f, 0.9f, 0.9f, 1);
     static readonly Vector4 Tread = new(0.7f, 0.7f, 0.7f, 1);
+    static readonly Vector4 Groove = new(0.35f, 0.35f, 0.35f, 1);
+    /// <summary>The rubber where the tire seats on the rim, worn shiny and darker.</summary>
+    static readonly Vector4 Bead = new(0.5f, 0.5f, 0.5f, 1);
 
     /// <summary>Builds the wheel for a tire of outer <paramref name="radius"/> and <paramref name="width"/> (metres).</summary>
     public static WheelMeshes Build(RimDesign rim, float radius, float width)
@@ -42,24 +51,35 @@ public sealed class WheelMeshes
         var disc = new PartBuilder(1);
         var discX = RimHubX(rim, width * 0.92f) - 0.07f;
         disc.color = new Vector4(0.62f, 0.62f, 0.64f, 1);
-        disc.Cylinder(0, new(discX - 0.012f, 0, 0), new(discX + 0.012f, 0, 0), rimRadius - 0.035f, 28);
+        disc.Cylinder(0, new(discX - 0.012f, 0, 0), new(discX + 0.012f, 0, 0), rimRadius - 0.035f, 24);
         disc.color = new Vector4(0.3f, 0.3f, 0.32f, 1);
-        disc.Cylinder(0, new(discX + 0.012f, 0, 0), new(discX + 0.035f, 0, 0), rimRadius * 0.4f, 16);
+        disc.Cylinder(0, new(discX + 0.012f, 0, 0), new(discX + 0.035f, 0, 0), rimRadius * 0.4f, 12);
         var caliper = new PartBuilder(1);
         var at = new Vector3(discX, (rimRadius - 0.06f) * 0.7f, -(rimRadius - 0.06f) * 0.7f);
         caliper.transform = Matrix4x4.CreateRotationX(-MathF.PI / 4) * Matrix4x4.CreateTranslation(at);
         caliper.Box(0, Vector3.Zero, new(0.06f, 0.05f, 0.13f));
         caliper.transform = Matrix4x4.Identity;
+        var discMesh = disc.ToMesh("Brake Disc");
+        var caliperMesh = caliper.ToMesh("Caliper");
         return new WheelMeshes
         {
             rimRight = rimRight,
             rimLeft = left.ToMesh($"{rim.name} Left"),
             tire = tire.ToMesh("Tire"),
-            disc = disc.ToMesh("Brake Disc"),
-            caliper = caliper.ToMesh("Caliper"),
+            disc = discMesh,
+            caliper = caliperMesh,
+            discLeft = Mirrored(discMesh, "Brake Disc Left"),
+            caliperLeft = Mirrored(caliperMesh, "Caliper Left"),
             radius = radius,
             width = width,
         };
+    }
+
+    static Mesh Mirrored(Mesh mesh, string name)
+    {
+        var b = new PartBuilder(1);
+        b.Merge(mesh, Matrix4x4.CreateScale(-1, 1, 1), [0]);
+        return b.ToMesh(name);
     }
 
     static float RimHubX(RimDesign rim, float width) => width / 2 - rim.dish - rim.concave;
@@ -68,7 +88,7 @@ public sealed class WheelMeshes
     /// A surface of revolution about the x axis through profile points (radius, x). Its front lies to the left of
     /// the profile's direction in the (x, radius) plane, or to the right when <paramref name="sign"/> is -1.
     /// </summary>
-    static void Revolve(PartBuilder b, (float r, float x)[] profile, float sign, Vector4[]? tints = null)
+    static void Revolve(PartBuilder b, (float r, float x)[] profile, float sign, Vector4[]? tints = null, int segments = Segments)
     {
         var n2 = new Vector2[profile.Length];
         for (var k = 0; k < profile.Length; k++)
@@ -79,9 +99,9 @@ public sealed class WheelMeshes
             n2[k] = Vector2.Normalize(sum) * sign;
         }
         var first = b.vertexCount;
-        for (var s = 0; s <= Segments; s++)
+        for (var s = 0; s <= segments; s++)
         {
-            var angle = MathF.Tau * s / Segments;
+            var angle = MathF.Tau * s / segments;
             var (sin, cos) = MathF.SinCos(angle);
             for (var k = 0; k < profile.Length; k++)
             {
@@ -92,11 +112,11 @@ public sealed class WheelMeshes
         }
         b.color = Colors.White;
         var cols = profile.Length;
-        for (var s = 0; s < Segments; s++)
+        for (var s = 0; s < segments; s++)
             for (var k = 0; k + 1 < cols; k++)
             {
                 int a = first + s * cols + k, c = a + cols;
-                var mid = (s + 0.5f) / Segments * MathF.Tau;
+                var mid = (s + 0.5f) / segments * MathF.Tau;
                 var n = (n2[k] + n2[k + 1]) / 2;
                 b.QuadFacing(0, a, a + 1, c + 1, c, new(n.X, n.Y * MathF.Sin(mid), n.Y * MathF.Cos(mid)));
             }
@@ -113,14 +133,24 @@ public sealed class WheelMeshes
     {
         var h = width / 2;
         var wall = radius - rimRadius;
+        // Two grooves round the tread, a third of the way in from each shoulder.
+        var g = h * 0.36f;
+        const float groove = 0.009f;
+        const float deep = 0.01f;
         (float r, float x)[] profile =
         [
             (rimRadius - 0.006f, -h + 0.012f), (rimRadius + 0.02f, -h - 0.002f), (rimRadius + wall * 0.55f, -h - 0.012f),
-            (radius - 0.022f, -h + 0.002f), (radius - 0.006f, -h + 0.018f), (radius, -h + 0.045f), (radius, h - 0.045f),
-            (radius - 0.006f, h - 0.018f), (radius - 0.022f, h - 0.002f), (rimRadius + wall * 0.55f, h + 0.012f),
-            (rimRadius + 0.02f, h + 0.002f), (rimRadius - 0.006f, h - 0.012f),
+            (radius - 0.022f, -h + 0.002f), (radius - 0.006f, -h + 0.018f), (radius, -h + 0.045f),
+            (radius, -g - groove), (radius - deep, -g), (radius, -g + groove),
+            (radius, g - groove), (radius - deep, g), (radius, g + groove),
+            // The inner wall faces the car and is seldom seen: fewer rings.
+            (radius, h - 0.045f), (radius - 0.02f, h - 0.002f), (rimRadius + wall * 0.55f, h + 0.012f), (rimRadius - 0.006f, h - 0.012f),
         ];
-        Vector4[] tints = [Sidewall, Sidewall, Sidewall, Sidewall, Tread, Tread, Tread, Tread, Sidewall, Sidewall, Sidewall, Sidewall];
+        Vector4[] tints =
+        [
+            Bead, Sidewall, Sidewall, Sidewall, Tread, Tread, Tread, Groove, Tread,
+            Tread, Groove, Tread, Tread, Sidewall, Sidewall, Bead,
+        ];
         Revolve(b, profile, 1, tints);
     }
 
@@ -130,10 +160,10 @@ public sealed class WheelMeshes
         var inner = rimRadius - 0.012f;
         var join = h - rim.dish;
         // Lip and dish: from where the spokes meet the rim out over the lip to the tire's bead.
-        Revolve(b, [(inner, join), (inner + 0.004f, h - 0.006f), (rimRadius + 0.006f, h + 0.002f), (rimRadius + 0.014f, h - 0.008f), (rimRadius, h - 0.02f)], -1);
+        Revolve(b, [(inner, join), (inner + 0.004f, h - 0.006f), (rimRadius + 0.006f, h + 0.002f), (rimRadius + 0.014f, h - 0.008f), (rimRadius, h - 0.02f)], -1, segments: RimSegments);
         // The barrel behind the face, darker, seen between the spokes.
         Revolve(b, [(inner, join), (inner - 0.004f, 0), (inner, -h + 0.01f), (rimRadius + 0.008f, -h)], 1,
-            [Barrel, Barrel, Barrel, Barrel]);
+            [Barrel, Barrel, Barrel, Barrel], RimSegments);
         var hubX = RimHubX(rim, width);
         var hubRadius = inner * rim.hub;
         if (rim.solid) SolidFace(b, rim, inner, hubRadius, hubX, join);
@@ -197,7 +227,7 @@ public sealed class WheelMeshes
     static void Hub(PartBuilder b, RimDesign rim, float hubRadius, float hubX)
     {
         b.color = HubShade;
-        b.Cylinder(0, new(hubX - 0.035f, 0, 0), new(hubX + 0.004f, 0, 0), hubRadius, 24);
+        b.Cylinder(0, new(hubX - 0.035f, 0, 0), new(hubX + 0.004f, 0, 0), hubRadius, 18);
         b.color = Colors.White;
         for (var k = 0; k < rim.lugs; k++)
         {
