@@ -47,7 +47,7 @@ public static class Studio
         builder.Cylinder(TurntableRadius, TurntableHeight, 96);
         Place(host, "Turntable", builder, table, new Vector3(0, TurntableHeight / 2, 0));
 
-        var ring = Glow("accent glow", accent, 0.6f);
+        var ring = Glow("accent glow", accent, 1.0f);
         builder.Cylinder(TurntableRadius + 0.06f, 0.04f, 96);
         Place(host, "TurntableRing", builder, ring, new Vector3(0, 0.02f, 0));
         builder.Box(new Vector3(36, 0.08f, 0.06f), new Vector3(0, 0.9f, 15.78f));

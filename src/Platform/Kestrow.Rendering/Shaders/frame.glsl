@@ -42,10 +42,20 @@ vec3 srgbToLinear(vec3 c)
 }
 
 // A filmic curve (fitted to the usual cinema transform): deep blacks, soft highlights, slight saturation.
-vec3 filmic(vec3 x)
+vec3 filmicCurve(vec3 x)
 {
     const float a = 2.51, b = 0.03, c = 2.43, d = 0.59, e = 0.14;
     return clamp((x * (a * x + b)) / (x * (c * x + d) + e), 0.0, 1.0);
+}
+
+// The curve on each channel alone turns bright saturated colours towards yellow and white (an orange
+// glow reads as yellow). Scaling by the curve of the brightest channel keeps the hue; a little of the
+// per-channel result keeps the gentle bleaching of highlights.
+vec3 filmic(vec3 x)
+{
+    float peak = max(max(x.r, x.g), max(x.b, 1e-5));
+    vec3 huePreserved = x * (filmicCurve(vec3(peak)).r / peak);
+    return mix(huePreserved, filmicCurve(x), 0.3);
 }
 
 vec3 finishColor(vec3 linear)
