@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Help;
+using Kestrow.Content;
 
 namespace Kestrow.Launch;
 
@@ -31,9 +32,26 @@ public static class CommandLine
         },
     };
 
+    static readonly Option<int?> track = new("--track")
+    {
+        Description = "Start straight on this track, past the menu (0: the training ground)",
+        HelpName = "N",
+        Validators = { static result =>
+        {
+            if (result.GetValueOrDefault<int?>() is { } n && !GameContent.HasScene(n))
+                result.AddError($"Track {n} has no scene to drive in yet; only track 0, the training ground, has one.");
+        } },
+    };
+
+    static readonly Option<int?> car = new("--car")
+    {
+        Description = "With --track: the car to drive, by its catalog index (default: the profile's selected car)",
+        HelpName = "N",
+    };
+
     static RootCommand Build()
     {
-        var root = new RootCommand("Kestrow Car Racing") { dataDir, size };
+        var root = new RootCommand("Kestrow Car Racing") { dataDir, size, track, car };
         for (var i = root.Options.Count - 1; i >= 0; i--)
             if (root.Options[i] is VersionOption) root.Options.RemoveAt(i);
         return root;
@@ -62,6 +80,8 @@ public static class CommandLine
         {
             dataDir = result.GetValue(dataDir),
             size = result.GetValue(size),
+            track = result.GetValue(track),
+            car = result.GetValue(car),
         };
     }
 }
