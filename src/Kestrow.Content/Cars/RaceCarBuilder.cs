@@ -36,24 +36,29 @@ public static class RaceCarBuilder
         var d = model.dimensions;
         var mass = vehicle.originalWeight > 0 ? vehicle.originalWeight : DefaultMass;
 
+        // The root sits at the centre of mass's height, so that the body's position is inside the body: what
+        // looks down from it for the ground (the recovery) starts above the ground. Everything under it hangs
+        // lower by that height, in the car frame of the meshes.
+        var drop = new Vector3(0, CentreOfMassHeight, 0);
         var root = host.CreateObject("Player Car");
         root.layer = CarLayer;
-        root.SetPositionAndRotation(position, rotation);
+        root.SetPositionAndRotation(position + Vector3.Transform(drop, rotation), rotation);
         var visual = CarVisual.Build(host, model, look.paint, look.rimColor, parent: root);
+        visual.root.localPosition = -drop;
 
         // The box spans the body from its floor to its roof; the wheels' rays carry the car below it.
         var floor = Floor(design);
         root.Add(new BoxCollider
         {
             size = new Vector3(d.width, d.height - floor, d.length),
-            center = new Vector3(0, (d.height + floor) / 2, 0),
+            center = new Vector3(0, (d.height + floor) / 2, 0) - drop,
         });
         var body = root.Add(new RigidBody { mass = mass });
         body.inertia = inertiaAt1250 * (mass / ReferenceMass);
         var frontZ = d.wheelCentres[0].Z;
         var rearZ = d.wheelCentres[2].Z;
         var comZ = rearZ + FrontShare * (frontZ - rearZ) + vehicle.originalWeightDistr;
-        body.centerOfMass = new Vector3(0, CentreOfMassHeight, comZ);
+        body.centerOfMass = new Vector3(0, 0, comZ);
 
         var travel = vehicle.originalSuspHeight > 0 ? vehicle.originalSuspHeight : 0.2f;
         var sag = 9.81f / MathF.Pow(2 * MathF.PI * SuspensionFrequency, 2);
@@ -63,7 +68,7 @@ public static class RaceCarBuilder
             // The wheel's object sits at full droop; at rest the spring's sag lifts the drawn wheel into its arch.
             var mount = host.CreateObject(CarVisual.WheelNames[i] + " Mount", root);
             mount.layer = CarLayer;
-            mount.localPosition = d.wheelCentres[i] - new Vector3(0, MathF.Min(sag, travel * 0.8f), 0);
+            mount.localPosition = d.wheelCentres[i] - drop - new Vector3(0, MathF.Min(sag, travel * 0.8f), 0);
             var drawn = visual.wheels[i];
             drawn.SetParent(mount);
             drawn.localPosition = Vector3.Zero;
@@ -103,7 +108,8 @@ public static class RaceCarBuilder
         root.Add(new AerodynamicResistance());
         root.Add(new UpsideDownChecker());
         root.Add(new BrakeLights { visual = visual, axles = axles });
-        var cameras = CarCameraSetup.PutOn(root, new CameraMounts());
+        var mounts = new CameraMounts();
+        var cameras = CarCameraSetup.PutOn(root, mounts with { bonnet = mounts.bonnet - drop, driverEyes = mounts.driverEyes - drop });
         return new RaceCar(root, visual, body, axles, dynamics, drivetrain, controller, arcader, cameras);
     }
 

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Kestrow.Content.Cars;
+using Kestrow.Content.Tracks;
+using Kestrow.Engine.Input;
+using Kestrow.Game.Garage;
+using Kestrow.Tests.Harness;
+
+namespace Kestrow.Tests.Driving;
+
+[Collection(nameof(TestGame))]
+public sealed class TrainingGroundTests
+{
+    static RaceCar CarOf(TestGame game) =>
+        game.host.FindFirst<TrainingGroundManager>()?.car ?? throw new InvalidOperationException("no car on the training ground");
+
+    [Fact]
+    public void Holding_throttle_for_three_seconds_pulls_the_car_forward_and_it_stays_upright()
+    {
+        using var game = TestGame.StartOnTrack(0);
+        var car = CarOf(game);
+        game.Frames(60);
+        var start = car.body.position;
+        var forward = Vector3.Transform(Vector3.UnitZ, car.body.rotation);
+
+        game.Hold(180, Key.W);
+
+        var moved = Vector3.Dot(car.body.position - start, forward);
+        Assert.True(moved > 10, $"the car moved {moved:0.0} m forward in 3 s");
+        var up = Vector3.Transform(Vector3.UnitY, car.body.rotation);
+        Assert.True(up.Y > 0.95f, $"the car leans: its up axis is {up}");
+    }
+
+    [Fact]
+    public void Each_stock_car_stands_on_its_wheels_at_the_spawn()
+    {
+        for (var index = 0; index < 3; index++)
+        {
+            using var game = TestGame.StartOnTrack(0, car: index);
+            var car = CarOf(game);
+            game.Frames(60);
+            foreach (var wheel in car.axles.allWheels)
+                Assert.True(wheel.onGround, $"car {index}: wheel {wheel.wheelPos} is off the ground");
+            Assert.True(car.body.velocity.Length() < 0.2f, $"car {index} still moves at {car.body.velocity.Length():0.00} m/s");
+        }
+    }
+
+    [Fact]
+    public void Escape_returns_to_the_menu()
+    {
+        using var game = TestGame.StartOnTrack(0);
+        Assert.NotNull(game.host.FindFirst<TrainingGroundManager>());
+
+        game.PressKey(Key.Escape);
+        game.Settle();
+
+        Assert.Null(game.host.FindFirst<TrainingGroundManager>());
+        Assert.NotNull(game.host.FindFirst<MenuManager>());
+    }
+}
