@@ -36,11 +36,16 @@ public static class CommandLine
     {
         Description = "Start straight on this track, past the menu (0: the training ground)",
         HelpName = "N",
-        Validators = { static result =>
+        CustomParser = static result =>
         {
-            if (result.GetValueOrDefault<int?>() is { } n && !GameContent.HasScene(n))
-                result.AddError($"Track {n} has no scene to drive in yet; only track 0, the training ground, has one.");
-        } },
+            var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+            if (!int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var n))
+                result.AddError($"--track takes a track's number, such as 0 for the training ground; '{text}' is not one.");
+            else if (!GameContent.HasScene(n))
+                result.AddError($"--track {n}: track {n} has no scene to drive in yet; only track 0, the training ground, has one.");
+            else return n;
+            return null;
+        },
     };
 
     static readonly Option<int?> car = new("--car")
