@@ -86,15 +86,29 @@ public static class RaceCarBuilder
         {
             frontAxle = new Axle
             {
-                leftWheel = wheels[0], rightWheel = wheels[1], maxSteeringAngle = steering, camber = vehicle.originalFrontCamber,
-                suspensionTravel = travel, suspensionFrequency = SuspensionFrequency, antiRollBar = 18_000, brakeTorque = 1450,
-                forwardGripFactor = Grip(vehicle.originalFrontForwardGrip), sidewaysGripFactor = Grip(vehicle.originalFrontSidewaysGrip),
+                leftWheel = wheels[0],
+                rightWheel = wheels[1],
+                maxSteeringAngle = steering,
+                camber = vehicle.originalFrontCamber,
+                suspensionTravel = travel,
+                suspensionFrequency = SuspensionFrequency,
+                antiRollBar = 18_000,
+                brakeTorque = 1450,
+                forwardGripFactor = Grip(vehicle.originalFrontForwardGrip),
+                sidewaysGripFactor = Grip(vehicle.originalFrontSidewaysGrip),
             },
             rearAxle = new Axle
             {
-                leftWheel = wheels[2], rightWheel = wheels[3], camber = vehicle.originalRearCamber,
-                suspensionTravel = travel, suspensionFrequency = SuspensionFrequency, antiRollBar = 10_000, brakeTorque = 750, handbrakeTorque = 2500,
-                forwardGripFactor = Grip(vehicle.originalRearForwardGrip), sidewaysGripFactor = Grip(vehicle.originalRearSidewaysGrip),
+                leftWheel = wheels[2],
+                rightWheel = wheels[3],
+                camber = vehicle.originalRearCamber,
+                suspensionTravel = travel,
+                suspensionFrequency = SuspensionFrequency,
+                antiRollBar = 10_000,
+                brakeTorque = 750,
+                handbrakeTorque = 2500,
+                forwardGripFactor = Grip(vehicle.originalRearForwardGrip),
+                sidewaysGripFactor = Grip(vehicle.originalRearSidewaysGrip),
             },
         });
         var controller = root.Add(new MobileCarController { isAccelerometerEnabled = false });
