@@ -1,7 +1,9 @@
 using System.Numerics;
 using Kestrow.Content.Cars;
 using Kestrow.Content.Tracks;
+using Kestrow.Engine.Graphics;
 using Kestrow.Engine.Input;
+using Kestrow.Engine.Scenes;
 using Kestrow.Game.Garage;
 using Kestrow.Tests.Harness;
 
@@ -45,10 +47,29 @@ public sealed class TrainingGroundTests
     }
 
     [Fact]
-    public void Escape_returns_to_the_menu()
+    public void The_tail_lamps_light_while_braking_and_go_out_after()
+    {
+        using var game = TestGame.StartOnTrack(0);
+        var car = CarOf(game);
+        bool Lit() => car.visual.materials.brakeLights.GetColor(Material.Names.EmissionColor) == CarMaterials.BrakeGlow;
+        game.Hold(60, Key.W);
+        Assert.False(Lit());
+
+        game.host.input.SetKey(Key.S, true);
+        game.Frames(15);
+        Assert.True(Lit());
+
+        game.host.input.SetKey(Key.S, false);
+        game.Frames(30);
+        Assert.False(Lit());
+    }
+
+    [Fact]
+    public void The_loading_hint_is_gone_once_on_the_ground_and_Escape_returns_to_the_menu()
     {
         using var game = TestGame.StartOnTrack(0);
         Assert.NotNull(game.host.FindFirst<TrainingGroundManager>());
+        Assert.False(game.profile.hint.Alive());
 
         game.PressKey(Key.Escape);
         game.Settle();
