@@ -53,10 +53,11 @@ static class Shots
         using (var game = new ShotGame(new WindowSize(1280, 720), folder, new LaunchOptions { track = 0, car = 0 }))
         {
             // Pull away, turn in, flick the handbrake and hold the slide on the throttle.
-            game.Hold(150, Key.W);
+            // Shot at the slide's widest, about 24 degrees.
+            game.Hold(200, Key.W);
+            game.Hold(15, Key.W, Key.D);
+            game.Hold(25, Key.W, Key.D, Key.Space);
             game.Hold(20, Key.W, Key.D);
-            game.Hold(12, Key.W, Key.D, Key.Space);
-            game.Hold(30, Key.W, Key.D);
             game.Shot("drift-0");
         }
 
