@@ -42,7 +42,7 @@ public static class GameContent
         var scenes = new SceneCatalog();
         scenes.Add(BootScene, "Boot", start == null ? BootSceneBuilder.Build : BootSceneBuilder.StartingOn(start));
         scenes.Add(MenuScene, "Menu", MenuSceneBuilder.Build);
-        scenes.Add(TrainingGroundScene, "Training Ground", Tracks.TrainingGroundScene.Build);
+        scenes.Add(TrainingGroundScene, "Training Ground", h => Tracks.TrainingGroundScene.Build(h, start?.TakeCar()));
         var resources = new ResourceTable();
         var host = new GameHost(scenes, resources, log);
         host.AddSystem(new PhysicsSystem());

@@ -124,7 +124,7 @@ public static class RaceCarBuilder
         root.Add(new BrakeLights { visual = visual, axles = axles });
         var mounts = new CameraMounts();
         var cameras = CarCameraSetup.PutOn(root, mounts with { bonnet = mounts.bonnet - drop, driverEyes = mounts.driverEyes - drop });
-        return new RaceCar(root, visual, body, axles, dynamics, drivetrain, controller, arcader, cameras);
+        return new RaceCar(vehicle, root, visual, body, axles, dynamics, drivetrain, controller, arcader, cameras);
     }
 
     /// <summary>The engine the catalog gives the car, or a 280 hp one when it gives none.</summary>
@@ -150,7 +150,7 @@ public static class RaceCarBuilder
 
 /// <summary>What a scene holds on to of a built race car.</summary>
 public sealed record RaceCar(
-    SceneObject root, CarVisual visual, RigidBody body, Axles axles, CarDynamics dynamics, Drivetrain drivetrain,
+    Vehicle vehicle, SceneObject root, CarVisual visual, RigidBody body, Axles axles, CarDynamics dynamics, Drivetrain drivetrain,
     MobileCarController controller, Arcader arcader, CarCameras cameras);
 
 /// <summary>Lights the tail lamps while the car's brakes are on.</summary>

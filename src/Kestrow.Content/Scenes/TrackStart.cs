@@ -4,10 +4,22 @@ using Kestrow.Game.Profile;
 namespace Kestrow.Content.Scenes;
 
 /// <summary>A start straight on a track, past the menu: the track's index and, if given, the car's.</summary>
-public sealed record TrackStart(int track, int? car);
+public sealed record TrackStart(int track, int? car)
+{
+    bool carTaken;
 
-/// <summary>The boot scene's loader for a start on a track: selects the track and car, then loads the race as the
-/// menu's race button would.</summary>
+    /// <summary>The car to drive on the first race of this start; the profile's selected car after that. It is
+    /// never written into the profile, which may not own it.</summary>
+    public int? TakeCar()
+    {
+        if (carTaken) return null;
+        carTaken = true;
+        return car;
+    }
+}
+
+/// <summary>The boot scene's loader for a start on a track: selects the track, then loads the race as the menu's
+/// race button would.</summary>
 public sealed class TrackStartLoader : Component
 {
     public required TrackStart start;
@@ -16,7 +28,6 @@ public sealed class TrackStartLoader : Component
     {
         var profile = PersistentObjects.Ensure(host);
         profile.selectedTrack = Math.Clamp(start.track, 0, profile.tracks.Length - 1);
-        if (start.car is { } car) profile.selectedVehicle = Math.Clamp(car, 0, profile.vehicles.Length - 1);
         profile.StartRace();
     }
 }

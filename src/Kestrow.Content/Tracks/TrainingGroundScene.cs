@@ -8,10 +8,11 @@ namespace Kestrow.Content.Tracks;
 /// <summary>The training ground as a scene to drive in: the ground, and the player's car at its main spawn.</summary>
 public static class TrainingGroundScene
 {
-    public static void Build(GameHost host)
+    /// <summary>Builds the scene with car <paramref name="car"/> of the catalog, or the profile's selected car.</summary>
+    public static void Build(GameHost host, int? car = null)
     {
         var ground = TrainingGround.Build(host);
-        host.CreateObject("TrainingGroundManager").Add(new TrainingGroundManager { ground = ground });
+        host.CreateObject("TrainingGroundManager").Add(new TrainingGroundManager { ground = ground, carIndex = car });
     }
 }
 
@@ -22,6 +23,8 @@ public static class TrainingGroundScene
 public sealed class TrainingGroundManager : Component
 {
     public required TrainingGround ground;
+    /// <summary>The catalog car to drive; none drives the profile's selected car.</summary>
+    public int? carIndex;
 
     /// <summary>The player's car once it stands on the spawn; none when its body data is missing.</summary>
     public RaceCar? car { get; private set; }
@@ -37,7 +40,7 @@ public sealed class TrainingGroundManager : Component
     void SpawnCar(PersistentData profile)
     {
         if (profile.vehicles.Length == 0) return;
-        var index = Math.Clamp(profile.selectedVehicle, 0, profile.vehicles.Length - 1);
+        var index = Math.Clamp(carIndex ?? profile.selectedVehicle, 0, profile.vehicles.Length - 1);
         var vehicle = profile.vehicles[index];
         var design = host.resources.Load<CarDesign>(CarDesigns.DesignPath(vehicle.id ?? ""));
         if (design == null)

@@ -33,12 +33,15 @@ public sealed class TrainingGroundTests
     }
 
     [Fact]
-    public void Each_stock_car_stands_on_its_wheels_at_the_spawn()
+    public void The_car_asked_for_stands_on_its_wheels_at_the_spawn_and_the_profile_keeps_its_choice()
     {
         for (var index = 0; index < 3; index++)
         {
             using var game = TestGame.StartOnTrack(0, car: index);
             var car = CarOf(game);
+            Assert.Same(game.profile.vehicles[index], car.vehicle);
+            // The profile keeps its own choice: the car asked for on the command line may not be owned.
+            Assert.Equal(0, game.profile.selectedVehicle);
             game.Frames(60);
             foreach (var wheel in car.axles.allWheels)
                 Assert.True(wheel.onGround, $"car {index}: wheel {wheel.wheelPos} is off the ground");
