@@ -124,6 +124,8 @@ public static class RaceCarBuilder
         root.Add(new BrakeLights { visual = visual, axles = axles });
         var mounts = new CameraMounts();
         var cameras = CarCameraSetup.PutOn(root, mounts with { bonnet = mounts.bonnet - drop, driverEyes = mounts.driverEyes - drop });
+        // The chase view's height is meant above the ground under the car, not above its centre of mass.
+        cameras.cameras[CarCameraSetup.ChaseView].height -= drop.Y;
         return new RaceCar(vehicle, root, visual, body, axles, dynamics, drivetrain, controller, arcader, cameras);
     }
 
