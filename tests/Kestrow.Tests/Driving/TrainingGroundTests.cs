@@ -79,5 +79,7 @@ public sealed class TrainingGroundTests
 
         Assert.Null(game.host.FindFirst<TrainingGroundManager>());
         Assert.NotNull(game.host.FindFirst<MenuManager>());
+        // The same press must not also ask to leave the game.
+        Assert.Null(game.Text("Message"));
     }
 }
