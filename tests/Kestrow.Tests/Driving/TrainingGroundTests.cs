@@ -30,6 +30,9 @@ public sealed class TrainingGroundTests
         Assert.True(moved > 10, $"the car moved {moved:0.0} m forward in 3 s");
         var up = Vector3.Transform(Vector3.UnitY, car.body.rotation);
         Assert.True(up.Y > 0.95f, $"the car leans: its up axis is {up}");
+        // A rear wheel rolls in its Spin child while the wheel object, caliper and all, keeps its heading.
+        Assert.NotEqual(Quaternion.Identity, car.visual.spins[2].localRotation);
+        Assert.Equal(Quaternion.Identity, car.visual.wheels[2].localRotation);
     }
 
     [Fact]
