@@ -4,8 +4,11 @@ using Kestrow.Game.Profile;
 namespace Kestrow.Content.Scenes;
 
 /// <summary>A start straight on a track, past the menu: the track's index and, if given, the car's.</summary>
-public sealed record TrackStart(int track, int? car)
+public sealed class TrackStart(int track, int? car)
 {
+    public int track { get; } = track;
+    public int? car { get; } = car;
+
     bool carTaken;
 
     /// <summary>The car to drive on the first race of this start; the profile's selected car after that. It is
