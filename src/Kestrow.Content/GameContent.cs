@@ -18,10 +18,18 @@ public static class GameContent
 {
     public const int BootScene = 0;
     public const int MenuScene = 1;
+    public const int TrainingGroundScene = 2;
+
+    /// <summary>Scene of each track that has one, by track index: the catalog's level index less one.</summary>
+    static readonly int[] trackScenes = [TrainingGroundScene];
+
+    /// <summary>Whether track <paramref name="track"/> has a scene to drive in yet.</summary>
+    public static bool HasScene(int track) => track >= 0 && track < trackScenes.Length;
 
     /// <summary>Builds a host for the data folder. <paramref name="programFolder"/> holds catalog/ and text/.
-    /// Throws <see cref="InvalidDataException"/> naming the file and entry when the game's data is wrong.</summary>
-    public static GameHost CreateHost(Log log, string dataFolder, string programFolder)
+    /// Throws <see cref="InvalidDataException"/> naming the file and entry when the game's data is wrong.
+    /// With <paramref name="start"/> the boot scene goes straight to that track instead of the menu.</summary>
+    public static GameHost CreateHost(Log log, string dataFolder, string programFolder, TrackStart? start = null)
     {
         var catalogFolder = CatalogFiles.FindFolder(programFolder)
             ?? throw new InvalidDataException($"The game's catalog is missing: no catalog/ folder in {programFolder}.");
@@ -32,8 +40,9 @@ public static class GameContent
         var dialogs = DialogTexts.Load(programFolder);
 
         var scenes = new SceneCatalog();
-        scenes.Add(BootScene, "Boot", BootSceneBuilder.Build);
+        scenes.Add(BootScene, "Boot", start == null ? BootSceneBuilder.Build : BootSceneBuilder.StartingOn(start));
         scenes.Add(MenuScene, "Menu", MenuSceneBuilder.Build);
+        scenes.Add(TrainingGroundScene, "Training Ground", h => Tracks.TrainingGroundScene.Build(h, start?.TakeCar()));
         var resources = new ResourceTable();
         var host = new GameHost(scenes, resources, log);
         host.AddSystem(new PhysicsSystem());

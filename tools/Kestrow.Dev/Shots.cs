@@ -43,6 +43,24 @@ static class Shots
             game.Shot("save-failed");
         }
 
+        // Each stock car on the training ground, from the chase view once it has settled on its springs.
+        for (var car = 0; car < 3; car++)
+        {
+            using var game = new ShotGame(new WindowSize(1280, 720), folder, new LaunchOptions { track = 0, car = car });
+            game.Shot($"car-{car}");
+        }
+
+        using (var game = new ShotGame(new WindowSize(1280, 720), folder, new LaunchOptions { track = 0, car = 0 }))
+        {
+            // Pull away, turn in, flick the handbrake and hold the slide on the throttle.
+            // Shot at the slide's widest, about 24 degrees.
+            game.Hold(200, Key.W);
+            game.Hold(15, Key.W, Key.D);
+            game.Hold(25, Key.W, Key.D, Key.Space);
+            game.Hold(20, Key.W, Key.D);
+            game.Shot("drift-0");
+        }
+
         if (Environment.GetEnvironmentVariable("KESTROW_SHOTS_QUICK") == "1") return 0;
         foreach (var size in extraSizes)
         {
@@ -61,13 +79,13 @@ static class Shots
         readonly string folder;
         readonly string data = Path.Combine(Path.GetTempPath(), $"kestrow-shots-{Environment.ProcessId}");
 
-        public ShotGame(WindowSize size, string folder)
+        public ShotGame(WindowSize size, string folder, LaunchOptions? start = null)
         {
             this.folder = folder;
             if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
             runner = GameRunner.Start(KestrowGame.wiring, new StartOptions
             {
-                launch = new LaunchOptions { dataDir = data, size = size },
+                launch = (start ?? new LaunchOptions()) with { dataDir = data, size = size },
                 mode = RunMode.Offscreen,
                 environment = new Dictionary<string, string?> { ["KESTROW_LOG__CONSOLE"] = "false" },
             });
@@ -87,6 +105,14 @@ static class Shots
             runner.Step(1, Frame);
             runner.host.input.SetKey(key, false);
             runner.Step(20, Frame);
+        }
+
+        /// <summary>Holds the keys down for that many frames, then lets them go.</summary>
+        public void Hold(int frames, params Key[] keys)
+        {
+            foreach (var key in keys) runner.host.input.SetKey(key, true);
+            runner.Step(frames, Frame);
+            foreach (var key in keys) runner.host.input.SetKey(key, false);
         }
 
         public void Dispose()

@@ -26,26 +26,10 @@ public sealed class StudioCar : Component
             host.log.Warning($"StudioCar: no body for car {index} (\"{vehicle.id}\")");
             return;
         }
-        var build = vehicle.customizations;
-        var paint = new Vector4(0.7f, 0.7f, 0.72f, 1);
-        var rimIndex = 0;
-        var rimColor = new Vector4(0.75f, 0.75f, 0.78f, 1);
-        if (build != null)
-        {
-            if (At(build.ownedBodyColors, build.selectedBodyColor) is { } owned && At(profile.bodyColors, owned.indexBodyColor) is { sbodyColor: { } c })
-                paint = c.GetColor();
-            if (At(build.ownedRims, build.selectedRim) is { } rim)
-            {
-                rimIndex = rim.indexRim;
-                if (At(profile.rims, rim.indexRim) is { } catalogRim && At(profile.rimColors, catalogRim.indexColor) is { sdiffuseColor: { } rc })
-                    rimColor = rc.GetColor();
-            }
-        }
-        var model = CarModel.Create(design, RimDesign.ForIndex(rimIndex));
-        shown = CarVisual.Build(host, model, paint, rimColor, parent: sceneObject);
+        var look = CarLook.Of(profile, vehicle);
+        var model = CarModel.Create(design, RimDesign.ForIndex(look.rimIndex));
+        shown = CarVisual.Build(host, model, look.paint, look.rimColor, parent: sceneObject);
         shown.root.localPosition = new Vector3(0, Studio.TurntableHeight, 0);
         shown.root.localRotation = Angles.AngleAxis(yawDegrees, Vector3.UnitY);
     }
-
-    static T? At<T>(T?[]? items, int i) where T : class => items != null && i >= 0 && i < items.Length ? items[i] : null;
 }

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Help;
+using Kestrow.Content;
 
 namespace Kestrow.Launch;
 
@@ -31,9 +32,31 @@ public static class CommandLine
         },
     };
 
+    static readonly Option<int?> track = new("--track")
+    {
+        Description = "Start straight on this track, past the menu (0: the training ground)",
+        HelpName = "N",
+        CustomParser = static result =>
+        {
+            var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+            if (!int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var n))
+                result.AddError($"--track takes a track's number, such as 0 for the training ground; '{text}' is not one.");
+            else if (!GameContent.HasScene(n))
+                result.AddError($"--track {n}: track {n} has no scene to drive in yet; only track 0, the training ground, has one.");
+            else return n;
+            return null;
+        },
+    };
+
+    static readonly Option<int?> car = new("--car")
+    {
+        Description = "With --track: the car to drive, by its catalog index (default: the profile's selected car)",
+        HelpName = "N",
+    };
+
     static RootCommand Build()
     {
-        var root = new RootCommand("Kestrow Car Racing") { dataDir, size };
+        var root = new RootCommand("Kestrow Car Racing") { dataDir, size, track, car };
         for (var i = root.Options.Count - 1; i >= 0; i--)
             if (root.Options[i] is VersionOption) root.Options.RemoveAt(i);
         return root;
@@ -62,6 +85,8 @@ public static class CommandLine
         {
             dataDir = result.GetValue(dataDir),
             size = result.GetValue(size),
+            track = result.GetValue(track),
+            car = result.GetValue(car),
         };
     }
 }

@@ -7,6 +7,10 @@ public sealed record LaunchOptions
     public string? dataDir { get; init; }
     /// <summary>Window size in pixels; none means the settings' size.</summary>
     public WindowSize? size { get; init; }
+    /// <summary>Track to start straight on, past the menu; none starts at the menu.</summary>
+    public int? track { get; init; }
+    /// <summary>Car to drive there; none means the profile's selected car.</summary>
+    public int? car { get; init; }
 }
 
 /// <summary>A size in pixels, written WIDTHxHEIGHT on the command line.</summary>

@@ -1,4 +1,6 @@
 using Kestrow.Content;
+using Kestrow.Content.Scenes;
+using Kestrow.Launch;
 using Kestrow.Engine.Audio;
 using Kestrow.Engine.Scenes;
 using Kestrow.Engine.Ui;
@@ -12,11 +14,13 @@ public static class KestrowGame
 {
     public static GameWiring wiring { get; } = new()
     {
-        createHost = context => GameContent.CreateHost(context.log, context.dataFolder, AppContext.BaseDirectory),
+        createHost = context => GameContent.CreateHost(context.log, context.dataFolder, AppContext.BaseDirectory, StartOf(context.launch)),
         firstScene = GameContent.BootScene,
         createDrawer = (host, gl, _) => new RendererDrawer(new Renderer(gl), host),
         openAudio = (host, context) => host.GetSystem<AudioSystem>() is { } audio ? AudioOutput.Open(audio, context.log) : null,
     };
+
+    static TrackStart? StartOf(LaunchOptions launch) => launch.track is { } track ? new TrackStart(track, launch.car) : null;
 
     sealed class RendererDrawer(Renderer renderer, GameHost host) : IFrameDrawer
     {

@@ -50,7 +50,7 @@ public sealed partial class Wheel
         var turn = body.rotation;
         var up = Vector3.Transform(Vector3.UnitY, turn);
         var top = body.position + Vector3.Transform(mount, turn) + up * suspensionTravel;
-        rayHit = physics.Raycast(top, -up, suspensionTravel + radius, out var hit);
+        rayHit = physics.Raycast(top, -up, suspensionTravel + radius, rayMask, out var hit);
         if (!rayHit) return;
         rayPoint = hit.point;
         rayNormal = hit.normal;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrow.Engine.Physics;
 using Kestrow.Engine.Scenes;
 
 namespace Kestrow.Vehicles;
@@ -27,7 +28,12 @@ public sealed partial class Wheel : Component
     public float inertia = 1.2f;
     /// <summary>Drawn wheel, a child of this object: it spins, steers and rides the suspension.</summary>
     public SceneObject? model;
+    /// <summary>The rolling part of the drawn wheel, a child of <see cref="model"/>; when set, it takes the spin and
+    /// the model only steers, so that a caliper on the model stays put.</summary>
+    public SceneObject? spinModel;
     public SceneObject? caliperModel;
+    /// <summary>Layers the wheel's ray finds ground on; leave the car's own layer out.</summary>
+    public int rayMask = PhysicsLayers.AllLayers;
 
     // ---- Written by the input source -----------------------------------------------------------
     /// <summary>0..1.</summary>
@@ -93,6 +99,12 @@ public sealed partial class Wheel : Component
             spinAngle = (spinAngle + angularVelocity * dt) % (2 * MathF.PI);
         var steer = steering * maxSteeringAngle * (MathF.PI / 180);
         model.localPosition = new Vector3(0, compression, 0);
-        model.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, steer) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, spinAngle);
+        var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, spinAngle);
+        if (spinModel != null)
+        {
+            model.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, steer);
+            spinModel.localRotation = spin;
+        }
+        else model.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, steer) * spin;
     }
 }

@@ -23,7 +23,7 @@ sealed class TestGame : IDisposable
     readonly GameRunner runner;
     public readonly List<(LogLevel level, string line)> logLines = [];
 
-    TestGame(string dataFolder, TempFolder? ownFolder, Action<GameHost>? beforeStart)
+    TestGame(string dataFolder, TempFolder? ownFolder, Action<GameHost>? beforeStart, int? track = null, int? car = null)
     {
         this.ownFolder = ownFolder;
         var wiring = KestrowGame.wiring with
@@ -38,7 +38,7 @@ sealed class TestGame : IDisposable
         };
         runner = GameRunner.Start(wiring, new StartOptions
         {
-            launch = new LaunchOptions { dataDir = dataFolder },
+            launch = new LaunchOptions { dataDir = dataFolder, track = track, car = car },
             mode = RunMode.Headless,
             programFolder = dataFolder,
             environment = TestRunners.QuietEnvironment,
@@ -51,6 +51,21 @@ sealed class TestGame : IDisposable
     {
         var own = dataFolder == null ? new TempFolder() : null;
         return new TestGame(dataFolder ?? own!.path, own, beforeStart);
+    }
+
+    /// <summary>Starts the game on a fresh data folder straight on a track, as <c>--track</c> and <c>--car</c> do.</summary>
+    public static TestGame StartOnTrack(int track, int? car = null)
+    {
+        var own = new TempFolder();
+        return new TestGame(own.path, own, null, track, car);
+    }
+
+    /// <summary>Holds the keys down for that many frames, then lets them go.</summary>
+    public void Hold(int frames, params Key[] keys)
+    {
+        foreach (var key in keys) host.input.SetKey(key, true);
+        Frames(frames);
+        foreach (var key in keys) host.input.SetKey(key, false);
     }
 
     public GameHost host => runner.host;

@@ -20,7 +20,11 @@ public sealed class CommandLineTests
     [InlineData("--size 99999x600", "--size")]
     [InlineData("--size", "--size")]
     [InlineData("--data-dir", "--data-dir")]
-    [InlineData("--track 3", "--track")]
+    [InlineData("--track 3", "--track 3")]
+    [InlineData("--track 1", "--track 1")]
+    [InlineData("--track -1", "--track -1")]
+    [InlineData("--track one", "--track")]
+    [InlineData("--track 0 --car red", "--car")]
     [InlineData("--version", "--version")]
     public void A_wrong_option_or_value_gives_one_line_that_names_it_and_exit_code_2(string args, string named)
     {
@@ -44,12 +48,25 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void A_track_and_car_start_past_the_menu()
+    {
+        var (options, exitCode, _, error) = Read("--track", "0", "--car", "2");
+
+        Assert.Equal(0, exitCode);
+        Assert.Equal("", error);
+        Assert.Equal(0, options!.track);
+        Assert.Equal(2, options.car);
+    }
+
+    [Fact]
     public void No_options_leave_everything_to_the_settings()
     {
         var (options, _, _, _) = Read();
 
         Assert.Null(options!.dataDir);
         Assert.Null(options.size);
+        Assert.Null(options.track);
+        Assert.Null(options.car);
     }
 
     [Fact]

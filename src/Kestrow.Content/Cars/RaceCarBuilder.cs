@@ -1,0 +1,175 @@
+using System.Numerics;
+using Kestrow.Engine.Physics;
+using Kestrow.Engine.Scenes;
+using Kestrow.Game.Car;
+using Kestrow.Game.Car.Camera;
+using Kestrow.Game.Catalog;
+using Kestrow.Vehicles;
+
+namespace Kestrow.Content.Cars;
+
+/// <summary>
+/// Builds a drivable car from a catalog car and its body: one root with the rigid body, its box collider, the
+/// axles and wheels, dynamics and drivetrain, the player's input source with its key binding and assists, the
+/// camera rig and brake lights. The drawn car hangs under the root; its wheels ride the physics wheels.
+/// </summary>
+public static class RaceCarBuilder
+{
+    /// <summary>The physics layer of race cars: the wheels' rays look past it.</summary>
+    public const int CarLayer = 8;
+
+    /// <summary>Centre of mass height, m above the ground, and the front axle's share of the weight when the
+    /// catalog gives no offset.</summary>
+    const float CentreOfMassHeight = 0.45f;
+    const float FrontShare = 0.53f;
+    /// <summary>kg m² about the car's x, y and z axes for a 1250 kg car; a car of another mass scales them.</summary>
+    static readonly Vector3 inertiaAt1250 = new(2000, 2200, 550);
+    const float ReferenceMass = 1250;
+    /// <summary>Mass for a car whose data gives none, kg.</summary>
+    const float DefaultMass = 1250;
+    /// <summary>Natural frequency of the suspension, Hz: it sets the sag at rest with the car's weight.</summary>
+    const float SuspensionFrequency = 1.8f;
+
+    public static RaceCar Build(GameHost host, Vehicle vehicle, CarDesign design, CarLook look, Vector3 position, Quaternion rotation)
+    {
+        var model = CarModel.Create(design, RimDesign.ForIndex(look.rimIndex));
+        var d = model.dimensions;
+        var mass = vehicle.originalWeight > 0 ? vehicle.originalWeight : DefaultMass;
+
+        // The root sits at the centre of mass's height, so that the body's position is inside the body: what
+        // looks down from it for the ground (the recovery) starts above the ground. Everything under it hangs
+        // lower by that height, in the car frame of the meshes.
+        var drop = new Vector3(0, CentreOfMassHeight, 0);
+        var root = host.CreateObject("Player Car");
+        root.layer = CarLayer;
+        root.SetPositionAndRotation(position + Vector3.Transform(drop, rotation), rotation);
+        var visual = CarVisual.Build(host, model, look.paint, look.rimColor, parent: root);
+        visual.root.localPosition = -drop;
+
+        // The box spans the body from its floor to its roof; the wheels' rays carry the car below it.
+        var floor = Floor(design);
+        root.Add(new BoxCollider
+        {
+            size = new Vector3(d.width, d.height - floor, d.length),
+            center = new Vector3(0, (d.height + floor) / 2, 0) - drop,
+        });
+        var body = root.Add(new RigidBody { mass = mass });
+        body.inertia = inertiaAt1250 * (mass / ReferenceMass);
+        var frontZ = d.wheelCentres[0].Z;
+        var rearZ = d.wheelCentres[2].Z;
+        var comZ = rearZ + FrontShare * (frontZ - rearZ) + vehicle.originalWeightDistr;
+        body.centerOfMass = new Vector3(0, 0, comZ);
+
+        var travel = vehicle.originalSuspHeight > 0 ? vehicle.originalSuspHeight : 0.2f;
+        var sag = 9.81f / MathF.Pow(2 * MathF.PI * SuspensionFrequency, 2);
+        var wheels = new Wheel[4];
+        for (var i = 0; i < 4; i++)
+        {
+            // The wheel's object sits at full droop; at rest the spring's sag lifts the drawn wheel into its arch.
+            var mount = host.CreateObject(CarVisual.WheelNames[i] + " Mount", root);
+            mount.layer = CarLayer;
+            mount.localPosition = d.wheelCentres[i] - drop - new Vector3(0, MathF.Min(sag, travel * 0.8f), 0);
+            var drawn = visual.wheels[i];
+            drawn.SetParent(mount);
+            drawn.localPosition = Vector3.Zero;
+            wheels[i] = mount.Add(new Wheel
+            {
+                wheelPos = (WheelPosition)i,
+                radius = d.wheelRadius,
+                model = drawn,
+                spinModel = visual.spins[i],
+                rayMask = ~PhysicsLayers.MaskOf(CarLayer),
+            });
+        }
+        var steering = vehicle.originalSteeringAngle > 0 ? vehicle.originalSteeringAngle : 35;
+        var axles = root.Add(new Axles
+        {
+            frontAxle = new Axle
+            {
+                leftWheel = wheels[0],
+                rightWheel = wheels[1],
+                maxSteeringAngle = steering,
+                camber = vehicle.originalFrontCamber,
+                suspensionTravel = travel,
+                suspensionFrequency = SuspensionFrequency,
+                antiRollBar = 18_000,
+                brakeTorque = 1450,
+                forwardGripFactor = Grip(vehicle.originalFrontForwardGrip),
+                sidewaysGripFactor = Grip(vehicle.originalFrontSidewaysGrip),
+            },
+            rearAxle = new Axle
+            {
+                leftWheel = wheels[2],
+                rightWheel = wheels[3],
+                camber = vehicle.originalRearCamber,
+                suspensionTravel = travel,
+                suspensionFrequency = SuspensionFrequency,
+                antiRollBar = 10_000,
+                brakeTorque = 750,
+                handbrakeTorque = 2500,
+                forwardGripFactor = Grip(vehicle.originalRearForwardGrip),
+                sidewaysGripFactor = Grip(vehicle.originalRearSidewaysGrip),
+            },
+        });
+        var controller = root.Add(new MobileCarController { isAccelerometerEnabled = false });
+        root.Add(new CarInputBinding { controller = controller });
+        var arcader = root.Add(new Arcader { automaticGearbox = true });
+        var dynamics = root.Add(new CarDynamics { controllerKind = ControllerKind.Touch });
+        var drivetrain = root.Add(new Drivetrain { engine = Engine(vehicle), transmission = Transmission.RWD });
+        if (vehicle.originalGearRatios is { Length: >= 3 } ratios) drivetrain.gearRatios = (float[])ratios.Clone();
+        if (vehicle.originalFinalRatio > 0) drivetrain.finalDriveRatio = vehicle.originalFinalRatio;
+        if (vehicle.originalShiftTime > 0) drivetrain.shiftTime = vehicle.originalShiftTime;
+        root.Add(new AerodynamicResistance());
+        root.Add(new UpsideDownChecker());
+        root.Add(new BrakeLights { visual = visual, axles = axles });
+        var mounts = new CameraMounts();
+        var cameras = CarCameraSetup.PutOn(root, mounts with { bonnet = mounts.bonnet - drop, driverEyes = mounts.driverEyes - drop });
+        // The chase view's height is meant above the ground under the car, not above its centre of mass.
+        cameras.cameras[CarCameraSetup.ChaseView].height -= drop.Y;
+        return new RaceCar(vehicle, root, visual, body, axles, dynamics, drivetrain, controller, arcader, cameras);
+    }
+
+    /// <summary>The engine the catalog gives the car, or a 280 hp one when it gives none.</summary>
+    static EngineSettings Engine(Vehicle vehicle)
+    {
+        var engine = new EngineSettings();
+        if (vehicle.upgradedMaxPower > 0) engine = engine with { maxPower = vehicle.upgradedMaxPower };
+        if (vehicle.upgradedMaxTorque > 0) engine = engine with { maxTorque = vehicle.upgradedMaxTorque };
+        return engine;
+    }
+
+    static float Grip(float factor) => factor > 0 ? factor : 1;
+
+    /// <summary>The lowest point of the body's floor line, m above the ground.</summary>
+    static float Floor(CarDesign design)
+    {
+        var lowest = float.MaxValue;
+        foreach (var point in design.floor)
+            if (point.Length > 1) lowest = MathF.Min(lowest, point[1]);
+        return lowest == float.MaxValue ? 0.2f : lowest;
+    }
+}
+
+/// <summary>What a scene holds on to of a built race car.</summary>
+public sealed record RaceCar(
+    Vehicle vehicle, SceneObject root, CarVisual visual, RigidBody body, Axles axles, CarDynamics dynamics, Drivetrain drivetrain,
+    MobileCarController controller, Arcader arcader, CarCameras cameras);
+
+/// <summary>Lights the tail lamps while the car's brakes are on.</summary>
+public sealed class BrakeLights : Component
+{
+    public required CarVisual visual;
+    public required Axles axles;
+    /// <summary>Brake pedal, 0..1, from which the lamps light.</summary>
+    public float threshold = 0.05f;
+
+    bool lit = true;
+
+    protected override void OnFrame(float dt)
+    {
+        var on = axles.frontAxle.leftWheel.brake > threshold;
+        if (on == lit) return;
+        lit = on;
+        visual.SetBrakeLights(on);
+    }
+}

@@ -1,0 +1,59 @@
+using Kestrow.Content.Cars;
+using Kestrow.Engine.Input;
+using Kestrow.Engine.Scenes;
+using Kestrow.Game.Profile;
+
+namespace Kestrow.Content.Tracks;
+
+/// <summary>The training ground as a scene to drive in: the ground, and the player's car at its main spawn.</summary>
+public static class TrainingGroundScene
+{
+    /// <summary>Builds the scene with car <paramref name="car"/> of the catalog, or the profile's selected car.</summary>
+    public static void Build(GameHost host, int? car = null)
+    {
+        var ground = TrainingGround.Build(host);
+        host.CreateObject("TrainingGroundManager").Add(new TrainingGroundManager { ground = ground, carIndex = car });
+    }
+}
+
+/// <summary>
+/// Runs a free session on the training ground: puts the selected car on the spawn, clears the loading hint, and
+/// goes back to the menu on Escape.
+/// </summary>
+public sealed class TrainingGroundManager : Component
+{
+    public required TrainingGround ground;
+    /// <summary>The catalog car to drive; none drives the profile's selected car.</summary>
+    public int? carIndex;
+
+    /// <summary>The player's car once it stands on the spawn; none when its body data is missing.</summary>
+    public RaceCar? car { get; private set; }
+
+    protected override void OnFirstFrame()
+    {
+        var profile = PersistentObjects.Ensure(host);
+        host.Destroy(profile.hint);
+        profile.hint = null;
+        SpawnCar(profile);
+    }
+
+    void SpawnCar(PersistentData profile)
+    {
+        if (profile.vehicles.Length == 0) return;
+        var index = Math.Clamp(carIndex ?? profile.selectedVehicle, 0, profile.vehicles.Length - 1);
+        var vehicle = profile.vehicles[index];
+        var design = host.resources.Load<CarDesign>(CarDesigns.DesignPath(vehicle.id ?? ""));
+        if (design == null)
+        {
+            host.log.Error($"TrainingGroundManager: no body for car {index} (\"{vehicle.id}\")");
+            return;
+        }
+        var spawn = Array.Find(ground.spawns, s => s.name == TrainingGroundLayout.MainSpawn) ?? ground.spawns[0];
+        car = RaceCarBuilder.Build(host, vehicle, design, CarLook.Of(profile, vehicle), spawn.position, spawn.rotation);
+    }
+
+    protected override void OnFrame(float dt)
+    {
+        if (host.input.Pressed(Key.Escape)) host.LoadScene(GameContent.MenuScene);
+    }
+}
