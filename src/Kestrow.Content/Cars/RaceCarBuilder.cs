@@ -5,6 +5,7 @@ using Kestrow.Game.Car;
 using Kestrow.Game.Car.Camera;
 using Kestrow.Game.Catalog;
 using Kestrow.Vehicles;
+using Kestrow.Vehicles.Effects;
 
 namespace Kestrow.Content.Cars;
 
@@ -121,7 +122,7 @@ public static class RaceCarBuilder
         if (vehicle.originalShiftTime > 0) drivetrain.shiftTime = vehicle.originalShiftTime;
         root.Add(new AerodynamicResistance());
         root.Add(new UpsideDownChecker());
-        root.Add(new BrakeLights { visual = visual, axles = axles });
+        AddEffects(host, root, visual, dynamics);
         var mounts = new CameraMounts();
         var cameras = CarCameraSetup.PutOn(root, mounts with { bonnet = mounts.bonnet - drop, driverEyes = mounts.driverEyes - drop });
         // The chase view's height is meant above the ground under the car, not above its centre of mass.
@@ -148,6 +149,20 @@ public static class RaceCarBuilder
             if (point.Length > 1) lowest = MathF.Min(lowest, point[1]);
         return lowest == float.MaxValue ? 0.2f : lowest;
     }
+
+    /// <summary>Marks, smoke, brake lights and sound. Skid marks go into one strip mesh per scene, laid on the
+    /// track surfaces only.</summary>
+    static void AddEffects(GameHost host, SceneObject root, CarVisual visual, CarDynamics dynamics)
+    {
+        var marks = host.FindFirst<Skidmarks>()?.sceneObject ?? host.CreateObject("Skidmarks");
+        if (marks.GetComponent<Skidmarks>() == null) marks.Add(new Skidmarks());
+        foreach (var surface in dynamics.surfaces)
+            if (surface.surfaceType == SurfaceType.Track) surface.skidmarks = marks;
+        root.Add(new TireMarks());
+        root.Add(new TireSmoke());
+        root.Add(new BrakeLights { setBrakeLights = visual.SetBrakeLights });
+        root.Add(new CarAudio());
+    }
 }
 
 /// <summary>What a scene holds on to of a built race car.</summary>
@@ -155,21 +170,3 @@ public sealed record RaceCar(
     Vehicle vehicle, SceneObject root, CarVisual visual, RigidBody body, Axles axles, CarDynamics dynamics, Drivetrain drivetrain,
     MobileCarController controller, Arcader arcader, CarCameras cameras);
 
-/// <summary>Lights the tail lamps while the car's brakes are on.</summary>
-public sealed class BrakeLights : Component
-{
-    public required CarVisual visual;
-    public required Axles axles;
-    /// <summary>Brake pedal, 0..1, from which the lamps light.</summary>
-    public float threshold = 0.05f;
-
-    bool lit = true;
-
-    protected override void OnFrame(float dt)
-    {
-        var on = axles.frontAxle.leftWheel.brake > threshold;
-        if (on == lit) return;
-        lit = on;
-        visual.SetBrakeLights(on);
-    }
-}
