@@ -13,21 +13,8 @@ if ! command -v dotnet >/dev/null 2>&1; then
 fi
 
 # OpenGL and fonts come from the system on Linux; SDL itself ships with the game.
-if [ "$(uname -s)" = Linux ]; then
-  missing=()
-  for pair in libGL.so.1:libgl1 libEGL.so.1:libegl1 libfontconfig.so.1:libfontconfig1; do
-    ldconfig -p 2>/dev/null | grep -q "${pair%%:*}" || missing+=("${pair##*:}")
-  done
-  if [ ${#missing[@]} -gt 0 ]; then
-    if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
-      echo "play.sh: installing ${missing[*]}"
-      apt-get update -qq >/dev/null && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${missing[@]}" >/dev/null
-    else
-      echo "play.sh: the game needs these system packages: sudo apt-get install ${missing[*]}" >&2
-      exit 1
-    fi
-  fi
-fi
+source tools/setup.sh
+need_gl || exit 1
 
 # Build only when a source changed since the last build.
 if [ ! -f "$stamp" ] || [ -n "$(find src assets Directory.*.props global.json -newer "$stamp" -type f -print -quit 2>/dev/null)" ]; then

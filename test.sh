@@ -6,6 +6,7 @@ source tools/setup.sh
 
 need_dotnet
 need_packages xvfb:Xvfb xdotool:xdotool
+need_gl || true
 start_display
 
 failed_checks=0

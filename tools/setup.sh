@@ -36,3 +36,22 @@ start_display() {
     for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X$n" ] && break; sleep 0.1; done
   fi
 }
+
+# OpenGL from Mesa, which also draws in software where there is no GPU, and fonts.
+need_gl() {
+  [ "$(uname -s)" = Linux ] || return 0
+  local missing=()
+  for pair in libGL.so.1:libgl1 libEGL.so.1:libegl1 libfontconfig.so.1:libfontconfig1; do
+    ldconfig -p 2>/dev/null | grep -q "${pair%%:*}" || missing+=("${pair##*:}")
+  done
+  ls /usr/lib/*/dri/swrast_dri.so /usr/lib/dri/swrast_dri.so >/dev/null 2>&1 || missing+=(libgl1-mesa-dri)
+  [ ${#missing[@]} = 0 ] && return 0
+  if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
+    echo "Installing ${missing[*]}"
+    (apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${missing[@]}") >/dev/null 2>&1 \
+      || echo "Could not install ${missing[*]}" >&2
+  else
+    echo "Please install: ${missing[*]} (for example: sudo apt-get install ${missing[*]})" >&2
+    return 1
+  fi
+}
