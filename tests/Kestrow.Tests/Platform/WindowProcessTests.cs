@@ -97,4 +97,31 @@ public sealed class WindowProcessTests
         Assert.Contains("--size", said);
         Assert.False(File.Exists(Path.Combine(data.path, "logs", "kestrow.log")));
     }
+
+    [Theory]
+    [InlineData("SDL_VIDEO_DRIVER=x11", "No display could be opened")]
+    [InlineData("MESA_GL_VERSION_OVERRIDE=3.0", "no OpenGL 3.3")]
+    public async Task Without_a_display_or_OpenGL_3_3_the_game_says_so_in_one_sentence_and_ends(string setting, string expected)
+    {
+        if (!OperatingSystem.IsLinux()) Assert.Skip("uses the Linux video drivers");
+        using var data = new TempFolder();
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Kestrow.dll"));
+        start.ArgumentList.Add("--data-dir");
+        start.ArgumentList.Add(data.path);
+        start.Environment.Remove("DISPLAY");
+        start.Environment["SDL_VIDEO_DRIVER"] = "offscreen";
+        start.Environment["KESTROW_LOG__CONSOLE"] = "false";
+        var (name, value) = (setting.Split('=')[0], setting.Split('=')[1]);
+        start.Environment[name] = value;
+        using var game = Process.Start(start)!;
+
+        var said = await game.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
+        await game.WaitForExitAsync(TestContext.Current.CancellationToken).WaitAsync(Patience, TestContext.Current.CancellationToken);
+
+        Assert.NotEqual(0, game.ExitCode);
+        var lines = said.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains(expected, lines[0]);
+    }
 }
