@@ -41,8 +41,8 @@ public sealed class TireSmoke : Component
         dynamics = GetComponent<CarDynamics>();
         wheels = GetComponent<Axles>()?.allWheels ?? [];
         owed = new float[wheels.Length];
-        smoke = MakeSystem("tire smoke", 600, new Vector4(0.92f, 0.92f, 0.93f, 0.55f), new Vector4(0.85f, 0.85f, 0.88f, 0),
-            lifetime: new Vector2(2.5f, 4.5f), size: new Vector2(0.9f, 1.5f), growth: new Vector2(1, 5.5f), rise: 0.35f);
+        smoke = MakeSystem("tire smoke", 600, new Vector4(0.94f, 0.94f, 0.95f, 0.8f), new Vector4(0.86f, 0.86f, 0.89f, 0),
+            lifetime: new Vector2(2.5f, 4.5f), size: new Vector2(1.2f, 2.0f), growth: new Vector2(1, 5.5f), rise: 0.35f);
         dust = MakeSystem("tire dust", 300, new Vector4(0.56f, 0.45f, 0.31f, 0.5f), new Vector4(0.62f, 0.53f, 0.4f, 0),
             lifetime: new Vector2(1.2f, 2.4f), size: new Vector2(0.6f, 1.1f), growth: new Vector2(1, 4), rise: -0.15f);
     }
