@@ -6,7 +6,8 @@ namespace Kestrow.Dev.Handling;
 
 /// <summary>
 /// ./dev.sh handling [--car N] [--json]: the reference driver's trials for each stock car under the classic and
-/// the new assists, as a table, and with --json as a JSON list on the last line.
+/// the new assists, as a table, and with --json as a JSON list on the last line. The aids stay as the car is built,
+/// or with --trial-aids take the values the trial car was tuned at; --trace writes the drift trials' course.
 /// </summary>
 static class HandlingCommand
 {
@@ -23,13 +24,16 @@ static class HandlingCommand
     {
         int? onlyCar = null;
         var json = false;
+        var trialAids = false;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--json") json = true;
+            else if (args[i] == "--trace") Trials.trace = true;
+            else if (args[i] == "--trial-aids") trialAids = true;
             else if (args[i] == "--car" && i + 1 < args.Length && int.TryParse(args[++i], out var n) && n is >= 0 and < StockCars) onlyCar = n;
             else
             {
-                Console.Error.WriteLine($"dev.sh handling: unknown argument \"{args[i]}\" (give --car 0, 1 or 2, and --json)");
+                Console.Error.WriteLine($"dev.sh handling: unknown argument \"{args[i]}\" (give --car 0, 1 or 2, --json, --trial-aids, --trace)");
                 return 2;
             }
         }
@@ -39,7 +43,7 @@ static class HandlingCommand
         for (var car = onlyCar ?? 0; car <= (onlyCar ?? StockCars - 1); car++)
             foreach (var newAssists in (ReadOnlySpan<bool>)[false, true])
             {
-                var row = Measure(car, newAssists);
+                var row = Measure(car, newAssists, trialAids);
                 rows.Add(row);
                 Console.Error.WriteLine($"car {car} {row.assist}: done at {clock.Elapsed.TotalSeconds:0} s");
             }
@@ -49,18 +53,19 @@ static class HandlingCommand
         return 0;
     }
 
-    static Row Measure(int car, bool newAssists)
+    static Row Measure(int car, bool newAssists, bool trialAids)
     {
         var meter = new StepMeter();
-        var pad = Trials.PadDrift(car, newAssists, meter);
+        var setup = new TrialSetup(car, newAssists, trialAids, meter);
+        var pad = Trials.PadDrift(setup);
         var rings = new float[RingTries];
-        for (var i = 0; i < RingTries; i++) rings[i] = Trials.RingDrift(car, newAssists, meter, i);
+        for (var i = 0; i < RingTries; i++) rings[i] = Trials.RingDrift(setup, i);
         Array.Sort(rings);
-        var swings = Trials.Swings(car, newAssists, meter);
-        var release = Trials.Release(car, newAssists, meter);
-        var (zeroTo100, brake100) = Trials.Straight(car, newAssists, meter);
-        var lateral = Trials.LateralG(car, newAssists, meter);
-        var creep = Trials.Creep(car, newAssists, meter);
+        var swings = Trials.Swings(setup);
+        var release = Trials.Release(setup);
+        var (zeroTo100, brake100) = Trials.Straight(setup);
+        var lateral = Trials.LateralG(setup);
+        var creep = Trials.Creep(setup);
         return new Row(car, newAssists ? "new" : "classic", Round(pad, 1), Round(rings[RingTries / 2], 1), swings,
             Round(release, 2), Round(zeroTo100, 2), Round(brake100, 1), Round(lateral, 2), Round(creep, 0),
             Math.Round(meter.microsecondsPerStep, 0));

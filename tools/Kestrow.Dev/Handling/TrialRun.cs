@@ -21,6 +21,12 @@ enum DriverKeys
     Handbrake = 16,
 }
 
+/// <summary>
+/// What a trial drives: a stock car, the assist mode, and whether the aids are set to the values the trial car
+/// was tuned at rather than left as the car is built.
+/// </summary>
+sealed record TrialSetup(int car, bool newAssists, bool trialAids, StepMeter meter);
+
 /// <summary>What one car and assist mode costs to run, summed over its trials.</summary>
 sealed class StepMeter
 {
@@ -54,9 +60,11 @@ sealed class TrialRun : IDisposable
     public DriverKeys held { get; private set; }
     public int frame { get; private set; }
 
-    public TrialRun(int carIndex, bool newAssists, StepMeter meter)
+    public TrialRun(TrialSetup setup)
     {
-        this.meter = meter;
+        var carIndex = setup.car;
+        var newAssists = setup.newAssists;
+        meter = setup.meter;
         data = Path.Combine(Path.GetTempPath(), $"kestrow-handling-{Environment.ProcessId}");
         if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
         runner = GameRunner.Start(KestrowGame.wiring, new StartOptions
@@ -76,6 +84,16 @@ sealed class TrialRun : IDisposable
         car.controller.newDriftHelper = newAssists;
         car.arcader.newDriftHelper = newAssists;
         car.dynamics.tireSetSuffix = newAssists ? TireSet.NewSuffix : "";
+        if (setup.trialAids)
+        {
+            // The aid values the trial car was tuned at: no traction or stability control, anti-lock at an
+            // allowed slip of 0.5, no speed-dependent steering time.
+            var c = car.controller;
+            c.TCS = c.ESP = false;
+            c.ABS = true;
+            c.ABSAllowedSlip = 0.5f;
+            c.veloSteerTime = c.veloSteerReleaseTime = 0;
+        }
         runner.Step(1, FrameSeconds);
         car.dynamics.SetTireType();
     }

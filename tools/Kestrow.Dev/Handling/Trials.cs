@@ -14,15 +14,18 @@ static class Trials
     const float SpinDegrees = 100;
     const float Gravity = 9.81f;
 
+    /// <summary>When set, the drift trials write the car's state to standard error twice a second.</summary>
+    public static bool trace;
+
     static TrainingGroundLayout layout => TrainingGroundLayout.Default;
 
     /// <summary>Where the pad trials begin: the car faces +x at the pad's north side and turns right, round its middle.</summary>
     static readonly SpawnPoint padStart = new("Pad Start", new Vector3(-30, 0, 25), 90);
 
     /// <summary>The longest continuous drift of 60 s on the open pad, in seconds.</summary>
-    public static float PadDrift(int car, bool newAssists, StepMeter meter)
+    public static float PadDrift(TrialSetup setup)
     {
-        using var run = new TrialRun(car, newAssists, meter);
+        using var run = new TrialRun(setup);
         run.PlaceAt(padStart);
         return HoldDrift(run, new DriftDriver { turn = 1 }, 60);
     }
@@ -31,9 +34,9 @@ static class Trials
     /// The longest continuous drift of 60 s inside the walled ring, left round its centre, in seconds. The game
     /// is deterministic, so each try runs up to a slightly different entry speed.
     /// </summary>
-    public static float RingDrift(int car, bool newAssists, StepMeter meter, int attempt)
+    public static float RingDrift(TrialSetup setup, int attempt)
     {
-        using var run = new TrialRun(car, newAssists, meter);
+        using var run = new TrialRun(setup);
         run.PlaceAt("Spawn Ring");
         // The spawn is 10 m from the centre: a gentle left while running up circles round it.
         return HoldDrift(run, new DriftDriver { turn = -1, entryKmh = 33 + 2 * attempt, topKmh = 50, runUpSteer = 0.3f }, 60);
@@ -48,6 +51,7 @@ static class Trials
             if (run.decisionDue) run.Decide(driver.Decide(run));
             run.Step();
             span.Observe(MathF.Abs(run.slideDegrees));
+            if (trace && run.frame % 30 == 0) Trace(run, driver);
         }
         return span.longest;
     }
@@ -56,11 +60,11 @@ static class Trials
     /// Of 20 changes of drift direction, those that reach a drift the other way without a spin. Each starts
     /// after 1.5 s of steady drift and must catch the new slide within 4 s.
     /// </summary>
-    public static int Swings(int car, bool newAssists, StepMeter meter)
+    public static int Swings(TrialSetup setup)
     {
         const int Attempts = 20;
         const float SteadyBefore = 1.5f, CatchWithin = 4, MaxSeconds = 180;
-        using var run = new TrialRun(car, newAssists, meter);
+        using var run = new TrialRun(setup);
         run.PlaceAt(padStart);
         var driver = new DriftDriver { turn = 1 };
         int attempts = 0, successes = 0;
@@ -95,9 +99,9 @@ static class Trials
     }
 
     /// <summary>From 50 km/h, handbrake and full lock until 40 degrees, then every key released: seconds until under 5.</summary>
-    public static float? Release(int car, bool newAssists, StepMeter meter)
+    public static float? Release(TrialSetup setup)
     {
-        using var run = new TrialRun(car, newAssists, meter);
+        using var run = new TrialRun(setup);
         run.PlaceAt(padStart);
         var released = false;
         var releasedAt = float.NaN;
@@ -118,9 +122,9 @@ static class Trials
     }
 
     /// <summary>0-100 km/h on the throttle from rest at the main spawn, then the braking distance from 100 km/h with the brake key.</summary>
-    public static (float? zeroTo100, float? brake100) Straight(int car, bool newAssists, StepMeter meter)
+    public static (float? zeroTo100, float? brake100) Straight(TrialSetup setup)
     {
-        using var run = new TrialRun(car, newAssists, meter);
+        using var run = new TrialRun(setup);
         run.PlaceAt(TrainingGroundLayout.MainSpawn);
         var direction = Forward(run);
         float? zeroTo100 = null, brake100 = null;
@@ -151,11 +155,11 @@ static class Trials
     /// The highest steady lateral acceleration, in g, round the pad at a held speed of 60 km/h, over steering
     /// held at a constant share of full lock into the turn; each share from rest, measured over its last 4 s.
     /// </summary>
-    public static float LateralG(int car, bool newAssists, StepMeter meter)
+    public static float LateralG(TrialSetup setup)
     {
         ReadOnlySpan<float> shares = [0.15f, 0.3f, 0.5f, 0.75f, 1];
         const float HoldKmh = 60, RunSeconds = 14, MeasureSeconds = 4;
-        using var run = new TrialRun(car, newAssists, meter);
+        using var run = new TrialRun(setup);
         var best = 0f;
         foreach (var share in shares)
         {
@@ -191,9 +195,9 @@ static class Trials
     }
 
     /// <summary>Millimetres the car moves in 10 s on the handbrake, stopped on the 10% grade facing uphill.</summary>
-    public static float Creep(int car, bool newAssists, StepMeter meter)
+    public static float Creep(TrialSetup setup)
     {
-        using var run = new TrialRun(car, newAssists, meter);
+        using var run = new TrialRun(setup);
         var slope = layout.slope;
         var ground = slope.PointAt(slope.length / 2);
         var yaw = MathF.Atan2(slope.uphill.X, slope.uphill.Z);
@@ -206,6 +210,10 @@ static class Trials
         run.Run(10);
         return Vector3.Distance(run.position, from) * 1000;
     }
+
+    static void Trace(TrialRun run, DriftDriver driver) =>
+        Console.Error.WriteLine(FormattableString.Invariant(
+            $"{run.seconds,6:0.0} s {run.kmh,5:0} km/h slide {run.slideDegrees,6:0} in turn {driver.AngleInTurn(run),6:0} drift {run.car.controller.driftAngle,6:0} keys {run.held} at {run.position.X:0},{run.position.Z:0}"));
 
     static Vector3 Forward(TrialRun run)
     {
