@@ -18,7 +18,7 @@ sealed class DriftDriver
     public float runUpSteer;
     /// <summary>The throttle's share held at the target angle, and what it is cut to above this speed.</summary>
     public float throttleAtTarget = 0.8f;
-    public float topKmh = 75;
+    public float topKmh = 70;
     /// <summary>Steering into the turn held at the target angle (1 = full lock), and its change per degree of error.</summary>
     public float steerAtTarget = 0.5f;
     public float steerPerDegree = 1 / 15f;

@@ -39,7 +39,7 @@ static class Trials
         using var run = new TrialRun(setup);
         run.PlaceAt("Spawn Ring");
         // The spawn is 10 m from the centre: a gentle left while running up circles round it.
-        return HoldDrift(run, new DriftDriver { turn = -1, entryKmh = 33 + 2 * attempt, topKmh = 50, runUpSteer = 0.3f }, 60);
+        return HoldDrift(run, new DriftDriver { turn = -1, entryKmh = 28 + 2 * attempt, topKmh = 45, runUpSteer = 0.5f }, 60);
     }
 
     static float HoldDrift(TrialRun run, DriftDriver driver, float seconds)
@@ -98,22 +98,29 @@ static class Trials
         return successes;
     }
 
-    /// <summary>From 50 km/h, handbrake and full lock until 40 degrees, then every key released: seconds until under 5.</summary>
+    /// <summary>
+    /// From 60 km/h, handbrake and full lock until 40 degrees (or the slide's peak, when it turns short of 40),
+    /// then every key released: seconds from the release until under 5 degrees.
+    /// </summary>
     public static float? Release(TrialSetup setup)
     {
         using var run = new TrialRun(setup);
         run.PlaceAt(padStart);
         var released = false;
         var releasedAt = float.NaN;
+        var peak = 0f;
         while (run.seconds < 30)
         {
             var angle = MathF.Abs(run.slideDegrees);
             if (run.decisionDue && !released)
             {
-                if (angle >= 40) released = true;
-                run.Decide(released ? DriverKeys.None : run.kmh < 50 && angle < 5 ? DriverKeys.Throttle : DriverKeys.Handbrake | DriverKeys.Right);
+                // A car whose handbrake slide peaks short of 40 is let go at its peak.
+                if (angle >= 40 || (peak >= 20 && angle < peak - 2)) released = true;
+                peak = MathF.Max(peak, angle);
+                run.Decide(released ? DriverKeys.None : run.kmh < 60 && angle < 5 ? DriverKeys.Throttle : DriverKeys.Handbrake | DriverKeys.Right);
             }
             run.Step();
+            if (trace && run.frame % 30 == 0) Console.Error.WriteLine(FormattableString.Invariant($"release: {run.seconds:0.0} s {run.kmh:0} km/h slide {run.slideDegrees:0} keys {run.held}"));
             if (released && float.IsNaN(releasedAt) && run.held == DriverKeys.None) releasedAt = run.seconds;
             if (!float.IsNaN(releasedAt) && MathF.Abs(run.slideDegrees) < 5) return run.seconds - releasedAt;
             if (!float.IsNaN(releasedAt) && run.seconds - releasedAt > 10) return null;
@@ -208,6 +215,7 @@ static class Trials
         run.Run(1.5f);
         var from = run.position;
         run.Run(10);
+        if (trace) Console.Error.WriteLine(FormattableString.Invariant($"creep: from {from.X:0.000},{from.Y:0.000},{from.Z:0.000} to {run.position.X:0.000},{run.position.Y:0.000},{run.position.Z:0.000}"));
         return Vector3.Distance(run.position, from) * 1000;
     }
 
