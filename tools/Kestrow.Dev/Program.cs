@@ -10,6 +10,7 @@ public static class Program
         return args[0] switch
         {
             "shots" => Shots.Run(rest),
+            "handling" => Handling.HandlingCommand.Run(rest),
             _ => Help(2, $"dev.sh: unknown command \"{args[0]}\""),
         };
     }
@@ -19,6 +20,7 @@ public static class Program
         if (problem != null) Console.Error.WriteLine(problem);
         Console.WriteLine("""
             ./dev.sh shots DIR [--size WxH]   saves a named PNG of every screen and state into DIR
+            ./dev.sh handling [--car N] [--json] [--trial-aids]   drives each stock car through the handling trials, classic and new assists
             """);
         return code;
     }

@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+
+namespace Kestrow.Dev.Handling;
+
+/// <summary>
+/// ./dev.sh handling [--car N] [--json]: the reference driver's trials for each stock car under the classic and
+/// the new assists, as a table, and with --json as a JSON list on the last line. The aids stay as the car is built,
+/// or with --trial-aids take the values the trial car was tuned at; --trace writes the drift trials' course.
+/// </summary>
+static class HandlingCommand
+{
+    const int StockCars = 3;
+    /// <summary>Ring drifts run per car and mode; the median counts.</summary>
+    const int RingTries = 3;
+
+    /// <summary>One row of the table: what a car did under one assist mode. Null where a trial never got there.</summary>
+    sealed record Row(
+        int car, string assist, float padDriftSeconds, float ringDriftSeconds, int swings, float? releaseSeconds,
+        float? zeroTo100Seconds, float? brake100Metres, float lateralG, float creepMm, double stepMicroseconds);
+
+    public static int Run(string[] args)
+    {
+        int? onlyCar = null;
+        var json = false;
+        var trialAids = false;
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--json") json = true;
+            else if (args[i] == "--trace") Trials.trace = true;
+            else if (args[i] == "--trial-aids") trialAids = true;
+            else if (args[i] == "--car" && i + 1 < args.Length && int.TryParse(args[++i], out var n) && n is >= 0 and < StockCars) onlyCar = n;
+            else
+            {
+                Console.Error.WriteLine($"dev.sh handling: unknown argument \"{args[i]}\" (give --car 0, 1 or 2, --json, --trial-aids, --trace)");
+                return 2;
+            }
+        }
+
+        var rows = new List<Row>();
+        var clock = Stopwatch.StartNew();
+        for (var car = onlyCar ?? 0; car <= (onlyCar ?? StockCars - 1); car++)
+            foreach (var newAssists in (ReadOnlySpan<bool>)[false, true])
+            {
+                var row = Measure(car, newAssists, trialAids);
+                rows.Add(row);
+                Console.Error.WriteLine($"car {car} {row.assist}: done at {clock.Elapsed.TotalSeconds:0} s");
+            }
+
+        PrintTable(rows);
+        if (json) Console.WriteLine(JsonSerializer.Serialize(rows));
+        return 0;
+    }
+
+    static Row Measure(int car, bool newAssists, bool trialAids)
+    {
+        var meter = new StepMeter();
+        var setup = new TrialSetup(car, newAssists, trialAids, meter);
+        var pad = Trials.PadDrift(setup);
+        var rings = new float[RingTries];
+        for (var i = 0; i < RingTries; i++) rings[i] = Trials.RingDrift(setup, i);
+        Array.Sort(rings);
+        var swings = Trials.Swings(setup);
+        var release = Trials.Release(setup);
+        var (zeroTo100, brake100) = Trials.Straight(setup);
+        var lateral = Trials.LateralG(setup);
+        var creep = Trials.Creep(setup);
+        return new Row(car, newAssists ? "new" : "classic", Round(pad, 1), Round(rings[RingTries / 2], 1), swings,
+            Round(release, 2), Round(zeroTo100, 2), Round(brake100, 1), Round(lateral, 2), Round(creep, 0),
+            Math.Round(meter.microsecondsPerStep, 0));
+    }
+
+    static float Round(float value, int digits) => MathF.Round(value, digits);
+    static float? Round(float? value, int digits) => value is { } v ? MathF.Round(v, digits) : null;
+
+    static void PrintTable(List<Row> rows)
+    {
+        string[] heads = ["car", "assist", "pad drift s", "ring drift s", "swings /20", "release s", "0-100 s", "100-0 m", "lateral g", "creep mm", "step µs"];
+        var cells = new List<string[]>();
+        foreach (var r in rows)
+            cells.Add([
+                r.car.ToString(CultureInfo.InvariantCulture), r.assist, F(r.padDriftSeconds, "0.0"), F(r.ringDriftSeconds, "0.0"),
+                r.swings.ToString(CultureInfo.InvariantCulture), F(r.releaseSeconds, "0.00"), F(r.zeroTo100Seconds, "0.00"),
+                F(r.brake100Metres, "0.0"), F(r.lateralG, "0.00"), F(r.creepMm, "0"), r.stepMicroseconds.ToString("0", CultureInfo.InvariantCulture),
+            ]);
+        var widths = new int[heads.Length];
+        for (var c = 0; c < heads.Length; c++)
+        {
+            widths[c] = heads[c].Length;
+            foreach (var line in cells) widths[c] = Math.Max(widths[c], line[c].Length);
+        }
+        Console.WriteLine(Line(heads, widths));
+        foreach (var line in cells) Console.WriteLine(Line(line, widths));
+    }
+
+    static string F(float? value, string format) => value is { } v ? v.ToString(format, CultureInfo.InvariantCulture) : "-";
+
+    static string Line(string[] cells, int[] widths)
+    {
+        var parts = new string[cells.Length];
+        for (var c = 0; c < cells.Length; c++) parts[c] = c < 2 ? cells[c].PadRight(widths[c]) : cells[c].PadLeft(widths[c]);
+        return string.Join("  ", parts);
+    }
+}

@@ -1,0 +1,244 @@
+using System.Numerics;
+using Kestrow.Content.Tracks;
+
+namespace Kestrow.Dev.Handling;
+
+/// <summary>
+/// The handling trials, each on a fresh start of the training ground, each bounded in game time. Angles in
+/// degrees, speeds in km/h, distances in metres unless named.
+/// </summary>
+static class Trials
+{
+    /// <summary>The band of slide angle that counts as drifting.</summary>
+    const float DriftMin = 15, DriftMax = 60;
+    const float SpinDegrees = 100;
+    const float Gravity = 9.81f;
+
+    /// <summary>When set, the drift trials write the car's state to standard error twice a second.</summary>
+    public static bool trace;
+
+    static TrainingGroundLayout layout => TrainingGroundLayout.Default;
+
+    /// <summary>Where the pad trials begin: the car faces +x at the pad's north side and turns right, round its middle.</summary>
+    static readonly SpawnPoint padStart = new("Pad Start", new Vector3(-30, 0, 25), 90);
+
+    /// <summary>The longest continuous drift of 60 s on the open pad, in seconds.</summary>
+    public static float PadDrift(TrialSetup setup)
+    {
+        using var run = new TrialRun(setup);
+        run.PlaceAt(padStart);
+        return HoldDrift(run, new DriftDriver { turn = 1 }, 60);
+    }
+
+    /// <summary>
+    /// The longest continuous drift of 60 s inside the walled ring, left round its centre, in seconds. The game
+    /// is deterministic, so each try runs up to a slightly different entry speed.
+    /// </summary>
+    public static float RingDrift(TrialSetup setup, int attempt)
+    {
+        using var run = new TrialRun(setup);
+        run.PlaceAt("Spawn Ring");
+        // The spawn is 10 m from the centre: a gentle left while running up circles round it.
+        return HoldDrift(run, new DriftDriver { turn = -1, entryKmh = 28 + 2 * attempt, topKmh = 45, runUpSteer = 0.5f }, 60);
+    }
+
+    static float HoldDrift(TrialRun run, DriftDriver driver, float seconds)
+    {
+        var span = new DriftSpan();
+        var end = run.seconds + seconds;
+        while (run.seconds < end)
+        {
+            if (run.decisionDue) run.Decide(driver.Decide(run));
+            run.Step();
+            span.Observe(MathF.Abs(run.slideDegrees));
+            if (trace && run.frame % 30 == 0) Trace(run, driver);
+        }
+        return span.longest;
+    }
+
+    /// <summary>
+    /// Of 20 changes of drift direction, those that reach a drift the other way without a spin. Each starts
+    /// after 1.5 s of steady drift and must catch the new slide within 4 s.
+    /// </summary>
+    public static int Swings(TrialSetup setup)
+    {
+        const int Attempts = 20;
+        const float SteadyBefore = 1.5f, CatchWithin = 4, MaxSeconds = 180;
+        using var run = new TrialRun(setup);
+        run.PlaceAt(padStart);
+        var driver = new DriftDriver { turn = 1 };
+        int attempts = 0, successes = 0;
+        var steady = 0f;
+        var swingStart = float.NaN;
+        while (attempts < Attempts || !float.IsNaN(swingStart))
+        {
+            if (run.seconds > MaxSeconds) break;
+            if (run.decisionDue) run.Decide(driver.Decide(run));
+            run.Step();
+            var angle = driver.AngleInTurn(run);
+            if (float.IsNaN(swingStart))
+            {
+                steady = angle >= DriftMin && angle <= DriftMax ? steady + TrialRun.FrameSeconds : 0;
+                if (steady >= SteadyBefore && attempts < Attempts)
+                {
+                    driver.Swing();
+                    attempts++;
+                    swingStart = run.seconds;
+                    steady = 0;
+                }
+                continue;
+            }
+            if (MathF.Abs(angle) > SpinDegrees || run.seconds - swingStart > CatchWithin) swingStart = float.NaN;
+            else if (angle >= DriftMin)
+            {
+                successes++;
+                swingStart = float.NaN;
+            }
+        }
+        return successes;
+    }
+
+    /// <summary>
+    /// From 60 km/h, handbrake and full lock until 40 degrees (or the slide's peak, when it turns short of 40),
+    /// then every key released: seconds from the release until under 5 degrees.
+    /// </summary>
+    public static float? Release(TrialSetup setup)
+    {
+        using var run = new TrialRun(setup);
+        run.PlaceAt(padStart);
+        var released = false;
+        var releasedAt = float.NaN;
+        var peak = 0f;
+        while (run.seconds < 30)
+        {
+            var angle = MathF.Abs(run.slideDegrees);
+            if (run.decisionDue && !released)
+            {
+                // A car whose handbrake slide peaks short of 40 is let go at its peak.
+                if (angle >= 40 || (peak >= 20 && angle < peak - 2)) released = true;
+                peak = MathF.Max(peak, angle);
+                run.Decide(released ? DriverKeys.None : run.kmh < 60 && angle < 5 ? DriverKeys.Throttle : DriverKeys.Handbrake | DriverKeys.Right);
+            }
+            run.Step();
+            if (trace && run.frame % 30 == 0) Console.Error.WriteLine(FormattableString.Invariant($"release: {run.seconds:0.0} s {run.kmh:0} km/h slide {run.slideDegrees:0} keys {run.held}"));
+            if (released && float.IsNaN(releasedAt) && run.held == DriverKeys.None) releasedAt = run.seconds;
+            if (!float.IsNaN(releasedAt) && MathF.Abs(run.slideDegrees) < 5) return run.seconds - releasedAt;
+            if (!float.IsNaN(releasedAt) && run.seconds - releasedAt > 10) return null;
+        }
+        return null;
+    }
+
+    /// <summary>0-100 km/h on the throttle from rest at the main spawn, then the braking distance from 100 km/h with the brake key.</summary>
+    public static (float? zeroTo100, float? brake100) Straight(TrialSetup setup)
+    {
+        using var run = new TrialRun(setup);
+        run.PlaceAt(TrainingGroundLayout.MainSpawn);
+        var direction = Forward(run);
+        float? zeroTo100 = null, brake100 = null;
+        var throttleFrom = float.NaN;
+        var braking = false;
+        Vector3? brakeFrom = null;
+        var end = run.seconds + 40;
+        while (run.seconds < end)
+        {
+            if (run.decisionDue) braking |= run.kmh >= 100;
+            if (run.decisionDue) run.Decide(braking ? DriverKeys.Brake : DriverKeys.Throttle);
+            run.Step();
+            if (float.IsNaN(throttleFrom) && run.held == DriverKeys.Throttle) throttleFrom = run.seconds;
+            if (zeroTo100 == null && run.kmh >= 100) zeroTo100 = run.seconds - throttleFrom;
+            if (run.held != DriverKeys.Brake) continue;
+            if (brakeFrom == null && run.kmh <= 100) brakeFrom = run.position;
+            if (brakeFrom != null && Vector3.Dot(run.velocity, direction) < 0.3f)
+            {
+                var moved = run.position - brakeFrom.Value;
+                brake100 = new Vector2(moved.X, moved.Z).Length();
+                break;
+            }
+        }
+        return (zeroTo100, brake100);
+    }
+
+    /// <summary>
+    /// The highest steady lateral acceleration, in g, round the pad at a held speed of 60 km/h, over steering
+    /// held at a constant share of full lock into the turn; each share from rest, measured over its last 4 s.
+    /// </summary>
+    public static float LateralG(TrialSetup setup)
+    {
+        ReadOnlySpan<float> shares = [0.15f, 0.3f, 0.5f, 0.75f, 1];
+        const float HoldKmh = 60, RunSeconds = 14, MeasureSeconds = 4;
+        using var run = new TrialRun(setup);
+        var best = 0f;
+        foreach (var share in shares)
+        {
+            run.PlaceAt(new SpawnPoint("Corner Start", new Vector3(0, 0, 30), 90));
+            var start = run.seconds;
+            float sum = 0, worstSlide = 0;
+            var samples = 0;
+            var carry = 0f;
+            var reached = false;
+            while (run.seconds - start < RunSeconds)
+            {
+                if (run.decisionDue)
+                {
+                    reached |= run.kmh >= HoldKmh;
+                    var keys = run.kmh < HoldKmh ? DriverKeys.Throttle : DriverKeys.None;
+                    carry += reached ? share : 0;
+                    if (carry >= 0.5f)
+                    {
+                        keys |= DriverKeys.Right;
+                        carry -= 1;
+                    }
+                    run.Decide(keys);
+                }
+                run.Step();
+                if (run.seconds - start < RunSeconds - MeasureSeconds) continue;
+                sum += run.velocity.Length() * MathF.Abs(run.yawRate) / Gravity;
+                worstSlide = MathF.Max(worstSlide, MathF.Abs(run.slideDegrees));
+                samples++;
+            }
+            if (samples > 0 && worstSlide < SpinDegrees) best = MathF.Max(best, sum / samples);
+        }
+        return best;
+    }
+
+    /// <summary>Millimetres the car moves in 10 s on the handbrake, stopped on the 10% grade facing uphill.</summary>
+    public static float Creep(TrialSetup setup)
+    {
+        using var run = new TrialRun(setup);
+        var slope = layout.slope;
+        var ground = slope.PointAt(slope.length / 2);
+        var yaw = MathF.Atan2(slope.uphill.X, slope.uphill.Z);
+        // Nose up the grade: a negative pitch looks up.
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.Atan(slope.grade)) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+        run.Decide(DriverKeys.Handbrake);
+        run.PlaceAt(ground, rotation);
+        run.Run(1.5f);
+        var from = run.position;
+        run.Run(10);
+        if (trace) Console.Error.WriteLine(FormattableString.Invariant($"creep: from {from.X:0.000},{from.Y:0.000},{from.Z:0.000} to {run.position.X:0.000},{run.position.Y:0.000},{run.position.Z:0.000}"));
+        return Vector3.Distance(run.position, from) * 1000;
+    }
+
+    static void Trace(TrialRun run, DriftDriver driver) =>
+        Console.Error.WriteLine(FormattableString.Invariant(
+            $"{run.seconds,6:0.0} s {run.kmh,5:0} km/h slide {run.slideDegrees,6:0} in turn {driver.AngleInTurn(run),6:0} drift {run.car.controller.driftAngle,6:0} keys {run.held} at {run.position.X:0},{run.position.Z:0}"));
+
+    static Vector3 Forward(TrialRun run)
+    {
+        var f = Vector3.Transform(Vector3.UnitZ, run.car.body.rotation);
+        return Vector3.Normalize(new Vector3(f.X, 0, f.Z));
+    }
+
+    /// <summary>The longest run of frames with the slide angle inside the drift band, in seconds.</summary>
+    sealed class DriftSpan
+    {
+        float current;
+        public float longest { get; private set; }
+
+        public void Observe(float absAngle)
+        {
+            current = absAngle is >= DriftMin and <= DriftMax ? current + TrialRun.FrameSeconds : 0;
+            longest = MathF.Max(longest, current);
+        }
+    }
+}
