@@ -112,7 +112,19 @@ public static class RaceCarBuilder
                 sidewaysGripFactor = Grip(vehicle.originalRearSidewaysGrip),
             },
         });
-        var controller = root.Add(new MobileCarController { isAccelerometerEnabled = false });
+        // The aids a race car comes with (measured on the trial car): traction control ends every drift and
+        // stability control halves its angle, so both are off; anti-lock stays on at an allowed slip of 0.5;
+        // speed-dependent steering time makes a ring drift unwind within seconds, so it is 0.
+        var controller = root.Add(new MobileCarController
+        {
+            isAccelerometerEnabled = false,
+            TCS = false,
+            ESP = false,
+            ABS = true,
+            ABSAllowedSlip = 0.5f,
+            veloSteerTime = 0,
+            veloSteerReleaseTime = 0,
+        });
         root.Add(new CarInputBinding { controller = controller });
         var arcader = root.Add(new Arcader { automaticGearbox = true });
         var dynamics = root.Add(new CarDynamics { controllerKind = ControllerKind.Touch });
