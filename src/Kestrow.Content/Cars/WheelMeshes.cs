@@ -27,7 +27,7 @@ public sealed class WheelMeshes
 
     /// <summary>Size the catalog's rim meshes are built at, m; a car scales its wheels from it to its own radius.</summary>
     public const float CatalogRadius = 0.32f;
-    public const float CatalogWidth = 0.205f;
+    public const float CatalogWidth = 0.2f;
     public const int RimSlot = 0, SidewallSlot = 1, TreadSlot = 2;
 
     public int triangleCount => rimRight.triangleCount + tire.triangleCount + disc.triangleCount + caliper.triangleCount;
