@@ -58,6 +58,7 @@ public static class GameContent
             addServices: root => AddServices(root, dialogs));
         LoadingHints.Register(resources, first.hints);
         Cars.CarDesigns.Register(resources, programFolder, log);
+        Cars.CarResources.Register(resources, first);
         return host;
     }
 

@@ -13,13 +13,15 @@ public static class BodyTexture
     public const int Size = 1024;
     static readonly SKColor Line = new(52, 52, 54);
 
-    public static Texture2D Create(CarDesign design)
+    /// <summary>The body's picture; <paramref name="underlay"/> paints the panels (a vinyl) before the lines go on.</summary>
+    public static Texture2D Create(CarDesign design, Action<SKCanvas, BodyShape>? underlay = null, string? name = null)
     {
         var s = new BodyShape(design);
         using var bitmap = new SKBitmap(new SKImageInfo(Size, Size, SKColorType.Rgba8888, SKAlphaType.Unpremul));
         using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear(SKColors.White);
+            underlay?.Invoke(canvas, s);
             using var pen = new SKPaint { Color = Line, StrokeWidth = 2.2f, IsAntialias = true, Style = SKPaintStyle.Stroke };
             using var fill = new SKPaint { Color = Line, IsAntialias = true, Style = SKPaintStyle.Fill };
             for (var side = 0; side < 2; side++)
@@ -30,14 +32,14 @@ public static class BodyTexture
             }
             FuelFlap(canvas, s, pen);
         }
-        var texture = new Texture2D(Size, Size, bitmap.Bytes) { name = $"{design.id} body" };
+        var texture = new Texture2D(Size, Size, bitmap.Bytes) { name = name ?? $"{design.id} body" };
         return texture;
     }
 
-    static SKPoint At(Vector2 uv, bool mirror) => new((mirror ? 1 - uv.X : uv.X) * Size, uv.Y * Size);
+    public static SKPoint At(Vector2 uv, bool mirror) => new((mirror ? 1 - uv.X : uv.X) * Size, uv.Y * Size);
 
     /// <summary>Metres down the flank from the shoulder crease to the sill crease at z.</summary>
-    static float FlankLength(BodyShape s, float z)
+    public static float FlankLength(BodyShape s, float z)
     {
         var ring = CarBody.Ring(s, z);
         var arc = 0f;

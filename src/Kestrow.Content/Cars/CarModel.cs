@@ -18,7 +18,8 @@ public sealed class CarModel
     public static CarModel Create(CarDesign design, RimDesign rim)
     {
         var body = CarBody.Build(design);
-        var wheels = WheelMeshes.Build(rim, design.wheelRadius, design.tireWidth);
+        // Wheels at the catalog's size, as the rims fitted later come: the car scales them to its own radius.
+        var wheels = WheelMeshes.Build(rim, WheelMeshes.CatalogRadius, WheelMeshes.CatalogWidth);
         var b = body.bounds;
         var r = design.wheelRadius;
         Vector3[] centres =

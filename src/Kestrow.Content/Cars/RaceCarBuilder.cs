@@ -67,18 +67,23 @@ public static class RaceCarBuilder
         for (var i = 0; i < 4; i++)
         {
             // The wheel's object sits at full droop; at rest the spring's sag lifts the drawn wheel into its arch.
+            // The mount takes the drawn wheel's scale from the catalog size to the car's: a fitted rim reads the
+            // wheel's radius from it, and the tire tuning sets the drawn wheel's own scale.
             var mount = host.CreateObject(CarVisual.WheelNames[i] + " Mount", root);
             mount.layer = CarLayer;
+            mount.localScale = visual.wheels[i].localScale;
             mount.localPosition = d.wheelCentres[i] - drop - new Vector3(0, MathF.Min(sag, travel * 0.8f), 0);
             var drawn = visual.wheels[i];
             drawn.SetParent(mount);
             drawn.localPosition = Vector3.Zero;
+            drawn.localScale = Vector3.One;
             wheels[i] = mount.Add(new Wheel
             {
                 wheelPos = (WheelPosition)i,
                 radius = d.wheelRadius,
                 model = drawn,
                 spinModel = visual.spins[i],
+                caliperModel = visual.calipers[i],
                 rayMask = ~PhysicsLayers.MaskOf(CarLayer),
             });
         }

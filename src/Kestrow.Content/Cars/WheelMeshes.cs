@@ -18,8 +18,17 @@ public sealed class WheelMeshes
     /// that no wheel object needs a mirroring scale.</summary>
     public required Mesh discLeft;
     public required Mesh caliperLeft;
+    /// <summary>Rim and tire of a right and a left wheel in one mesh each, sub-meshes rim, sidewalls, tread:
+    /// the form the catalog's rim meshes take.</summary>
+    public required Mesh wheelRight;
+    public required Mesh wheelLeft;
     public required float radius;
     public required float width;
+
+    /// <summary>Size the catalog's rim meshes are built at, m; a car scales its wheels from it to its own radius.</summary>
+    public const float CatalogRadius = 0.32f;
+    public const float CatalogWidth = 0.2f;
+    public const int RimSlot = 0, SidewallSlot = 1, TreadSlot = 2;
 
     public int triangleCount => rimRight.triangleCount + tire.triangleCount + disc.triangleCount + caliper.triangleCount;
 
@@ -46,8 +55,9 @@ public sealed class WheelMeshes
         var rimRight = right.ToMesh($"{rim.name} Right");
         var left = new PartBuilder(1);
         left.Merge(rimRight, Matrix4x4.CreateScale(-1, 1, 1), [0]);
-        var tire = new PartBuilder(1);
+        var tire = new PartBuilder(2);
         Tire(tire, radius, rimRadius, width);
+        var tireMesh = tire.ToMesh("Tire");
         var disc = new PartBuilder(1);
         var discX = RimHubX(rim, width * 0.92f) - 0.07f;
         disc.color = new Vector4(0.62f, 0.62f, 0.64f, 1);
@@ -65,7 +75,9 @@ public sealed class WheelMeshes
         {
             rimRight = rimRight,
             rimLeft = left.ToMesh($"{rim.name} Left"),
-            tire = tire.ToMesh("Tire"),
+            tire = tireMesh,
+            wheelRight = Wheel(rimRight, tireMesh, Matrix4x4.Identity, $"{rim.name} Wheel Right"),
+            wheelLeft = Wheel(rimRight, tireMesh, Matrix4x4.CreateScale(-1, 1, 1), $"{rim.name} Wheel Left"),
             disc = discMesh,
             caliper = caliperMesh,
             discLeft = Mirrored(discMesh, "Brake Disc Left"),
@@ -73,6 +85,14 @@ public sealed class WheelMeshes
             radius = radius,
             width = width,
         };
+    }
+
+    static Mesh Wheel(Mesh rim, Mesh tire, Matrix4x4 side, string name)
+    {
+        var b = new PartBuilder(3);
+        b.Merge(rim, side, [RimSlot]);
+        b.Merge(tire, side, [SidewallSlot, TreadSlot]);
+        return b.ToMesh(name);
     }
 
     static Mesh Mirrored(Mesh mesh, string name)
@@ -88,7 +108,10 @@ public sealed class WheelMeshes
     /// A surface of revolution about the x axis through profile points (radius, x). Its front lies to the left of
     /// the profile's direction in the (x, radius) plane, or to the right when <paramref name="sign"/> is -1.
     /// </summary>
-    static void Revolve(PartBuilder b, (float r, float x)[] profile, float sign, Vector4[]? tints = null, int segments = Segments)
+    /// <remarks>With <paramref name="treadFrom"/> set, the segments from that profile point up to
+    /// <paramref name="treadTo"/> go into slot 1 and the surface is mapped: u round the wheel, v along the profile.</remarks>
+    static void Revolve(PartBuilder b, (float r, float x)[] profile, float sign, Vector4[]? tints = null, int segments = Segments,
+        int treadFrom = -1, int treadTo = -1)
     {
         var n2 = new Vector2[profile.Length];
         for (var k = 0; k < profile.Length; k++)
@@ -107,7 +130,8 @@ public sealed class WheelMeshes
             {
                 if (tints != null) b.color = tints[k];
                 var (r, x) = profile[k];
-                b.Vertex(new(x, r * sin, r * cos), new(n2[k].X, n2[k].Y * sin, n2[k].Y * cos), PartBuilder.PlainTexel);
+                var uv = treadFrom < 0 ? PartBuilder.PlainTexel : new Vector2(s / (float)segments, k / (profile.Length - 1f));
+                b.Vertex(new(x, r * sin, r * cos), new(n2[k].X, n2[k].Y * sin, n2[k].Y * cos), uv);
             }
         }
         b.color = Colors.White;
@@ -118,7 +142,8 @@ public sealed class WheelMeshes
                 int a = first + s * cols + k, c = a + cols;
                 var mid = (s + 0.5f) / segments * MathF.Tau;
                 var n = (n2[k] + n2[k + 1]) / 2;
-                b.QuadFacing(0, a, a + 1, c + 1, c, new(n.X, n.Y * MathF.Sin(mid), n.Y * MathF.Cos(mid)));
+                var slot = k >= treadFrom && k < treadTo ? 1 : 0;
+                b.QuadFacing(slot, a, a + 1, c + 1, c, new(n.X, n.Y * MathF.Sin(mid), n.Y * MathF.Cos(mid)));
             }
     }
 
@@ -151,7 +176,7 @@ public sealed class WheelMeshes
             Bead, Sidewall, Sidewall, Sidewall, Tread, Tread, Tread, Groove, Tread,
             Tread, Groove, Tread, Tread, Sidewall, Sidewall, Bead,
         ];
-        Revolve(b, profile, 1, tints);
+        Revolve(b, profile, 1, tints, treadFrom: 4, treadTo: 12);
     }
 
     static void Rim(PartBuilder b, RimDesign rim, float rimRadius, float width)

@@ -1,6 +1,7 @@
 using Kestrow.Content.Cars;
 using Kestrow.Engine.Input;
 using Kestrow.Engine.Scenes;
+using Kestrow.Game.Car.Build;
 using Kestrow.Game.Profile;
 
 namespace Kestrow.Content.Tracks;
@@ -50,6 +51,16 @@ public sealed class TrainingGroundManager : Component
         }
         var spawn = Array.Find(ground.spawns, s => s.name == TrainingGroundLayout.MainSpawn) ?? ground.spawns[0];
         car = RaceCarBuilder.Build(host, vehicle, design, CarLook.Of(profile, vehicle), spawn.position, spawn.rotation);
+        profile.currentVehicle = car.root;
+        if (vehicle.customizations != null) StartSequence(ApplyBuild(profile, index));
+    }
+
+    /// <summary>The saved paint, rims, tires, upgrades and tuning go on a frame after the car is built, once its
+    /// dynamics have taken their wheels.</summary>
+    IEnumerator<Wait?> ApplyBuild(PersistentData profile, int index)
+    {
+        yield return null;
+        if (car != null && car.root.Alive()) SavedBuild.Apply(profile, index);
     }
 
     protected override void OnFrame(float dt)

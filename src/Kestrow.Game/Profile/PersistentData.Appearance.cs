@@ -63,7 +63,9 @@ public sealed partial class PersistentData
     {
         var rim = rims[indexRim];
         var model = wheel.model;
-        var renderer = model.Alive() ? model.GetComponent<MeshRenderer>() : null;
+        // A wheel with a rolling part carries its rim and tire there.
+        var drawn = wheel.spinModel.Alive() ? wheel.spinModel : model;
+        var renderer = drawn.Alive() ? drawn.GetComponent<MeshRenderer>() : null;
         if (renderer != null)
         {
             if (rimMaterial != null && tireMaterial != null) renderer.materials = [rimMaterial, tireMaterial, tireMaterial];

@@ -63,15 +63,17 @@ public sealed class CarShapeTests
             var wheel = car.root.FindChild(name);
             Assert.NotNull(wheel);
             var centre = wheel.localPosition;
-            var tire = wheel.FindChild("Spin")!.FindChild("Tire")!.GetComponent<Kestrow.Engine.Graphics.MeshRenderer>()!.mesh!.bounds;
-            var radius = tire.max.Y;
+            // Rim and tire share one renderer on the rolling part, built at the catalog's size and scaled to the car.
+            var tire = wheel.FindChild("Spin")!.GetComponent<Kestrow.Engine.Graphics.MeshRenderer>()!.mesh!.bounds;
+            var scale = wheel.localScale.Y;
+            var radius = tire.max.Y * scale;
             Assert.Equal(0, centre.Y - radius, 3);
             Assert.Equal(design.wheelRadius, radius, 2);
             var arch = shape.Arch(centre.Z);
             Assert.NotNull(arch);
             // Filled, not swallowed: the tire's top sits just under the arch's crown.
             Assert.InRange(arch.Value - (centre.Y + radius), 0.005f, 0.06f);
-            var outerFace = MathF.Abs(centre.X) + tire.max.X;
+            var outerFace = MathF.Abs(centre.X) + MathF.Max(tire.max.X, -tire.min.X) * scale;
             Assert.InRange(outerFace, shape.LinerX(centre.Z) + design.tireWidth, shape.FlankX(centre.Z, shape.FlankBottom(centre.Z)) + 0.01f);
         }
         Assert.Equal(design.wheelbase, car.dimensions.wheelbase, 3);
