@@ -38,6 +38,8 @@ public static class GameContent
         var first = CatalogFiles.Load(catalogFolder, faults)
             ?? throw new InvalidDataException("The game's catalog has faults:" + Environment.NewLine + string.Join(Environment.NewLine, faults));
         var dialogs = DialogTexts.Load(programFolder);
+        if (start?.car is { } car && (car < 0 || car >= first.vehicles.Length))
+            throw new StartOptionException($"--car {car}: there is no car {car}; the catalog has cars 0 to {first.vehicles.Length - 1}.");
 
         var scenes = new SceneCatalog();
         scenes.Add(BootScene, "Boot", start == null ? BootSceneBuilder.Build : BootSceneBuilder.StartingOn(start));

@@ -14,11 +14,23 @@ public static class KestrowGame
 {
     public static GameWiring wiring { get; } = new()
     {
-        createHost = context => GameContent.CreateHost(context.log, context.dataFolder, AppContext.BaseDirectory, StartOf(context.launch)),
+        createHost = CreateHost,
         firstScene = GameContent.BootScene,
         createDrawer = (host, gl, _) => new RendererDrawer(new Renderer(gl), host),
         openAudio = (host, context) => host.GetSystem<AudioSystem>() is { } audio ? AudioOutput.Open(audio, context.log) : null,
     };
+
+    static GameHost CreateHost(GameContext context)
+    {
+        try
+        {
+            return GameContent.CreateHost(context.log, context.dataFolder, AppContext.BaseDirectory, StartOf(context.launch));
+        }
+        catch (StartOptionException e)
+        {
+            throw new GameStartException(e.Message, CommandLine.UsageExitCode);
+        }
+    }
 
     static TrackStart? StartOf(LaunchOptions launch) => launch.track is { } track ? new TrackStart(track, launch.car) : null;
 

@@ -5,7 +5,10 @@ using Kestrow.Engine.Graphics;
 using Kestrow.Engine.Input;
 using Kestrow.Engine.Scenes;
 using Kestrow.Game.Garage;
+using Kestrow.Launch;
+using Kestrow.Running;
 using Kestrow.Tests.Harness;
+using Kestrow.Tests.Platform;
 
 namespace Kestrow.Tests.Driving;
 
@@ -84,5 +87,21 @@ public sealed class TrainingGroundTests
         Assert.NotNull(game.host.FindFirst<MenuManager>());
         // The same press must not also ask to leave the game.
         Assert.Null(game.Text("Message"));
+    }
+
+    [Fact]
+    public void A_car_the_catalog_does_not_have_is_refused_with_a_message_that_names_the_option()
+    {
+        using var data = new TempFolder();
+        var refused = Assert.Throws<GameStartException>(() => GameRunner.Start(KestrowGame.wiring, new StartOptions
+        {
+            launch = new LaunchOptions { dataDir = data.path, track = 0, car = 99 },
+            mode = RunMode.Headless,
+            programFolder = data.path,
+            environment = TestRunners.QuietEnvironment,
+        }));
+
+        Assert.Equal(CommandLine.UsageExitCode, refused.exitCode);
+        Assert.StartsWith("--car 99:", refused.Message);
     }
 }
