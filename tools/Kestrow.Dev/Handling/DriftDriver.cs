@@ -24,11 +24,16 @@ sealed class DriftDriver
     public float steerPerDegree = 1 / 15f;
 
     const int ThrowInDecisions = 3;
+    /// <summary>How far ahead the driver reads the slide, in decisions (0.1 s each): the reaction time and half a decision.</summary>
+    const float LeadDecisions = 2;
+    /// <summary>Below this speed a slide is a spin or a standstill: start over.</summary>
+    const float MinKmh = 12;
 
     Phase phase;
     int phaseDecisions;
     int lowAngleDecisions;
     float steerCarry, throttleCarry;
+    float lastAngle;
 
     /// <summary>The slide angle measured round <see cref="turn"/>: positive when the tail is out of this turn.</summary>
     public float AngleInTurn(TrialRun run) => -turn * run.slideDegrees;
@@ -37,7 +42,7 @@ sealed class DriftDriver
     {
         phase = Phase.RunUp;
         phaseDecisions = 0;
-        steerCarry = throttleCarry = 0;
+        steerCarry = throttleCarry = lastAngle = 0;
     }
 
     /// <summary>Switches to the other turn at once, from the slide the car is in.</summary>
@@ -47,12 +52,16 @@ sealed class DriftDriver
         phase = Phase.Hold;
         phaseDecisions = 0;
         lowAngleDecisions = 0;
+        lastAngle = -lastAngle;
     }
 
     public DriverKeys Decide(TrialRun run)
     {
         phaseDecisions++;
-        var angle = AngleInTurn(run);
+        // The keys act a reaction time after the decision: drive on the angle the slide will have by then.
+        var measured = AngleInTurn(run);
+        var angle = measured + (measured - lastAngle) * LeadDecisions;
+        lastAngle = measured;
         var kmh = run.kmh;
         switch (phase)
         {
@@ -63,7 +72,7 @@ sealed class DriftDriver
                 if (phaseDecisions > ThrowInDecisions) Enter(Phase.Hold);
                 return DriverKeys.Throttle | DriverKeys.Handbrake | Into(1);
         }
-        if (MathF.Abs(angle) > 100 || kmh < 12)
+        if (MathF.Abs(measured) > 100 || kmh < MinKmh)
         {
             Enter(Phase.RunUp);
             return DriverKeys.None;

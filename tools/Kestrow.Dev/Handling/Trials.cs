@@ -75,11 +75,12 @@ static class Trials
             if (run.seconds > MaxSeconds) break;
             if (run.decisionDue) run.Decide(driver.Decide(run));
             run.Step();
+            if (trace && run.frame % 30 == 0) Trace(run, driver);
             var angle = driver.AngleInTurn(run);
             if (float.IsNaN(swingStart))
             {
                 steady = angle >= DriftMin && angle <= DriftMax ? steady + TrialRun.FrameSeconds : 0;
-                if (steady >= SteadyBefore && attempts < Attempts)
+                if (steady >= SteadyBefore && attempts < Attempts && RoomToSwing(run, -driver.turn))
                 {
                     driver.Swing();
                     attempts++;
@@ -217,6 +218,25 @@ static class Trials
         run.Run(10);
         if (trace) Console.Error.WriteLine(FormattableString.Invariant($"creep: from {from.X:0.000},{from.Y:0.000},{from.Z:0.000} to {run.position.X:0.000},{run.position.Y:0.000},{run.position.Z:0.000}"));
         return Vector3.Distance(run.position, from) * 1000;
+    }
+
+    /// <summary>
+    /// Whether a circle of the car's present radius, round the other turn, stays on the pad: a driver swings where
+    /// the new slide has room, not toward the edge.
+    /// </summary>
+    static bool RoomToSwing(TrialRun run, int newTurn)
+    {
+        const float Margin = 5;
+        var travel = new Vector2(run.velocity.X, run.velocity.Z);
+        var speed = travel.Length();
+        if (speed < 1 || MathF.Abs(run.yawRate) < 0.05f) return false;
+        var radius = Math.Clamp(speed / MathF.Abs(run.yawRate), 5, 60);
+        // Right of the direction of travel, in the ground's x and z.
+        var right = new Vector2(travel.Y, -travel.X) / speed;
+        var centre = new Vector2(run.position.X, run.position.Z) + newTurn * radius * right;
+        var pad = layout.pad;
+        var offset = centre - new Vector2(pad.centre.X, pad.centre.Z);
+        return MathF.Abs(offset.X) + radius + Margin < pad.size.X / 2 && MathF.Abs(offset.Y) + radius + Margin < pad.size.Y / 2;
     }
 
     static void Trace(TrialRun run, DriftDriver driver) =>
