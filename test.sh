@@ -30,6 +30,10 @@ total=$(grep -E '^\s*total:' "$log" | tail -1 | grep -oE '[0-9]+' || echo 0)
 fails=$(grep -E '^\s*failed:' "$log" | tail -1 | grep -oE '[0-9]+' || echo 0)
 passed=$(grep -E '^\s*succeeded:' "$log" | tail -1 | grep -oE '[0-9]+' || echo 0)
 if [ "${total:-0}" = 0 ]; then fails=$((fails + 1)); echo "no test ran"; fi
+if [ "${fails:-0}" != 0 ]; then
+  echo "== what failed"
+  grep -E -A14 '^\s*failed [A-Za-z]' "$log" | grep -vE '^\s+at ' | head -n 80
+fi
 fails=$((fails + failed_checks))
 echo "${passed:-0} passed, ${fails} failed"
 [ "$fails" = 0 ]
