@@ -19,7 +19,7 @@ public static class Program
     {
         if (problem != null) Console.Error.WriteLine(problem);
         Console.WriteLine("""
-            ./dev.sh shots DIR [--size WxH]   saves a named PNG of every screen and state into DIR
+            ./dev.sh shots DIR   saves a named PNG of every screen and state, at several window sizes, into DIR
             ./dev.sh handling [--car N] [--json] [--trial-aids]   drives each stock car through the handling trials, classic and new assists
             """);
         return code;
