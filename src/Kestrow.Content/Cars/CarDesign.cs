@@ -64,6 +64,8 @@ public sealed class CarDesign
     public float sideStrip;
     /// <summary>Chrome along the window line and the grille.</summary>
     public bool chromeTrim;
+    /// <summary>What drives the car: engine, layout and differential.</summary>
+    public MechanicsDesign mechanics = new();
 
     [JsonIgnore] public float length => front - rear;
     [JsonIgnore] public float frontAxle => wheelbase / 2;
@@ -89,6 +91,32 @@ public sealed class CarDesign
 
     /// <summary>The design file for a catalog car id, in the assets/cars folder.</summary>
     public static CarDesign LoadById(string folder, string id) => Load(Path.Combine(folder, id + ".json"));
+}
+
+/// <summary>
+/// The car's engine and drive, as its data sheet gives them. The catalog gives mass, gears, steering and grip; this
+/// gives what the catalog leaves to the car itself. Power in metric horsepower, torque in N m, speeds in rpm.
+/// </summary>
+public sealed class MechanicsDesign
+{
+    public float power = 280;
+    public float powerRpm = 6500;
+    public float torque = 350;
+    public float torqueRpm = 4500;
+    public float idleRpm = 900;
+    public float redline = 7200;
+    public int cylinders = 4;
+    /// <summary>Boost in bar at full throttle; 0 for an engine breathing on its own.</summary>
+    public float boost;
+    public float turboLag = 0.6f;
+    public bool electric;
+    public Vehicles.Transmission layout = Vehicles.Transmission.RWD;
+    /// <summary>Limited-slip differential: the torque it always carries across and the share of the input it adds.</summary>
+    public float differentialPreload = 150;
+    public float differentialLocking = 0.5f;
+    /// <summary>Brake torque at the front and rear wheels, N m each.</summary>
+    public float frontBrakes = 1450;
+    public float rearBrakes = 750;
 }
 
 /// <summary>The glasshouse: windscreen, side windows, roof and rear window. z along the car, y heights.</summary>

@@ -36,6 +36,7 @@ public static class RaceCarBuilder
         var model = CarModel.Create(design, RimDesign.ForIndex(look.rimIndex));
         var d = model.dimensions;
         var mass = vehicle.originalWeight > 0 ? vehicle.originalWeight : DefaultMass;
+        var mechanics = design.mechanics;
 
         // The root sits at the centre of mass's height, so that the body's position is inside the body: what
         // looks down from it for the ground (the recovery) starts above the ground. Everything under it hangs
@@ -95,11 +96,12 @@ public static class RaceCarBuilder
                 leftWheel = wheels[0],
                 rightWheel = wheels[1],
                 maxSteeringAngle = steering,
+                tireSetName = "CompetitionFront",
                 camber = vehicle.originalFrontCamber,
                 suspensionTravel = travel,
                 suspensionFrequency = SuspensionFrequency,
                 antiRollBar = 18_000,
-                brakeTorque = 1450,
+                brakeTorque = mechanics.frontBrakes,
                 forwardGripFactor = Grip(vehicle.originalFrontForwardGrip),
                 sidewaysGripFactor = Grip(vehicle.originalFrontSidewaysGrip),
             },
@@ -108,10 +110,11 @@ public static class RaceCarBuilder
                 leftWheel = wheels[2],
                 rightWheel = wheels[3],
                 camber = vehicle.originalRearCamber,
+                tireSetName = "CompetitionRear",
                 suspensionTravel = travel,
                 suspensionFrequency = SuspensionFrequency,
                 antiRollBar = 10_000,
-                brakeTorque = 750,
+                brakeTorque = mechanics.rearBrakes,
                 handbrakeTorque = 2500,
                 forwardGripFactor = Grip(vehicle.originalRearForwardGrip),
                 sidewaysGripFactor = Grip(vehicle.originalRearSidewaysGrip),
@@ -133,13 +136,19 @@ public static class RaceCarBuilder
         root.Add(new CarInputBinding { controller = controller });
         var arcader = root.Add(new Arcader { automaticGearbox = true });
         var dynamics = root.Add(new CarDynamics { controllerKind = ControllerKind.Touch });
-        var drivetrain = root.Add(new Drivetrain { engine = Engine(vehicle), transmission = Transmission.RWD });
+        var drivetrain = root.Add(new Drivetrain
+        {
+            engine = Engine(vehicle, mechanics),
+            transmission = mechanics.layout,
+            differentialPreload = mechanics.differentialPreload,
+            differentialLocking = mechanics.differentialLocking,
+        });
         if (vehicle.originalGearRatios is { Length: >= 3 } ratios) drivetrain.gearRatios = (float[])ratios.Clone();
         if (vehicle.originalFinalRatio > 0) drivetrain.finalDriveRatio = vehicle.originalFinalRatio;
         if (vehicle.originalShiftTime > 0) drivetrain.shiftTime = vehicle.originalShiftTime;
         root.Add(new AerodynamicResistance());
         root.Add(new UpsideDownChecker());
-        AddEffects(host, root, visual, dynamics);
+        AddEffects(host, root, visual, dynamics, mechanics);
         var mounts = new CameraMounts();
         var cameras = CarCameraSetup.PutOn(root, mounts with { bonnet = mounts.bonnet - drop, driverEyes = mounts.driverEyes - drop });
         // The chase view's height is meant above the ground under the car, not above its centre of mass.
@@ -147,14 +156,21 @@ public static class RaceCarBuilder
         return new RaceCar(vehicle, root, visual, body, axles, dynamics, drivetrain, controller, arcader, cameras);
     }
 
-    /// <summary>The engine the catalog gives the car, or a 280 hp one when it gives none.</summary>
-    static EngineSettings Engine(Vehicle vehicle)
-    {
-        var engine = new EngineSettings();
-        if (vehicle.upgradedMaxPower > 0) engine = engine with { maxPower = vehicle.upgradedMaxPower };
-        if (vehicle.upgradedMaxTorque > 0) engine = engine with { maxTorque = vehicle.upgradedMaxTorque };
-        return engine;
-    }
+    /// <summary>The engine of the car's data sheet; the upgrades act on it through the drivetrain's multiplier.</summary>
+    static EngineSettings Engine(Vehicle vehicle, MechanicsDesign m) =>
+        new()
+        {
+            engineType = m.electric ? EngineType.Electric : EngineType.Combustion,
+            maxPower = m.power,
+            maxPowerRPM = m.powerRpm,
+            maxTorque = m.torque,
+            maxTorqueRPM = m.torqueRpm,
+            minRPM = m.idleRpm,
+            maxRPM = m.redline,
+            turbocharged = m.boost > 0,
+            maxTurboPressure = m.boost,
+            turboLag = m.turboLag,
+        };
 
     static float Grip(float factor) => factor > 0 ? factor : 1;
 
@@ -169,7 +185,7 @@ public static class RaceCarBuilder
 
     /// <summary>Marks, smoke, brake lights and sound. Skid marks go into one strip mesh per scene, laid on the
     /// track surfaces only.</summary>
-    static void AddEffects(GameHost host, SceneObject root, CarVisual visual, CarDynamics dynamics)
+    static void AddEffects(GameHost host, SceneObject root, CarVisual visual, CarDynamics dynamics, MechanicsDesign mechanics)
     {
         var marks = host.FindFirst<Skidmarks>()?.sceneObject ?? host.CreateObject("Skidmarks");
         if (marks.GetComponent<Skidmarks>() == null) marks.Add(new Skidmarks());
@@ -178,7 +194,7 @@ public static class RaceCarBuilder
         root.Add(new TireMarks());
         root.Add(new TireSmoke());
         root.Add(new BrakeLights { setBrakeLights = visual.SetBrakeLights });
-        root.Add(new CarAudio());
+        root.Add(new CarAudio { cylinders = mechanics.cylinders });
     }
 }
 

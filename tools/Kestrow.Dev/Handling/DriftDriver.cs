@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Kestrow.Dev.Handling;
 
 /// <summary>
@@ -8,7 +10,7 @@ namespace Kestrow.Dev.Handling;
 /// </summary>
 sealed class DriftDriver
 {
-    enum Phase { RunUp, ThrowIn, Hold }
+    enum Phase { RunUp, ThrowIn, Hold, BackOut }
 
     /// <summary>+1 round a right turn, -1 round a left one.</summary>
     public int turn = 1;
@@ -16,14 +18,24 @@ sealed class DriftDriver
     public float entryKmh = 50;
     /// <summary>The share of decisions steering into the turn while running up to speed.</summary>
     public float runUpSteer;
+    /// <summary>The share of decisions on the throttle while running up.</summary>
+    public float runUpThrottle = 1;
     /// <summary>The throttle's share held at the target angle, and what it is cut to above this speed.</summary>
     public float throttleAtTarget = 0.8f;
     public float topKmh = 70;
     /// <summary>Steering into the turn held at the target angle (1 = full lock), and its change per degree of error.</summary>
     public float steerAtTarget = 0.5f;
     public float steerPerDegree = 1 / 15f;
+    public float throttlePerDegree = 1 / 20f;
+
+    /// <summary>When set, the drift circles this point (x, z) at <see cref="circleRadius"/>: running wide lowers the top
+    /// speed and asks for more angle, which tightens the line, as a driver does inside a walled ring.</summary>
+    public Vector2? circleCentre;
+    public float circleRadius = 9;
 
     const int ThrowInDecisions = 3;
+    /// <summary>Decisions without moving before the driver backs away from what holds the car, and how long it backs.</summary>
+    const int StuckDecisions = 10, BackOutDecisions = 15;
     /// <summary>How far ahead the driver reads the slide, in decisions (0.1 s each): the reaction time and half a decision.</summary>
     const float LeadDecisions = 2;
     /// <summary>Below this speed a slide is a spin or a standstill: start over.</summary>
@@ -32,6 +44,7 @@ sealed class DriftDriver
     Phase phase;
     int phaseDecisions;
     int lowAngleDecisions;
+    int stillDecisions;
     float steerCarry, throttleCarry;
     float lastAngle;
 
@@ -63,11 +76,32 @@ sealed class DriftDriver
         var angle = measured + (measured - lastAngle) * LeadDecisions;
         lastAngle = measured;
         var kmh = run.kmh;
+        stillDecisions = kmh < 3 ? stillDecisions + 1 : 0;
+        if (stillDecisions >= StuckDecisions && phase != Phase.BackOut)
+        {
+            stillDecisions = 0;
+            Enter(Phase.BackOut);
+        }
+        var top = topKmh;
+        var target = targetDegrees;
+        if (circleCentre is { } centre)
+        {
+            var wide = Vector2.Distance(new Vector2(run.position.X, run.position.Z), centre) - circleRadius;
+            top -= 4 * wide;
+            target = Math.Clamp(target + 3 * wide, 15, 45);
+        }
         switch (phase)
         {
+            case Phase.BackOut:
+                // Reverse away with the wheel turned out of the turn, then start over.
+                if (phaseDecisions > BackOutDecisions) Enter(Phase.RunUp);
+                return DriverKeys.Brake | Into(-1);
             case Phase.RunUp:
                 if (kmh >= entryKmh) Enter(Phase.ThrowIn);
-                return DriverKeys.Throttle | Into(Modulate(ref steerCarry, runUpSteer));
+                // Running up, a tail stepping out is caught by lifting: the drift begins at the throw-in.
+                var lift = MathF.Abs(measured) > 10;
+                var push = !lift && Modulate(ref throttleCarry, runUpThrottle) > 0;
+                return (push ? DriverKeys.Throttle : DriverKeys.None) | Into(lift ? 0 : Modulate(ref steerCarry, runUpSteer));
             case Phase.ThrowIn:
                 if (phaseDecisions > ThrowInDecisions) Enter(Phase.Hold);
                 return DriverKeys.Throttle | DriverKeys.Handbrake | Into(1);
@@ -83,10 +117,10 @@ sealed class DriftDriver
             lowAngleDecisions = 0;
             Enter(Phase.ThrowIn);
         }
-        var error = angle - targetDegrees;
+        var error = angle - target;
         var steer = Math.Clamp(steerAtTarget - steerPerDegree * error, -1, 1);
-        var throttle = Math.Clamp(throttleAtTarget - error / 20, 0, 1);
-        if (kmh > topKmh) throttle *= 0.3f;
+        var throttle = Math.Clamp(throttleAtTarget - error * throttlePerDegree, 0, 1);
+        if (kmh > top) throttle *= 0.3f;
         var keys = Into(Modulate(ref steerCarry, steer));
         if (Modulate(ref throttleCarry, throttle) > 0) keys |= DriverKeys.Throttle;
         return keys;
@@ -108,7 +142,7 @@ sealed class DriftDriver
         };
 
     /// <summary>-1, 0 or +1 whose running mean follows <paramref name="command"/>.</summary>
-    static int Modulate(ref float carry, float command)
+    public static int Modulate(ref float carry, float command)
     {
         carry += command;
         var output = carry >= 0.5f ? 1 : carry <= -0.5f ? -1 : 0;

@@ -5,9 +5,10 @@ using System.Text.Json;
 namespace Kestrow.Dev.Handling;
 
 /// <summary>
-/// ./dev.sh handling [--car N] [--json]: the reference driver's trials for each stock car under the classic and
-/// the new assists, as a table, and with --json as a JSON list on the last line. The aids stay as the car is built,
-/// or with --trial-aids take the values the trial car was tuned at; --trace writes the drift trials' course.
+/// ./dev.sh handling [--car N] [--assist classic|new] [--only pad,ring,swings,release,straight,lateral,creep] [--json]:
+/// the reference driver's trials for each stock car under the classic and the new assists, as a table, and with
+/// --json as a JSON list on the last line. The aids stay as the car is built, or with --trial-aids take the values
+/// the trial car was tuned at; --trace writes the trials' course. A trial left out by --only shows as "-".
 /// </summary>
 static class HandlingCommand
 {
@@ -17,23 +18,33 @@ static class HandlingCommand
 
     /// <summary>One row of the table: what a car did under one assist mode. Null where a trial never got there.</summary>
     sealed record Row(
-        int car, string assist, float padDriftSeconds, float ringDriftSeconds, int swings, float? releaseSeconds,
-        float? zeroTo100Seconds, float? brake100Metres, float lateralG, float creepMm, double stepMicroseconds);
+        int car, string assist, float? padDriftSeconds, float? ringDriftSeconds, int? swings, float? releaseSeconds,
+        float? zeroTo100Seconds, float? brake100Metres, float? lateralG, float? creepMm, double stepMicroseconds);
+
+    static readonly string[] trialNames = ["pad", "ring", "swings", "release", "straight", "lateral", "creep"];
 
     public static int Run(string[] args)
     {
         int? onlyCar = null;
         var json = false;
         var trialAids = false;
+        bool[] assists = [false, true];
+        var only = new HashSet<string>(trialNames);
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--json") json = true;
             else if (args[i] == "--trace") Trials.trace = true;
             else if (args[i] == "--trial-aids") trialAids = true;
+            else if (args[i] == "--assist" && i + 1 < args.Length && args[i + 1] is "classic" or "new") assists = [args[++i] == "new"];
+            else if (args[i] == "--only" && i + 1 < args.Length && args[i + 1].Split(',') is var names && names.All(trialNames.Contains))
+            {
+                only = [.. names];
+                i++;
+            }
             else if (args[i] == "--car" && i + 1 < args.Length && int.TryParse(args[++i], out var n) && n is >= 0 and < StockCars) onlyCar = n;
             else
             {
-                Console.Error.WriteLine($"dev.sh handling: unknown argument \"{args[i]}\" (give --car 0, 1 or 2, --json, --trial-aids, --trace)");
+                Console.Error.WriteLine($"dev.sh handling: unknown argument \"{args[i]}\" (give --car 0, 1 or 2, --assist classic|new, --only {string.Join(',', trialNames)}, --json, --trial-aids, --trace)");
                 return 2;
             }
         }
@@ -41,9 +52,9 @@ static class HandlingCommand
         var rows = new List<Row>();
         var clock = Stopwatch.StartNew();
         for (var car = onlyCar ?? 0; car <= (onlyCar ?? StockCars - 1); car++)
-            foreach (var newAssists in (ReadOnlySpan<bool>)[false, true])
+            foreach (var newAssists in assists)
             {
-                var row = Measure(car, newAssists, trialAids);
+                var row = Measure(car, newAssists, trialAids, only);
                 rows.Add(row);
                 Console.Error.WriteLine($"car {car} {row.assist}: done at {clock.Elapsed.TotalSeconds:0} s");
             }
@@ -53,20 +64,25 @@ static class HandlingCommand
         return 0;
     }
 
-    static Row Measure(int car, bool newAssists, bool trialAids)
+    static Row Measure(int car, bool newAssists, bool trialAids, HashSet<string> only)
     {
         var meter = new StepMeter();
         var setup = new TrialSetup(car, newAssists, trialAids, meter);
-        var pad = Trials.PadDrift(setup);
-        var rings = new float[RingTries];
-        for (var i = 0; i < RingTries; i++) rings[i] = Trials.RingDrift(setup, i);
-        Array.Sort(rings);
-        var swings = Trials.Swings(setup);
-        var release = Trials.Release(setup);
-        var (zeroTo100, brake100) = Trials.Straight(setup);
-        var lateral = Trials.LateralG(setup);
-        var creep = Trials.Creep(setup);
-        return new Row(car, newAssists ? "new" : "classic", Round(pad, 1), Round(rings[RingTries / 2], 1), swings,
+        float? pad = only.Contains("pad") ? Trials.PadDrift(setup) : null;
+        float? ring = null;
+        if (only.Contains("ring"))
+        {
+            var rings = new float[RingTries];
+            for (var i = 0; i < RingTries; i++) rings[i] = Trials.RingDrift(setup, i);
+            Array.Sort(rings);
+            ring = rings[RingTries / 2];
+        }
+        int? swings = only.Contains("swings") ? Trials.Swings(setup) : null;
+        var release = only.Contains("release") ? Trials.Release(setup) : null;
+        var (zeroTo100, brake100) = only.Contains("straight") ? Trials.Straight(setup) : (null, null);
+        float? lateral = only.Contains("lateral") ? Trials.LateralG(setup) : null;
+        float? creep = only.Contains("creep") ? Trials.Creep(setup) : null;
+        return new Row(car, newAssists ? "new" : "classic", Round(pad, 1), Round(ring, 1), swings,
             Round(release, 2), Round(zeroTo100, 2), Round(brake100, 1), Round(lateral, 2), Round(creep, 0),
             Math.Round(meter.microsecondsPerStep, 0));
     }
@@ -81,7 +97,7 @@ static class HandlingCommand
         foreach (var r in rows)
             cells.Add([
                 r.car.ToString(CultureInfo.InvariantCulture), r.assist, F(r.padDriftSeconds, "0.0"), F(r.ringDriftSeconds, "0.0"),
-                r.swings.ToString(CultureInfo.InvariantCulture), F(r.releaseSeconds, "0.00"), F(r.zeroTo100Seconds, "0.00"),
+                r.swings?.ToString(CultureInfo.InvariantCulture) ?? "-", F(r.releaseSeconds, "0.00"), F(r.zeroTo100Seconds, "0.00"),
                 F(r.brake100Metres, "0.0"), F(r.lateralG, "0.00"), F(r.creepMm, "0"), r.stepMicroseconds.ToString("0", CultureInfo.InvariantCulture),
             ]);
         var widths = new int[heads.Length];

@@ -39,7 +39,17 @@ static class Trials
         using var run = new TrialRun(setup);
         run.PlaceAt("Spawn Ring");
         // The spawn is 10 m from the centre: a gentle left while running up circles round it.
-        return HoldDrift(run, new DriftDriver { turn = -1, entryKmh = 28 + 2 * attempt, topKmh = 45, runUpSteer = 0.5f }, 60);
+        return HoldDrift(run, new DriftDriver
+        {
+            turn = -1,
+            entryKmh = 28 + 2 * attempt,
+            topKmh = 45,
+            runUpSteer = 0.5f,
+            runUpThrottle = 0.6f,
+            steerPerDegree = 1 / 30f,
+            throttlePerDegree = 1 / 40f,
+            circleCentre = new Vector2(layout.ring.centre.X, layout.ring.centre.Z),
+        }, 60);
     }
 
     static float HoldDrift(TrialRun run, DriftDriver driver, float seconds)
@@ -160,44 +170,68 @@ static class Trials
     }
 
     /// <summary>
-    /// The highest steady lateral acceleration, in g, round the pad at a held speed of 60 km/h, over steering
-    /// held at a constant share of full lock into the turn; each share from rest, measured over its last 4 s.
+    /// The highest steady lateral acceleration, in g, on a 30 m circle round the pad's middle: the driver follows
+    /// the circle with the steering keys and lets the speed creep up until the car no longer holds it. The best
+    /// one-second mean counts while the car stays within 1.5 m of the circle and slides under 10 degrees.
     /// </summary>
     public static float LateralG(TrialSetup setup)
     {
-        ReadOnlySpan<float> shares = [0.15f, 0.3f, 0.5f, 0.75f, 1];
-        const float HoldKmh = 60, RunSeconds = 14, MeasureSeconds = 4;
+        const float Radius = 30, StartKmh = 40, KmhPerSecond = 1.2f, Window = 1;
         using var run = new TrialRun(setup);
-        var best = 0f;
-        foreach (var share in shares)
+        run.PlaceAt(new SpawnPoint("Circle Start", new Vector3(0, 0, Radius), 90));
+        var centre = new Vector2(0, 0);
+        var start = run.seconds;
+        float best = 0, sum = 0, windowStart = run.seconds;
+        var samples = 0;
+        float steerCarry = 0, throttleCarry = 0, integral = 0, lastOffset = 0;
+        var lastVelocity = Vector2.Zero;
+        while (run.seconds - start < 90)
         {
-            run.PlaceAt(new SpawnPoint("Corner Start", new Vector3(0, 0, 30), 90));
-            var start = run.seconds;
-            float sum = 0, worstSlide = 0;
-            var samples = 0;
-            var carry = 0f;
-            var reached = false;
-            while (run.seconds - start < RunSeconds)
+            var offset = Vector2.Distance(new Vector2(run.position.X, run.position.Z), centre) - Radius;
+            var slide = MathF.Abs(run.slideDegrees);
+            if (MathF.Abs(offset) > 5 || slide > 25)
             {
-                if (run.decisionDue)
-                {
-                    reached |= run.kmh >= HoldKmh;
-                    var keys = run.kmh < HoldKmh ? DriverKeys.Throttle : DriverKeys.None;
-                    carry += reached ? share : 0;
-                    if (carry >= 0.5f)
-                    {
-                        keys |= DriverKeys.Right;
-                        carry -= 1;
-                    }
-                    run.Decide(keys);
-                }
-                run.Step();
-                if (run.seconds - start < RunSeconds - MeasureSeconds) continue;
-                sum += run.velocity.Length() * MathF.Abs(run.yawRate) / Gravity;
-                worstSlide = MathF.Max(worstSlide, MathF.Abs(run.slideDegrees));
+                if (trace) Console.Error.WriteLine(FormattableString.Invariant($"lateral: lost the circle at {run.kmh:0} km/h, {offset:0.0} m off, slide {slide:0}"));
+                break;
+            }
+            if (trace && run.frame % 30 == 0) Console.Error.WriteLine(FormattableString.Invariant($"lateral: {run.seconds:0.0} s {run.kmh:0} km/h {offset:0.0} m off slide {run.slideDegrees:0} steer {run.car.controller.steering:0.00} keys {run.held}"));
+            if (run.decisionDue)
+            {
+                // Steer into the circle as the car runs wide, with a memory for the share the corner needs.
+                var drift = (offset - lastOffset) / (TrialRun.FramesPerDecision * TrialRun.FrameSeconds);
+                lastOffset = offset;
+                integral = Math.Clamp(integral + 0.02f * offset, -1, 1);
+                var steer = Math.Clamp(0.1f + integral + 0.25f * offset + 0.5f * drift, -1, 1);
+                var targetKmh = StartKmh + KmhPerSecond * (run.seconds - start);
+                var throttle = Math.Clamp(0.1f + (targetKmh - run.kmh) / 10, 0, 1);
+                var keys = DriftDriver.Modulate(ref steerCarry, steer) switch { > 0 => DriverKeys.Right, < 0 => DriverKeys.Left, _ => DriverKeys.None };
+                if (DriftDriver.Modulate(ref throttleCarry, throttle) > 0) keys |= DriverKeys.Throttle;
+                run.Decide(keys);
+            }
+            run.Step();
+            // The path's own sideways acceleration: the turn of the velocity, not the body's yaw rate, which a
+            // slide swinging the tail inflates.
+            var velocity = new Vector2(run.velocity.X, run.velocity.Z);
+            var turning = (velocity - lastVelocity) / TrialRun.FrameSeconds;
+            lastVelocity = velocity;
+            var speed = velocity.Length();
+            if (MathF.Abs(offset) < 1.5f && slide < 10 && speed > 1)
+            {
+                sum += MathF.Abs(velocity.X * turning.Y - velocity.Y * turning.X) / speed / Gravity;
                 samples++;
             }
-            if (samples > 0 && worstSlide < SpinDegrees) best = MathF.Max(best, sum / samples);
+            else
+            {
+                sum = 0;
+                samples = 0;
+                windowStart = run.seconds;
+            }
+            if (run.seconds - windowStart < Window) continue;
+            if (samples > 0) best = MathF.Max(best, sum / samples);
+            if (trace) Console.Error.WriteLine(FormattableString.Invariant($"lateral: {sum / MathF.Max(samples, 1):0.00} g at {run.kmh:0} km/h, {offset:0.0} m off, slide {slide:0}"));
+            sum = 0;
+            samples = 0;
+            windowStart = run.seconds;
         }
         return best;
     }
@@ -226,7 +260,7 @@ static class Trials
     /// </summary>
     static bool RoomToSwing(TrialRun run, int newTurn)
     {
-        const float Margin = 5;
+        const float Margin = 10;
         var travel = new Vector2(run.velocity.X, run.velocity.Z);
         var speed = travel.Length();
         if (speed < 1 || MathF.Abs(run.yawRate) < 0.05f) return false;
