@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Kestrow.Dev.Handling;
 
@@ -19,7 +20,11 @@ static class HandlingCommand
     /// <summary>One row of the table: what a car did under one assist mode. Null where a trial never got there.</summary>
     sealed record Row(
         int car, string assist, float? padDriftSeconds, float? ringDriftSeconds, int? swings, float? releaseSeconds,
-        float? zeroTo100Seconds, float? brake100Metres, float? lateralG, float? creepMm, double stepMicroseconds);
+        float? zeroTo100Seconds, float? brake100Metres, float? lateralG, float? creepMm, double stepMicroseconds)
+    {
+        /// <summary>Bytes a physics step allocates, on average: shown in the table only.</summary>
+        [JsonIgnore] public double stepBytes { get; init; }
+    }
 
     static readonly string[] trialNames = ["pad", "ring", "swings", "release", "straight", "lateral", "creep"];
 
@@ -49,6 +54,8 @@ static class HandlingCommand
             }
         }
 
+        // One untimed run first, so that compiling the code is not charged to the first car's steps.
+        Trials.Straight(new TrialSetup(onlyCar ?? 0, false, trialAids, new StepMeter()));
         var rows = new List<Row>();
         var clock = Stopwatch.StartNew();
         for (var car = onlyCar ?? 0; car <= (onlyCar ?? StockCars - 1); car++)
@@ -84,7 +91,8 @@ static class HandlingCommand
         float? creep = only.Contains("creep") ? Trials.Creep(setup) : null;
         return new Row(car, newAssists ? "new" : "classic", Round(pad, 1), Round(ring, 1), swings,
             Round(release, 2), Round(zeroTo100, 2), Round(brake100, 1), Round(lateral, 2), Round(creep, 0),
-            Math.Round(meter.microsecondsPerStep, 0));
+            Math.Round(meter.microsecondsPerStep, 0))
+        { stepBytes = Math.Round(meter.bytesPerStep, 1) };
     }
 
     static float Round(float value, int digits) => MathF.Round(value, digits);
@@ -92,13 +100,14 @@ static class HandlingCommand
 
     static void PrintTable(List<Row> rows)
     {
-        string[] heads = ["car", "assist", "pad drift s", "ring drift s", "swings /20", "release s", "0-100 s", "100-0 m", "lateral g", "creep mm", "step µs"];
+        string[] heads = ["car", "assist", "pad drift s", "ring drift s", "swings /20", "release s", "0-100 s", "100-0 m", "lateral g", "creep mm", "step µs", "step bytes"];
         var cells = new List<string[]>();
         foreach (var r in rows)
             cells.Add([
                 r.car.ToString(CultureInfo.InvariantCulture), r.assist, F(r.padDriftSeconds, "0.0"), F(r.ringDriftSeconds, "0.0"),
                 r.swings?.ToString(CultureInfo.InvariantCulture) ?? "-", F(r.releaseSeconds, "0.00"), F(r.zeroTo100Seconds, "0.00"),
                 F(r.brake100Metres, "0.0"), F(r.lateralG, "0.00"), F(r.creepMm, "0"), r.stepMicroseconds.ToString("0", CultureInfo.InvariantCulture),
+                r.stepBytes.ToString("0.#", CultureInfo.InvariantCulture),
             ]);
         var widths = new int[heads.Length];
         for (var c = 0; c < heads.Length; c++)

@@ -3,6 +3,7 @@ using System.Numerics;
 using Kestrow.Content.Cars;
 using Kestrow.Content.Tracks;
 using Kestrow.Engine.Input;
+using Kestrow.Engine.Scenes;
 using Kestrow.Launch;
 using Kestrow.Running;
 using Kestrow.Vehicles;
@@ -27,13 +28,48 @@ enum DriverKeys
 /// </summary>
 sealed record TrialSetup(int car, bool newAssists, bool trialAids, StepMeter meter);
 
-/// <summary>What one car and assist mode costs to run, summed over its trials.</summary>
+/// <summary>What the physics steps of one car and assist mode cost, summed over its trials: from the first
+/// component's step to the end of the physics world's, so frames, drawing and sound are left out.</summary>
 sealed class StepMeter
 {
     public long ticks;
     public long steps;
+    public long bytes;
+
+    public double bytesPerStep => steps == 0 ? double.NaN : (double)bytes / steps;
 
     public double microsecondsPerStep => steps == 0 ? double.NaN : ticks * 1e6 / Stopwatch.Frequency / steps;
+
+    /// <summary>Puts the two marks into a game: a component that steps before all others, and a system after physics.</summary>
+    public void Attach(GameHost host)
+    {
+        var start = new StartMark();
+        host.CreateObject("Step Meter").Add(start);
+        host.AddSystem(new EndMark(this, start));
+    }
+
+    sealed class StartMark : Component
+    {
+        public long startedAt, allocatedBefore;
+        public override int executionOrder => int.MinValue;
+
+        protected override void OnPhysicsStep(float dt)
+        {
+            allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            startedAt = Stopwatch.GetTimestamp();
+        }
+    }
+
+    sealed class EndMark(StepMeter meter, StartMark start) : EngineSystem
+    {
+        public override void OnPhysicsStep(float dt)
+        {
+            if (start.startedAt == 0) return;
+            meter.ticks += Stopwatch.GetTimestamp() - start.startedAt;
+            meter.bytes += GC.GetAllocatedBytesForCurrentThread() - start.allocatedBefore;
+            meter.steps++;
+        }
+    }
 }
 
 /// <summary>
@@ -51,9 +87,7 @@ sealed class TrialRun : IDisposable
 
     readonly GameRunner runner;
     readonly string data;
-    readonly StepMeter meter;
     readonly Queue<(int due, DriverKeys keys)> pending = new();
-    readonly Stopwatch watch = new();
 
     public readonly RaceCar car;
     /// <summary>What the keys hold now, after the reaction delay.</summary>
@@ -64,7 +98,6 @@ sealed class TrialRun : IDisposable
     {
         var carIndex = setup.car;
         var newAssists = setup.newAssists;
-        meter = setup.meter;
         data = Path.Combine(Path.GetTempPath(), $"kestrow-handling-{Environment.ProcessId}");
         if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
         runner = GameRunner.Start(KestrowGame.wiring, new StartOptions
@@ -80,6 +113,7 @@ sealed class TrialRun : IDisposable
             found = runner.host.FindFirst<TrainingGroundManager>()?.car;
         }
         car = found ?? throw new InvalidOperationException($"car {carIndex} never stood on the training ground");
+        setup.meter.Attach(runner.host);
         // Where the options put the assist mode: the input source, the drift assist and the tire set.
         car.controller.newDriftHelper = newAssists;
         car.arcader.newDriftHelper = newAssists;
@@ -124,12 +158,7 @@ sealed class TrialRun : IDisposable
     public void Step()
     {
         while (pending.Count > 0 && pending.Peek().due <= frame) Press(pending.Dequeue().keys);
-        var stepsBefore = runner.host.time.stepCount;
-        watch.Restart();
         runner.Step(1, FrameSeconds);
-        watch.Stop();
-        meter.ticks += watch.ElapsedTicks;
-        meter.steps += runner.host.time.stepCount - stepsBefore;
         frame++;
     }
 
