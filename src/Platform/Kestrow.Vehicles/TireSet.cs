@@ -25,9 +25,9 @@ public sealed record TireSet(string name, float grip, float peakSlip, float slid
 
     static readonly TireSet[] known =
     [
-        new("Competition", 1.1f, 0.15f, 0.85f, 0.1f),
-        new("CompetitionFront", 1.1f, 0.15f, 0.85f, 0.1f),
-        new("CompetitionRear", 1.1f, 0.15f, 0.85f, 0.1f),
+        new("Competition", 1.1f, 0.19f, 0.85f, 0.1f),
+        new("CompetitionFront", 1.1f, 0.19f, 0.85f, 0.1f),
+        new("CompetitionRear", 1.1f, 0.19f, 0.85f, 0.1f),
         new("Competition" + NewSuffix, 1.1f, 0.20f, 0.95f, 0.1f),
         new("CompetitionFront" + NewSuffix, 1.1f, 0.20f, 0.95f, 0.1f),
         new("CompetitionRear" + NewSuffix, 1.15f, 0.20f, 0.95f, 0.1f),

@@ -94,12 +94,17 @@ static class Trials
                 {
                     driver.Swing();
                     attempts++;
+                    if (trace) Console.Error.WriteLine(FormattableString.Invariant($"swing {attempts} at {run.seconds:0.0} s"));
                     swingStart = run.seconds;
                     steady = 0;
                 }
                 continue;
             }
-            if (MathF.Abs(angle) > SpinDegrees || run.seconds - swingStart > CatchWithin) swingStart = float.NaN;
+            if (MathF.Abs(angle) > SpinDegrees || run.seconds - swingStart > CatchWithin)
+            {
+                if (trace) Console.Error.WriteLine(FormattableString.Invariant($"swing missed: {angle:0} degrees after {run.seconds - swingStart:0.0} s"));
+                swingStart = float.NaN;
+            }
             else if (angle >= DriftMin)
             {
                 successes++;
@@ -260,7 +265,7 @@ static class Trials
     /// </summary>
     static bool RoomToSwing(TrialRun run, int newTurn)
     {
-        const float Margin = 10;
+        const float Margin = 5;
         var travel = new Vector2(run.velocity.X, run.velocity.Z);
         var speed = travel.Length();
         if (speed < 1 || MathF.Abs(run.yawRate) < 0.05f) return false;
@@ -275,7 +280,7 @@ static class Trials
 
     static void Trace(TrialRun run, DriftDriver driver) =>
         Console.Error.WriteLine(FormattableString.Invariant(
-            $"{run.seconds,6:0.0} s {run.kmh,5:0} km/h slide {run.slideDegrees,6:0} in turn {driver.AngleInTurn(run),6:0} drift {run.car.controller.driftAngle,6:0} keys {run.held} at {run.position.X:0},{run.position.Z:0}"));
+            $"{run.seconds,6:0.0} s {run.kmh,5:0} km/h slide {run.slideDegrees,6:0} in turn {driver.AngleInTurn(run),6:0} drift {run.car.controller.driftAngle,6:0} keys {run.held} gear {run.car.drivetrain.gear - 1} rpm {run.car.drivetrain.rpm:0} at {run.position.X:0},{run.position.Z:0}"));
 
     static Vector3 Forward(TrialRun run)
     {
