@@ -175,16 +175,16 @@ static class Trials
     }
 
     /// <summary>
-    /// The highest steady lateral acceleration, in g, on a 30 m circle round the pad's middle: the driver follows
+    /// The highest steady lateral acceleration, in g, on a 45 m circle round the pad, clear of the slalom: the driver follows
     /// the circle with the steering keys and lets the speed creep up until the car no longer holds it. The best
     /// one-second mean counts while the car stays within 1.5 m of the circle and slides under 10 degrees.
     /// </summary>
     public static float LateralG(TrialSetup setup)
     {
-        const float Radius = 30, StartKmh = 40, KmhPerSecond = 1.2f, Window = 1;
+        const float Radius = 45, StartKmh = 50, KmhPerSecond = 1.2f, Window = 1;
         using var run = new TrialRun(setup);
-        run.PlaceAt(new SpawnPoint("Circle Start", new Vector3(0, 0, Radius), 90));
-        var centre = new Vector2(0, 0);
+        var centre = new Vector2(0, 5);
+        run.PlaceAt(new SpawnPoint("Circle Start", new Vector3(centre.X, 0, centre.Y + Radius), 90));
         var start = run.seconds;
         float best = 0, sum = 0, windowStart = run.seconds;
         var samples = 0;
@@ -205,8 +205,8 @@ static class Trials
                 // Steer into the circle as the car runs wide, with a memory for the share the corner needs.
                 var drift = (offset - lastOffset) / (TrialRun.FramesPerDecision * TrialRun.FrameSeconds);
                 lastOffset = offset;
-                integral = Math.Clamp(integral + 0.02f * offset, -1, 1);
-                var steer = Math.Clamp(0.1f + integral + 0.25f * offset + 0.5f * drift, -1, 1);
+                integral = Math.Clamp(integral + 0.01f * offset, -1, 1);
+                var steer = Math.Clamp(0.1f + integral + 0.12f * offset + 0.3f * drift, -1, 1);
                 var targetKmh = StartKmh + KmhPerSecond * (run.seconds - start);
                 var throttle = Math.Clamp(0.1f + (targetKmh - run.kmh) / 10, 0, 1);
                 var keys = DriftDriver.Modulate(ref steerCarry, steer) switch { > 0 => DriverKeys.Right, < 0 => DriverKeys.Left, _ => DriverKeys.None };
