@@ -1,3 +1,4 @@
+using Kestrow.Content.Cars;
 using Kestrow.Engine.Input;
 using Kestrow.Game.Profile;
 using Kestrow.Launch;
@@ -52,6 +53,13 @@ static class Shots
 
         using (var game = new ShotGame(new WindowSize(1280, 720), folder, new LaunchOptions { track = 0, car = 0 }))
         {
+            // Each starter car from the front three-quarter, the side, the front and the rear three-quarter.
+            var designs = new List<CarDesign>();
+            foreach (var id in CarPreview.StarterIds)
+                designs.Add(game.runner.host.resources.Load<CarDesign>(CarDesigns.DesignPath(id)) ?? throw new InvalidOperationException($"no design for {id}"));
+            foreach (var path in CarPreview.RenderSheet((host, _, _, rgba) => game.runner.DrawOther(host).CopyTo(rgba, 0), designs, folder, 1280, 720))
+                Console.WriteLine(path);
+
             // Pull away, turn in, flick the handbrake and hold the slide on the throttle.
             // Shot at the slide's widest, about 24 degrees.
             game.Hold(200, Key.W);

@@ -20,17 +20,18 @@ public static class CarPreview
     static readonly uint[] StarterPaints = [0xC8281E, 0x1F4E8C, 0x2B3A2E];
     static readonly uint[] RimColors = [0xC9CCD0, 0x8F9398, 0xD0C8B0];
 
-    /// <summary>Writes <c>car-{id}.png</c> for each starter car into <paramref name="folder"/>; gives the paths.</summary>
-    public static List<string> RenderSheet(DrawScene draw, string designFolder, string folder, int tileWidth = 720, int tileHeight = 440)
+    /// <summary>Writes <c>views-{id}.png</c> for each design into <paramref name="folder"/>, in the starter cars'
+    /// paints; gives the paths.</summary>
+    public static List<string> RenderSheet(DrawScene draw, IReadOnlyList<CarDesign> designs, string folder, int tileWidth = 720, int tileHeight = 440)
     {
         Directory.CreateDirectory(folder);
         var written = new List<string>();
-        for (var i = 0; i < StarterIds.Length; i++)
+        for (var i = 0; i < designs.Count; i++)
         {
-            var design = CarDesign.LoadById(designFolder, StarterIds[i]);
+            var design = designs[i];
             var model = CarModel.Create(design, RimDesign.ForIndex(i));
-            var path = Path.Combine(folder, $"car-{design.id}.png");
-            RenderCar(draw, model, Colors.FromHex(StarterPaints[i]), Colors.FromHex(RimColors[i]), path, tileWidth, tileHeight);
+            var path = Path.Combine(folder, $"views-{design.id}.png");
+            RenderCar(draw, model, Colors.FromHex(StarterPaints[i % StarterPaints.Length]), Colors.FromHex(RimColors[i % RimColors.Length]), path, tileWidth, tileHeight);
             written.Add(path);
         }
         return written;

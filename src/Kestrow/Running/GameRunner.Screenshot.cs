@@ -1,3 +1,4 @@
+using Kestrow.Engine.Scenes;
 using SkiaSharp;
 
 namespace Kestrow.Running;
@@ -11,6 +12,15 @@ public sealed partial class GameRunner
         // A shown frame leaves the back buffer undefined, so a real window draws the frame once more.
         if (mode == RunMode.Window || framesRun == 0) drawer.Draw(host, window.width, window.height);
         return (window.ReadPixels(), window.width, window.height);
+    }
+
+    /// <summary>Draws another host's scene with this game's renderer at the window's size, as RGBA rows from the top:
+    /// a developer's stage for pictures of one thing.</summary>
+    public byte[] DrawOther(GameHost other)
+    {
+        if (window == null || drawer == null) throw new InvalidOperationException("a headless game draws nothing to read");
+        drawer.Draw(other, window.width, window.height);
+        return window.ReadPixels();
     }
 
     /// <summary>Saves the current frame as a PNG file.</summary>

@@ -65,6 +65,9 @@ void main()
 #ifdef PAINT
     vec4 decal = texture(uDecalTex, vUv2);
     base.rgb = mix(base.rgb, decal.rgb * vColor.rgb, decal.a);
+    // The inside of a painted shell, seen through a window or an opening, is an unlit, trimmed cabin.
+    bool inside = !gl_FrontFacing;
+    if (inside) base.rgb = vec3(0.02);
 #endif
     vec3 n = normalize(vNormal);
     if (!gl_FrontFacing) n = -n;
@@ -119,7 +122,7 @@ void main()
 #ifdef PAINT
     // The clear coat: a thin glossy layer that mirrors the world, strongest at grazing angles.
     float coatFresnel = 0.04 + 0.96 * pow(1.0 - nv, uFresnelPower);
-    coatFresnel *= uClearCoat;
+    coatFresnel *= inside ? 0.0 : uClearCoat;
     color *= 1.0 - coatFresnel;
     vec3 mirrored = environment(r, 0.02) * uReflectionStrength;
     color += mirrored * coatFresnel + sun * specularLobe(nh, nl, nv, 0.0025) * coatFresnel * PI;
