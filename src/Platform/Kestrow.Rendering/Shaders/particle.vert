@@ -51,5 +51,7 @@ void main()
         color = finishColor(applyFog(lit, world));
     }
     else color = linearToSrgb(aColor.rgb);
-    vColor = vec4(color * shadeScale, aColor.a);
+    // A puff thins out as the camera comes into it, so a cloud round the car never whites out the view.
+    float near = smoothstep(0.8, 3.5, distance);
+    vColor = vec4(color * shadeScale, aColor.a * near);
 }
