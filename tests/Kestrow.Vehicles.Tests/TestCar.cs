@@ -76,10 +76,10 @@ sealed class TestCar : IDisposable
 
         var frontZ = (1 - FrontShare) * WheelBase;
         var rearZ = frontZ - WheelBase;
-        var fl = MakeWheel("front left", WheelPosition.FrontLeft, new Vector3(-0.78f, -0.2f, frontZ));
-        var fr = MakeWheel("front right", WheelPosition.FrontRight, new Vector3(0.78f, -0.2f, frontZ));
-        var rl = MakeWheel("rear left", WheelPosition.RearLeft, new Vector3(-0.78f, -0.2f, rearZ));
-        var rr = MakeWheel("rear right", WheelPosition.RearRight, new Vector3(0.78f, -0.2f, rearZ));
+        var fl = MakeWheel("front left", WheelPosition.FrontLeft, new Vector3(-0.78f, 0, frontZ));
+        var fr = MakeWheel("front right", WheelPosition.FrontRight, new Vector3(0.78f, 0, frontZ));
+        var rl = MakeWheel("rear left", WheelPosition.RearLeft, new Vector3(-0.78f, 0, rearZ));
+        var rr = MakeWheel("rear right", WheelPosition.RearRight, new Vector3(0.78f, 0, rearZ));
         axles = car.Add(new Axles
         {
             frontAxle = new Axle { leftWheel = fl, rightWheel = fr, maxSteeringAngle = 45, antiRollBar = 18_000, brakeTorque = 1450 },

@@ -19,10 +19,8 @@ public static class RaceCarBuilder
     /// <summary>The physics layer of race cars: the wheels' rays look past it.</summary>
     public const int CarLayer = 8;
 
-    /// <summary>Centre of mass height, m above the ground, and the front axle's share of the weight when the
-    /// catalog gives no offset.</summary>
+    /// <summary>Centre of mass height, m above the ground.</summary>
     const float CentreOfMassHeight = 0.45f;
-    const float FrontShare = 0.53f;
     /// <summary>kg m² about the car's x, y and z axes for a 1250 kg car; a car of another mass scales them.</summary>
     static readonly Vector3 inertiaAt1250 = new(2000, 2200, 550);
     const float ReferenceMass = 1250;
@@ -57,26 +55,27 @@ public static class RaceCarBuilder
         });
         var body = root.Add(new RigidBody { mass = mass });
         body.inertia = inertiaAt1250 * (mass / ReferenceMass);
-        var frontZ = d.wheelCentres[0].Z;
-        var rearZ = d.wheelCentres[2].Z;
-        var comZ = rearZ + FrontShare * (frontZ - rearZ) + vehicle.originalWeightDistr;
-        body.centerOfMass = new Vector3(0, 0, comZ);
+        // The catalog's weight distribution is the centre of mass's z, forward of the axles' midpoint, as the
+        // weight distribution tuning moves it.
+        body.centerOfMass = new Vector3(0, 0, vehicle.originalWeightDistr);
 
         var travel = vehicle.originalSuspHeight > 0 ? vehicle.originalSuspHeight : 0.2f;
         var sag = 9.81f / MathF.Pow(2 * MathF.PI * SuspensionFrequency, 2);
         var wheels = new Wheel[4];
         for (var i = 0; i < 4; i++)
         {
-            // The wheel's object sits at full droop; at rest the spring's sag lifts the drawn wheel into its arch.
+            // The wheel's object sits at the top of its travel, and the wheel hangs the travel below it at full
+            // droop; at rest the spring's sag lifts the drawn wheel into its arch. A shorter travel, as a lowering
+            // part gives, leaves the wheel higher under the body, so the body sits lower.
             // The mount takes the drawn wheel's scale from the catalog size to the car's: a fitted rim reads the
             // wheel's radius from it, and the tire tuning sets the drawn wheel's own scale.
             var mount = host.CreateObject(CarVisual.WheelNames[i] + " Mount", root);
             mount.layer = CarLayer;
             mount.localScale = visual.wheels[i].localScale;
-            mount.localPosition = d.wheelCentres[i] - drop - new Vector3(0, MathF.Min(sag, travel * 0.8f), 0);
+            mount.localPosition = d.wheelCentres[i] - drop + new Vector3(0, travel - MathF.Min(sag, travel * 0.8f), 0);
             var drawn = visual.wheels[i];
             drawn.SetParent(mount);
-            drawn.localPosition = Vector3.Zero;
+            drawn.localPosition = new Vector3(0, -travel, 0);
             drawn.localScale = Vector3.One;
             wheels[i] = mount.Add(new Wheel
             {

@@ -59,6 +59,7 @@ public sealed partial class CarDynamics
         frontWeightShare = MathF.Abs(span) > 1e-3f ? Math.Clamp((centerOfMassZ - rear) / span, 0.05f, 0.95f) : 0.5f;
         CopyInto(axles.frontAxle, frontWeightShare);
         CopyInto(axles.rearAxle, 1 - frontWeightShare);
+        foreach (var w in axles.allWheels) w.steeringArm = w.sceneObject.localPosition.Z - rear;
         var sum = 0f;
         foreach (var w in axles.allWheels) sum += w.radius;
         averageWheelRadius = sum / axles.allWheels.Length;

@@ -10,6 +10,8 @@ public sealed partial class Wheel
     // Taken from the axle by CarDynamics.SetWheelParameters.
     internal float suspensionTravel = 0.2f, maxSteeringAngle, camber, forwardGrip = 1, sidewaysGrip = 1;
     internal float springRate, damperRate, brakeTorque, handbrakeTorque;
+    /// <summary>m from the rear axle forward to this wheel: the lever of its steering geometry.</summary>
+    internal float steeringArm;
     /// <summary>kg of the car this wheel carries at rest, and the load that gives, N.</summary>
     internal float cornerMass = 300, nominalLoad = 3000;
     internal TireSet tires = TireSet.Named("Competition");
@@ -49,7 +51,7 @@ public sealed partial class Wheel
         if (replayMode) return;
         var turn = body.rotation;
         var up = Vector3.Transform(Vector3.UnitY, turn);
-        var top = body.position + Vector3.Transform(mount, turn) + up * suspensionTravel;
+        var top = body.position + Vector3.Transform(mount, turn);
         rayHit = physics.Raycast(top, -up, suspensionTravel + radius, rayMask, out var hit);
         if (!rayHit) return;
         rayPoint = hit.point;
@@ -74,7 +76,7 @@ public sealed partial class Wheel
         }
         var turn = body.rotation;
         var up = Vector3.Transform(Vector3.UnitY, turn);
-        var top = body.position + Vector3.Transform(mount, turn) + up * suspensionTravel;
+        var top = body.position + Vector3.Transform(mount, turn);
         var facing = Vector3.Dot(up, rayNormal);
         if (facing < 0.2f)
         {
@@ -126,7 +128,7 @@ public sealed partial class Wheel
         var turn = body.rotation;
         var carForward = Vector3.Transform(Vector3.UnitZ, turn);
         var carRight = Vector3.Transform(Vector3.UnitX, turn);
-        var steer = steering * maxSteeringAngle * (MathF.PI / 180);
+        var steer = SteerAngle();
         var heading = MathF.Cos(steer) * carForward + MathF.Sin(steer) * carRight;
         var n = rayNormal;
         var alongGround = heading - n * Vector3.Dot(heading, n);
@@ -170,6 +172,21 @@ public sealed partial class Wheel
             var stop = MathF.Abs(vr) * cornerMass;
             lateralImpulse = Math.Clamp(sideways, -stop, stop);
         }
+    }
+
+    /// <summary>
+    /// Radians this wheel points right of the car's axis. The steering's angle is the one of a wheel on the car's
+    /// centre line; each wheel turns about the same point on the rear axle's line (Ackermann geometry), so the inner
+    /// wheel turns further than the outer and neither scrubs the other across the ground.
+    /// </summary>
+    internal float SteerAngle()
+    {
+        var centre = steering * maxSteeringAngle * (MathF.PI / 180);
+        if (MathF.Abs(centre) < 1e-4f || steeringArm <= 0.1f) return centre;
+        // The turn's centre lies this far to the side of the car's centre line, on the rear axle's line.
+        var radius = steeringArm / MathF.Tan(MathF.Abs(centre));
+        var side = centre > 0 ? radius - mount.X : radius + mount.X;
+        return MathF.CopySign(MathF.Atan2(steeringArm, side), centre);
     }
 
     /// <summary>

@@ -97,8 +97,9 @@ public sealed partial class Wheel : Component
         if (model == null) return;
         if (dynamics is not { stopWheelRotation: true })
             spinAngle = (spinAngle + angularVelocity * dt) % (2 * MathF.PI);
-        var steer = steering * maxSteeringAngle * (MathF.PI / 180);
-        model.localPosition = new Vector3(0, compression, 0);
+        var steer = SteerAngle();
+        // The wheel's object is the top of its travel; the wheel hangs the uncompressed part of it lower.
+        model.localPosition = new Vector3(0, compression - suspensionTravel, 0);
         var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, spinAngle);
         if (spinModel != null)
         {

@@ -48,16 +48,16 @@ sealed class RaceCar : IDisposable
         {
             frontAxle = new Axle
             {
-                leftWheel = MakeWheel(WheelPosition.FrontLeft, new Vector3(-0.78f, -0.2f, frontZ)),
-                rightWheel = MakeWheel(WheelPosition.FrontRight, new Vector3(0.78f, -0.2f, frontZ)),
+                leftWheel = MakeWheel(WheelPosition.FrontLeft, new Vector3(-0.78f, 0, frontZ)),
+                rightWheel = MakeWheel(WheelPosition.FrontRight, new Vector3(0.78f, 0, frontZ)),
                 maxSteeringAngle = 45,
                 antiRollBar = 18_000,
                 brakeTorque = 1450,
             },
             rearAxle = new Axle
             {
-                leftWheel = MakeWheel(WheelPosition.RearLeft, new Vector3(-0.78f, -0.2f, rearZ)),
-                rightWheel = MakeWheel(WheelPosition.RearRight, new Vector3(0.78f, -0.2f, rearZ)),
+                leftWheel = MakeWheel(WheelPosition.RearLeft, new Vector3(-0.78f, 0, rearZ)),
+                rightWheel = MakeWheel(WheelPosition.RearRight, new Vector3(0.78f, 0, rearZ)),
                 antiRollBar = 10_000,
                 brakeTorque = 750,
                 handbrakeTorque = 2500,

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kestrow.Content.Cars;
 using Kestrow.Content.Tracks;
 using Kestrow.Engine.Input;
 using Kestrow.Tests.Harness;
@@ -12,31 +11,11 @@ public sealed class WallTests
 {
     static TrainingGroundLayout layout => TrainingGroundLayout.Default;
 
-    static RaceCar CarOf(TestGame game) =>
-        game.host.FindFirst<TrainingGroundManager>()?.car ?? throw new InvalidOperationException("no car on the training ground");
-
-    /// <summary>Puts the car's wheels on the ground at that point, heading that way at that speed, wheels rolling.</summary>
-    static void Launch(RaceCar car, Vector3 ground, float headingDegrees, float kmh)
-    {
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, headingDegrees * MathF.PI / 180);
-        car.body.MovePosition(ground + new Vector3(0, 0.45f, 0), turn);
-        var velocity = Vector3.Transform(Vector3.UnitZ, turn) * kmh / 3.6f;
-        car.body.velocity = velocity;
-        car.body.angularVelocity = Vector3.Zero;
-        foreach (var w in car.axles.allWheels) w.angularVelocity = velocity.Length() / w.radius;
-    }
-
-    static float HeadingDegrees(RaceCar car)
-    {
-        var f = Vector3.Transform(Vector3.UnitZ, car.body.rotation);
-        return MathF.Atan2(f.X, f.Z) * 180 / MathF.PI;
-    }
-
     [Fact]
     public void No_impact_at_300_km_h_passes_through_the_fence()
     {
         using var game = TestGame.StartOnTrack(0);
-        var car = CarOf(game);
+        var car = DrivingRig.CarOf(game);
         var fence = layout.fenceMax.X;
         var through = new List<string>();
         // Head-on and glancing, at several points along the east fence, from 25 m away.
@@ -45,7 +24,7 @@ public sealed class WallTests
             {
                 var heading = angle;
                 var start = new Vector3(fence - 25, 0, z - 25 * MathF.Cos(angle * MathF.PI / 180));
-                Launch(car, start, heading, 300);
+                DrivingRig.Launch(car, start, heading, 300);
                 var nearest = float.MaxValue;
                 for (var frame = 0; frame < 60; frame++)
                 {
@@ -64,12 +43,12 @@ public sealed class WallTests
     public void A_wall_scraped_at_150_km_h_lets_the_car_slide_along_it()
     {
         using var game = TestGame.StartOnTrack(0);
-        var car = CarOf(game);
+        var car = DrivingRig.CarOf(game);
         // The wall beside the pad's south edge, on the car's right as it heads along +x.
         var wallZ = layout.pad.min.Z - 1.2f;
         foreach (var into in (ReadOnlySpan<float>)[4, 8, 15])
         {
-            Launch(car, new Vector3(-50, 0, wallZ + 3), 90 + into, 150);
+            DrivingRig.Launch(car, new Vector3(-50, 0, wallZ + 3), 90 + into, 150);
             game.host.input.SetKey(Key.W, true);
             var nearest = float.MaxValue;
             for (var frame = 0; frame < 90; frame++)
@@ -81,7 +60,7 @@ public sealed class WallTests
 
             Assert.True(nearest < 1.6f, $"{into} degrees into the wall: the car never touched it ({nearest:0.0} m off)");
             var kmh = car.body.velocity.Length() * 3.6f;
-            var turned = MathF.Abs(HeadingDegrees(car) - 90);
+            var turned = MathF.Abs(DrivingRig.HeadingDegrees(car) - 90);
             Assert.True(kmh > 95, $"{into} degrees into the wall: the car snagged, down to {kmh:0} km/h");
             Assert.True(turned < 35, $"{into} degrees into the wall: the car turned {turned:0} degrees");
             Assert.True(car.body.position.Z > wallZ, $"{into} degrees into the wall: the car went through it");

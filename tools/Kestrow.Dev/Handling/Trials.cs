@@ -89,6 +89,15 @@ static class Trials
             var angle = driver.AngleInTurn(run);
             if (float.IsNaN(swingStart))
             {
+                if (MathF.Abs(angle) > SpinDegrees)
+                {
+                    // Spun between swings: back to the start, as after a missed swing.
+                    run.PlaceAt(padStart);
+                    driver.turn = 1;
+                    driver.Restart();
+                    steady = 0;
+                    continue;
+                }
                 steady = angle >= DriftMin && angle <= DriftMax ? steady + TrialRun.FrameSeconds : 0;
                 if (steady >= SteadyBefore && attempts < Attempts && RoomToSwing(run, -driver.turn))
                 {
@@ -104,6 +113,11 @@ static class Trials
             {
                 if (trace) Console.Error.WriteLine(FormattableString.Invariant($"swing missed: {angle:0} degrees after {run.seconds - swingStart:0.0} s"));
                 swingStart = float.NaN;
+                // A missed swing ends wherever the spin left the car: start the next one from the pad's start.
+                run.PlaceAt(padStart);
+                driver.turn = 1;
+                driver.Restart();
+                steady = 0;
             }
             else if (angle >= DriftMin)
             {
@@ -265,7 +279,7 @@ static class Trials
     /// </summary>
     static bool RoomToSwing(TrialRun run, int newTurn)
     {
-        const float Margin = 5;
+        const float Margin = 2;
         var travel = new Vector2(run.velocity.X, run.velocity.Z);
         var speed = travel.Length();
         if (speed < 1 || MathF.Abs(run.yawRate) < 0.05f) return false;
