@@ -41,7 +41,13 @@ public sealed partial class Wheel
     const float PatchDampingRatio = 0.7f;
     /// <summary>The slip formulas divide by at least this forward speed, m/s, so slips stay finite at rest.</summary>
     const float SlipSpeedFloor = 2;
-    /// <summary>A spring this many times stiffer stops the suspension past full bump.</summary>
+    /// <summary>Degrees of camber a wheel gains per degree of body roll, and what camber does to grip: a tire
+    /// leaning into its sideways force grips this much harder per degree (up to <see cref="CamberBestLean"/>),
+    /// and any camber costs a little forward grip.</summary>
+    const float RollCamberGain = 0.3f, CamberGripPerDegree = 0.04f, CamberBestLean = 4, CamberForwardLoss = 0.01f;
+    /// <summary>A spring this many times stiffer stops the suspension past full bump, damped this many times
+    /// harder than the damper while it is pressed in.</summary>
+    const float BumpStopDamping = 4;
     const float BumpStopFactor = 10;
 
     internal float spinInertia => MathF.Max(inertia, 0.05f);
@@ -95,7 +101,9 @@ public sealed partial class Wheel
         compression = MathF.Min(pushed, suspensionTravel);
         var v = body.GetPointVelocity(contactPoint);
         var rate = -Vector3.Dot(v, rayNormal) / facing;
-        var bump = MathF.Max(0, pushed - suspensionTravel) * springRate * BumpStopFactor;
+        // Past full bump a stiff rubber stop takes over; it soaks up what it stops rather than giving it back.
+        var past = MathF.Max(0, pushed - suspensionTravel);
+        var bump = past * springRate * BumpStopFactor + (past > 0 ? BumpStopDamping * damperRate * MathF.Max(0, rate) : 0);
         springForce = springRate * compression + bump + damperRate * rate;
     }
 
@@ -148,6 +156,9 @@ public sealed partial class Wheel
         var slipRatio = (spinSpeed - vf) / reference;
         var slipAngle = -MathF.Atan(vr / reference);
         var slip = MathF.Max(MathF.Sqrt(slipRatio * slipRatio + slipAngle * slipAngle), 0.0001f);
+        var roll = MathF.Asin(Math.Clamp(carRight.Y, -1, 1)) * (180 / MathF.PI);
+        var left = wheelPos is WheelPosition.FrontLeft or WheelPosition.RearLeft;
+        dynamicCamber = camber + (left ? roll : -roll) * RollCamberGain;
         var gripScale = tires.LoadFactor(load, nominalLoad) * (surface?.grip ?? 1);
         var force = tires.Curve(CapSlip(slip, newDriftHelper)) * gripScale * load;
 
@@ -158,20 +169,32 @@ public sealed partial class Wheel
         var pastPeak = slip / tires.peakSlip;
         slipVeloSmoke = pastPeak > 1 ? slipVelo : 0;
         squeal = Math.Clamp((pastPeak - 0.7f) / 0.6f, 0, 1);
-        var roll = MathF.Asin(Math.Clamp(carRight.Y, -1, 1)) * (180 / MathF.PI);
-        dynamicCamber = camber + (wheelPos is WheelPosition.FrontLeft or WheelPosition.RearLeft ? roll : -roll) * 0.3f;
 
         var crawling = MathF.Abs(vf) < PatchSpeed && MathF.Abs(vr) < PatchSpeed && MathF.Abs(spinSpeed) < PatchSpeed;
         if (crawling) HoldPatch(vf, vr, spinSpeed, tires.grip * gripScale * load, h);
         else
         {
             patchHeld = false;
-            tireLimit = force * MathF.Abs(slipRatio) / slip * forwardGrip * h;
-            var sideways = force * slipAngle / slip * sidewaysGrip * h;
+            tireLimit = force * MathF.Abs(slipRatio) / slip * forwardGrip * h * (1 - CamberForwardLoss * MathF.Abs(dynamicCamber));
+            var sideways = force * slipAngle / slip * sidewaysGrip * h * CamberSideFactor(slipAngle, left);
             // Never more than stops the sliding in this sub-step.
             var stop = MathF.Abs(vr) * cornerMass;
             lateralImpulse = Math.Clamp(sideways, -stop, stop);
         }
+    }
+
+    /// <summary>
+    /// The sideways grip of the camber: negative camber leans the top of an outer wheel into the turn, where the
+    /// loaded tire grips harder, and an inner one away from it. Past the best lean the gain falls off again.
+    /// </summary>
+    float CamberSideFactor(float slipAngle, bool left)
+    {
+        // A positive slip angle (the tire sliding to its left) is met by a force to its right.
+        var forceRight = slipAngle > 0 ? 1 : -1;
+        var lean = (left ? -dynamicCamber : dynamicCamber) * forceRight;
+        var useful = Math.Clamp(lean, -CamberBestLean, CamberBestLean);
+        var past = MathF.Max(0, MathF.Abs(lean) - CamberBestLean);
+        return MathF.Max(0.5f, 1 + CamberGripPerDegree * (useful - past));
     }
 
     /// <summary>

@@ -122,7 +122,7 @@ public sealed class TuningEffectTests
     }
 
     [Fact]
-    public void Race_tires_grip_harder_than_drift_tires_and_the_weight_moves_where_it_is_put()
+    public void Race_tires_and_camber_grip_harder_and_the_weight_moves_where_it_is_put()
     {
         using var game = TestGame.StartOnTrack(0, Car);
         var p = game.profile;
@@ -136,6 +136,13 @@ public sealed class TuningEffectTests
         p.ApplyTireTuning(car.dynamics, Car, updateTireCustomization: false);
         var race = PathTurn(game, car);
         Assert.True(race > drift + 2, $"a second of lock at 80 km/h bent the path {drift:0.0} degrees on drift tires and {race:0.0} on race tires");
+
+        // No camber against twice the stock camber, front and rear: the leaning tires hold a tighter line.
+        p.ApplyWheelTuning(car.dynamics, Car, 0, 0, TuningMath.Untuned);
+        var upright = PathTurn(game, car);
+        p.ApplyWheelTuning(car.dynamics, Car, 1, 1, TuningMath.Untuned);
+        var cambered = PathTurn(game, car);
+        Assert.True(cambered > upright + 0.5f, $"a second of lock at 80 km/h bent the path {upright:0.0} degrees without camber and {cambered:0.0} with twice the stock camber");
 
         float RearShare()
         {
