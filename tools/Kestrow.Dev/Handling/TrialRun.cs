@@ -35,6 +35,8 @@ sealed class StepMeter
     public long ticks;
     public long steps;
     public long bytes;
+    /// <summary>Set while a trial places and settles the car: those steps are the trial's, not the driving's.</summary>
+    public bool paused;
 
     public double bytesPerStep => steps == 0 ? double.NaN : (double)bytes / steps;
 
@@ -64,7 +66,7 @@ sealed class StepMeter
     {
         public override void OnPhysicsStep(float dt)
         {
-            if (start.startedAt == 0) return;
+            if (start.startedAt == 0 || meter.paused) return;
             meter.ticks += Stopwatch.GetTimestamp() - start.startedAt;
             meter.bytes += GC.GetAllocatedBytesForCurrentThread() - start.allocatedBefore;
             meter.steps++;
@@ -88,6 +90,7 @@ sealed class TrialRun : IDisposable
     readonly GameRunner runner;
     readonly string data;
     readonly Queue<(int due, DriverKeys keys)> pending = new();
+    readonly StepMeter meter;
 
     public readonly RaceCar car;
     /// <summary>What the keys hold now, after the reaction delay.</summary>
@@ -113,7 +116,8 @@ sealed class TrialRun : IDisposable
             found = runner.host.FindFirst<TrainingGroundManager>()?.car;
         }
         car = found ?? throw new InvalidOperationException($"car {carIndex} never stood on the training ground");
-        setup.meter.Attach(runner.host);
+        meter = setup.meter;
+        meter.Attach(runner.host);
         // Where the options put the assist mode: the input source, the drift assist and the tire set.
         car.controller.newDriftHelper = newAssists;
         car.arcader.newDriftHelper = newAssists;
@@ -145,7 +149,9 @@ sealed class TrialRun : IDisposable
         car.body.velocity = Vector3.Zero;
         car.body.angularVelocity = Vector3.Zero;
         foreach (var w in car.axles.allWheels) w.angularVelocity = 0;
+        meter.paused = true;
         Run(1.5f);
+        meter.paused = false;
     }
 
     /// <summary>Seconds of game time since the start.</summary>
