@@ -19,8 +19,8 @@ public static class Program
     {
         if (problem != null) Console.Error.WriteLine(problem);
         Console.WriteLine("""
-            ./dev.sh shots DIR   saves a named PNG of every screen and state, at several window sizes, into DIR
-            ./dev.sh handling [--car N] [--json] [--trial-aids]   drives each stock car through the handling trials, classic and new assists
+            ./dev.sh shots DIR   saves a named PNG of every screen and state, at several window sizes, and each starter car from four sides, into DIR
+            ./dev.sh handling [--car N] [--assist classic|new] [--only TRIALS] [--json] [--trial-aids] [--trace]   drives each stock car through the handling trials, classic and new assists
             """);
         return code;
     }

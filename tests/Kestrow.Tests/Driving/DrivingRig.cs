@@ -20,7 +20,6 @@ static class DrivingRig
         car.body.velocity = velocity;
         car.body.angularVelocity = Vector3.Zero;
         foreach (var w in car.axles.allWheels) w.angularVelocity = velocity.Length() / w.radius;
-        car.body.WakeUp();
     }
 
     public static float HeadingDegrees(RaceCar car)

@@ -147,11 +147,13 @@ public sealed class RigidBody : Component
     /// <summary>Newton seconds at a world point, at once.</summary>
     public void AddImpulseAtPosition(Vector3 newtonSeconds, Vector3 worldPoint) => body?.ImpulseAt(newtonSeconds, worldPoint);
 
-    /// <summary>Teleports the body and its object; velocities stay. Between steps the object shows the new pose at once.</summary>
+    /// <summary>Teleports the body and its object and wakes it, so that it falls or settles where it was put;
+    /// velocities stay. Between steps the object shows the new pose at once.</summary>
     public void MovePosition(Vector3 worldPosition, Quaternion worldRotation)
     {
         sceneObject.SetPositionAndRotation(worldPosition, worldRotation);
         body?.PushObjectPose();
+        if (!kinematic) body?.WakeUp();
     }
 
     public void MovePosition(Vector3 worldPosition) => MovePosition(worldPosition, sceneObject.rotation);
