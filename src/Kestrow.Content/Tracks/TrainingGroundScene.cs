@@ -52,15 +52,23 @@ public sealed class TrainingGroundManager : Component
         var spawn = Array.Find(ground.spawns, s => s.name == TrainingGroundLayout.MainSpawn) ?? ground.spawns[0];
         car = RaceCarBuilder.Build(host, vehicle, design, CarLook.Of(profile, vehicle), spawn.position, spawn.rotation);
         profile.currentVehicle = car.root;
-        if (vehicle.customizations != null) StartSequence(ApplyBuild(profile, index));
+        StartSequence(ApplyBuild(profile, index));
     }
 
-    /// <summary>The saved paint, rims, tires, upgrades and tuning go on a frame after the car is built, once its
-    /// dynamics have taken their wheels.</summary>
+    /// <summary>The saved paint, rims, tires, upgrades and tuning, then the driving options, go on a frame after
+    /// the car is built, once its dynamics have taken their wheels.</summary>
     IEnumerator<Wait?> ApplyBuild(PersistentData profile, int index)
     {
         yield return null;
-        if (car != null && car.root.Alive()) SavedBuild.Apply(profile, index);
+        if (car == null || !car.root.Alive()) yield break;
+        if (profile.vehicles[index].customizations != null) SavedBuild.Apply(profile, index);
+        ApplyOptions(profile, index);
+    }
+
+    /// <summary>Puts the profile's driving options onto the car; again after an option changes.</summary>
+    public void ApplyOptions(PersistentData profile, int index)
+    {
+        if (car != null) DrivingOptions.Apply(profile, index, car.controller, car.arcader, car.dynamics, car.drivetrain);
     }
 
     protected override void OnFrame(float dt)

@@ -79,6 +79,19 @@ public sealed class MobileCarController : CarController
         return portrait ? g.Y : g.X;
     }
 
+    /// <summary>Whether a tilt sensor can steer: the device's own or a gamepad's.</summary>
+    public bool tiltSensorPresent
+    {
+        get
+        {
+            var input = host.input;
+            if (input.accelerometer != null) return true;
+            foreach (var pad in input.gamepads)
+                if (pad.accelerometer != null) return true;
+            return false;
+        }
+    }
+
     public void OnThrottlePress() => mobileThrottleInput = autoThrottle ? 0 : 1;
     public void OnThrottleRelease() => mobileThrottleInput = autoThrottle ? 1 : 0;
 

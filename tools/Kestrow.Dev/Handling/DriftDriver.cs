@@ -40,6 +40,8 @@ sealed class DriftDriver
     const float LeadDecisions = 2;
     /// <summary>Below this speed a slide is a spin or a standstill: start over.</summary>
     const float MinKmh = 12;
+    /// <summary>Km/h over which the throttle eases from full share to half, ending at the top speed.</summary>
+    const float SpeedEaseKmh = 8;
 
     Phase phase;
     int phaseDecisions;
@@ -101,7 +103,8 @@ sealed class DriftDriver
                 // Running up, a tail stepping out is caught by lifting: the drift begins at the throw-in.
                 var lift = MathF.Abs(measured) > 10;
                 var push = !lift && Modulate(ref throttleCarry, runUpThrottle) > 0;
-                return (push ? DriverKeys.Throttle : DriverKeys.None) | Into(lift ? 0 : Modulate(ref steerCarry, runUpSteer));
+                var runUp = circleCentre is { } c ? FollowCircle(run, c) : runUpSteer;
+                return (push ? DriverKeys.Throttle : DriverKeys.None) | Into(lift ? 0 : Modulate(ref steerCarry, runUp));
             case Phase.ThrowIn:
                 if (phaseDecisions > ThrowInDecisions) Enter(Phase.Hold);
                 return DriverKeys.Throttle | DriverKeys.Handbrake | Into(1);
@@ -120,10 +123,35 @@ sealed class DriftDriver
         var error = angle - target;
         var steer = Math.Clamp(steerAtTarget - steerPerDegree * error, -1, 1);
         var throttle = Math.Clamp(throttleAtTarget - error * throttlePerDegree, 0, 1);
-        if (kmh > top) throttle *= 0.3f;
+        // Ease off toward the top speed rather than cutting at it: a cut puts the tail back in line.
+        throttle *= Math.Clamp((top - kmh) / SpeedEaseKmh + 0.5f, 0.3f, 1);
         var keys = Into(Modulate(ref steerCarry, steer));
         if (Modulate(ref throttleCarry, throttle) > 0) keys |= DriverKeys.Throttle;
         return keys;
+    }
+
+    /// <summary>
+    /// The share of steering into the turn that drives round <paramref name="centre"/> at <see cref="circleRadius"/>:
+    /// it aims along the circle, turned inward by 3 degrees a metre outside it, and steers in proportion to how far
+    /// the car's heading is off that aim.
+    /// </summary>
+    float FollowCircle(TrialRun run, Vector2 centre)
+    {
+        var at = new Vector2(run.position.X, run.position.Z);
+        var outward = at - centre;
+        var distance = outward.Length();
+        if (distance < 0.1f) return runUpSteer;
+        outward /= distance;
+        // Round a right turn the centre is on the right: forward +z, right +x, so the tangent is the outward
+        // direction turned a quarter to the right.
+        var tangent = turn > 0 ? new Vector2(outward.Y, -outward.X) : new Vector2(-outward.Y, outward.X);
+        var inward = Math.Clamp((distance - circleRadius) * 3, -45, 45) * MathF.PI / 180;
+        var aim = tangent * MathF.Cos(inward) - outward * MathF.Sin(inward);
+        var forward = Vector3.Transform(Vector3.UnitZ, run.car.body.rotation);
+        var heading = Vector2.Normalize(new Vector2(forward.X, forward.Z));
+        // Positive when the aim lies to the right of the heading.
+        var toRight = MathF.Asin(Math.Clamp(aim.X * heading.Y - aim.Y * heading.X, -1, 1)) * 180 / MathF.PI;
+        return Math.Clamp(runUpSteer + turn * toRight / 20, -1, 1);
     }
 
     void Enter(Phase next)

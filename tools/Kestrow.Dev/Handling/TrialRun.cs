@@ -4,6 +4,7 @@ using Kestrow.Content.Cars;
 using Kestrow.Content.Tracks;
 using Kestrow.Engine.Input;
 using Kestrow.Engine.Scenes;
+using Kestrow.Game.Profile;
 using Kestrow.Launch;
 using Kestrow.Running;
 using Kestrow.Vehicles;
@@ -118,10 +119,6 @@ sealed class TrialRun : IDisposable
         car = found ?? throw new InvalidOperationException($"car {carIndex} never stood on the training ground");
         meter = setup.meter;
         meter.Attach(runner.host);
-        // Where the options put the assist mode: the input source, the drift assist and the tire set.
-        car.controller.newDriftHelper = newAssists;
-        car.arcader.newDriftHelper = newAssists;
-        car.dynamics.tireSetSuffix = newAssists ? TireSet.NewSuffix : "";
         if (setup.trialAids)
         {
             // The aid values the trial car was tuned at: no traction or stability control, anti-lock at an
@@ -133,7 +130,10 @@ sealed class TrialRun : IDisposable
             c.veloSteerTime = c.veloSteerReleaseTime = 0;
         }
         runner.Step(1, FrameSeconds);
-        car.dynamics.SetTireType();
+        // The assist mode is an option: set it and put the options onto the car again, as the pause menu does.
+        var profile = PersistentObjects.Ensure(runner.host);
+        profile.newDriftHelper = newAssists;
+        runner.host.FindFirst<TrainingGroundManager>()!.ApplyOptions(profile, carIndex);
     }
 
     /// <summary>Puts the car at rest on a spawn point of the ground, or any pose on it, and lets it settle.</summary>

@@ -42,8 +42,9 @@ static class Trials
         return HoldDrift(run, new DriftDriver
         {
             turn = -1,
+            targetDegrees = 45,
             entryKmh = 28 + 2 * attempt,
-            topKmh = 45,
+            topKmh = 34,
             runUpSteer = 0.5f,
             runUpThrottle = 0.6f,
             steerPerDegree = 1 / 30f,
@@ -61,7 +62,7 @@ static class Trials
             if (run.decisionDue) run.Decide(driver.Decide(run));
             run.Step();
             span.Observe(MathF.Abs(run.slideDegrees));
-            if (trace && run.frame % 30 == 0) Trace(run, driver);
+            if (trace && run.frame % 6 == 0) Trace(run, driver);
         }
         return span.longest;
     }
@@ -73,10 +74,11 @@ static class Trials
     public static int Swings(TrialSetup setup)
     {
         const int Attempts = 20;
-        const float SteadyBefore = 1.5f, CatchWithin = 4, MaxSeconds = 180;
+        const float SteadyBefore = 1.5f, CatchWithin = 4, MaxSeconds = 180, SwingTopKmh = 60;
         using var run = new TrialRun(setup);
         run.PlaceAt(padStart);
-        var driver = new DriftDriver { turn = 1 };
+        // Slow enough that the drift circle leaves room on the pad for its mirror image.
+        var driver = new DriftDriver { turn = 1, topKmh = SwingTopKmh };
         int attempts = 0, successes = 0;
         var steady = 0f;
         var swingStart = float.NaN;
@@ -213,7 +215,7 @@ static class Trials
                 if (trace) Console.Error.WriteLine(FormattableString.Invariant($"lateral: lost the circle at {run.kmh:0} km/h, {offset:0.0} m off, slide {slide:0}"));
                 break;
             }
-            if (trace && run.frame % 30 == 0) Console.Error.WriteLine(FormattableString.Invariant($"lateral: {run.seconds:0.0} s {run.kmh:0} km/h {offset:0.0} m off slide {run.slideDegrees:0} steer {run.car.controller.steering:0.00} keys {run.held}"));
+            if (trace && run.frame % 6 == 0) Console.Error.WriteLine(FormattableString.Invariant($"lateral: {run.seconds:0.0} s {run.kmh:0} km/h {offset:0.0} m off slide {run.slideDegrees:0} steer {run.car.controller.steering:0.00} keys {run.held} gear {run.car.drivetrain.gear - 1} thr {run.car.drivetrain.throttle:0.00} rear lat {run.car.axles.rearAxle.leftWheel.lateralSlip:0.0} front lat {run.car.axles.frontAxle.leftWheel.lateralSlip:0.0}"));
             if (run.decisionDue)
             {
                 // Steer into the circle as the car runs wide, with a memory for the share the corner needs.
@@ -274,27 +276,34 @@ static class Trials
     }
 
     /// <summary>
-    /// Whether a circle of the car's present radius, round the other turn, stays on the pad: a driver swings where
-    /// the new slide has room, not toward the edge.
+    /// Whether half a circle of the car's present radius, round the other turn from where the car is, stays on the
+    /// pad: a driver swings where the new slide has room to settle, not toward the edge.
     /// </summary>
     static bool RoomToSwing(TrialRun run, int newTurn)
     {
-        const float Margin = 2;
+        const float Margin = 2, StepMetres = 2;
         var travel = new Vector2(run.velocity.X, run.velocity.Z);
         var speed = travel.Length();
         if (speed < 1 || MathF.Abs(run.yawRate) < 0.05f) return false;
         var radius = Math.Clamp(speed / MathF.Abs(run.yawRate), 5, 60);
-        // Right of the direction of travel, in the ground's x and z.
-        var right = new Vector2(travel.Y, -travel.X) / speed;
-        var centre = new Vector2(run.position.X, run.position.Z) + newTurn * radius * right;
         var pad = layout.pad;
-        var offset = centre - new Vector2(pad.centre.X, pad.centre.Z);
-        return MathF.Abs(offset.X) + radius + Margin < pad.size.X / 2 && MathF.Abs(offset.Y) + radius + Margin < pad.size.Y / 2;
+        var half = pad.size / 2 - new Vector2(Margin);
+        var at = new Vector2(run.position.X, run.position.Z) - new Vector2(pad.centre.X, pad.centre.Z);
+        var heading = travel / speed;
+        for (var travelled = 0f; travelled < MathF.PI * radius; travelled += StepMetres)
+        {
+            if (MathF.Abs(at.X) > half.X || MathF.Abs(at.Y) > half.Y) return false;
+            at += heading * StepMetres;
+            // Right of the heading, in the ground's x and z; the new turn bends the path that way or the other.
+            var right = new Vector2(heading.Y, -heading.X);
+            heading = Vector2.Normalize(heading + newTurn * right * (StepMetres / radius));
+        }
+        return true;
     }
 
     static void Trace(TrialRun run, DriftDriver driver) =>
         Console.Error.WriteLine(FormattableString.Invariant(
-            $"{run.seconds,6:0.0} s {run.kmh,5:0} km/h slide {run.slideDegrees,6:0} in turn {driver.AngleInTurn(run),6:0} drift {run.car.controller.driftAngle,6:0} keys {run.held} gear {run.car.drivetrain.gear - 1} rpm {run.car.drivetrain.rpm:0} at {run.position.X:0},{run.position.Z:0}"));
+            $"{run.seconds,6:0.0} s {run.kmh,5:0} km/h slide {run.slideDegrees,6:0} in turn {driver.AngleInTurn(run),6:0} drift {run.car.controller.driftAngle,6:0} keys {run.held} gear {run.car.drivetrain.gear - 1} rpm {run.car.drivetrain.rpm:0} at {run.position.X:0},{run.position.Z:0} steer {run.car.controller.steering:0.00} thr {run.car.drivetrain.throttle:0.00} rear {run.car.axles.rearAxle.leftWheel.longitudinalSlip:0.0}/{run.car.axles.rearAxle.leftWheel.lateralSlip:0.0} front lat {run.car.axles.frontAxle.leftWheel.lateralSlip:0.0} yaw {run.car.body.angularVelocity.Y:0.00}"));
 
     static Vector3 Forward(TrialRun run)
     {
