@@ -59,7 +59,6 @@ public sealed class TuningEffectTests
     {
         using var game = TestGame.StartOnTrack(0, Car);
         var p = game.profile;
-        // From a roll, so that the sprint is held back by power and not by wheelspin.
         // From a roll, so that the sprint is held back by power and not by wheelspin. Each part alone at its top
         // stage, then all of them.
         var stock = SecondsTo(game, 140, fromKmh: 60);

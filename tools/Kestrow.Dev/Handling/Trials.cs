@@ -62,7 +62,7 @@ static class Trials
             if (run.decisionDue) run.Decide(driver.Decide(run));
             run.Step();
             span.Observe(MathF.Abs(run.slideDegrees));
-            if (trace && run.frame % 6 == 0) Trace(run, driver);
+            if (trace && run.frame % 30 == 0) Trace(run, driver);
         }
         return span.longest;
     }
@@ -215,16 +215,17 @@ static class Trials
                 if (trace) Console.Error.WriteLine(FormattableString.Invariant($"lateral: lost the circle at {run.kmh:0} km/h, {offset:0.0} m off, slide {slide:0}"));
                 break;
             }
-            if (trace && run.frame % 6 == 0) Console.Error.WriteLine(FormattableString.Invariant($"lateral: {run.seconds:0.0} s {run.kmh:0} km/h {offset:0.0} m off slide {run.slideDegrees:0} steer {run.car.controller.steering:0.00} keys {run.held} gear {run.car.drivetrain.gear - 1} thr {run.car.drivetrain.throttle:0.00} rear lat {run.car.axles.rearAxle.leftWheel.lateralSlip:0.0} front lat {run.car.axles.frontAxle.leftWheel.lateralSlip:0.0}"));
+            if (trace && run.frame % 30 == 0) Console.Error.WriteLine(FormattableString.Invariant($"lateral: {run.seconds:0.0} s {run.kmh:0} km/h {offset:0.0} m off slide {run.slideDegrees:0} steer {run.car.controller.steering:0.00} keys {run.held} gear {run.car.drivetrain.gear - 1} thr {run.car.drivetrain.throttle:0.00} rear lat {run.car.axles.rearAxle.leftWheel.lateralSlip:0.0} front lat {run.car.axles.frontAxle.leftWheel.lateralSlip:0.0}"));
             if (run.decisionDue)
             {
                 // Steer into the circle as the car runs wide, with a memory for the share the corner needs.
                 var drift = (offset - lastOffset) / (TrialRun.FramesPerDecision * TrialRun.FrameSeconds);
                 lastOffset = offset;
                 integral = Math.Clamp(integral + 0.01f * offset, -1, 1);
-                var steer = Math.Clamp(0.1f + integral + 0.12f * offset + 0.3f * drift, -1, 1);
+                // A tail stepping out is caught as a driver catches it: off the throttle and into the slide.
+                var steer = Math.Clamp(0.1f + integral + 0.12f * offset + 0.3f * drift + 0.04f * run.slideDegrees, -1, 1);
                 var targetKmh = StartKmh + KmhPerSecond * (run.seconds - start);
-                var throttle = Math.Clamp(0.1f + (targetKmh - run.kmh) / 10, 0, 1);
+                var throttle = slide > 3 ? 0 : Math.Clamp(0.1f + (targetKmh - run.kmh) / 10, 0, 1);
                 var keys = DriftDriver.Modulate(ref steerCarry, steer) switch { > 0 => DriverKeys.Right, < 0 => DriverKeys.Left, _ => DriverKeys.None };
                 if (DriftDriver.Modulate(ref throttleCarry, throttle) > 0) keys |= DriverKeys.Throttle;
                 run.Decide(keys);
