@@ -56,6 +56,24 @@ public sealed class BodyTests
         Assert.Equal(shownPose, ball.sceneObject.position);
     }
 
+    [Fact]
+    public void Overlapping_static_surfaces_never_pair_up_in_the_broad_phase()
+    {
+        // Two surfaces over one another, as a track's asphalt, kerbs and walls meet: thousands of overlapping
+        // triangles of different static bodies. Paired, they cost a narrow-phase pass each and the pair set
+        // allocates for seconds as it shrinks away from them.
+        using var scene = new PhysicsScene();
+        scene.Floor(half: 40, cells: 40, name: "asphalt");
+        scene.Floor(half: 40, cells: 40, name: "paint");
+        var ball = scene.Sphere(new Vector3(-30, 0.5f, 0), 0.5f);
+        ball.velocity = new Vector3(6, 0, 0);
+
+        scene.Run(0.5f);
+
+        var (_, pairs) = scene.physics.world.DynamicTree.HashSetInfo;
+        Assert.InRange(pairs, 1, 64);
+    }
+
     sealed class Thruster : Component
     {
         public required RigidBody body;

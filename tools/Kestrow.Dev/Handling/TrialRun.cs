@@ -119,6 +119,8 @@ sealed class TrialRun : IDisposable
         car = found ?? throw new InvalidOperationException($"car {carIndex} never stood on the training ground");
         meter = setup.meter;
         meter.Attach(runner.host);
+        // The scene's first steps set it up; the driving starts once a trial has placed the car.
+        meter.paused = true;
         if (setup.trialAids)
         {
             // The aid values the trial car was tuned at: no traction or stability control, anti-lock at an

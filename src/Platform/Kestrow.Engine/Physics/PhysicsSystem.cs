@@ -1,6 +1,8 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Kestrow.Engine.Scenes;
 
 namespace Kestrow.Engine.Physics;
@@ -29,6 +31,10 @@ public sealed partial class PhysicsSystem : EngineSystem
         world.SolveMode = SolveMode.Deterministic;
         world.SubstepCount = subSteps;
         world.BroadPhaseFilter = new LayerFilter(layers);
+        // Two static bodies never meet: without this the track's surfaces pair up by the thousand as they are made,
+        // and the pair set shrinks away from them for seconds, allocating as it goes.
+        var treeFilter = world.DynamicTree.Filter;
+        world.DynamicTree.Filter = (a, b) => !(IsStatic(a) && IsStatic(b)) && treeFilter(a, b);
         preSubStep = OnPreSubStep;
         world.PreSubStep += preSubStep;
         rayPre = RayPre;
@@ -181,6 +187,8 @@ public sealed partial class PhysicsSystem : EngineSystem
         bodies.Clear();
         world.Dispose();
     }
+
+    static bool IsStatic(IDynamicTreeProxy proxy) => proxy is RigidBodyShape { RigidBody.MotionType: MotionType.Static };
 
     /// <summary>Keeps triggers and ignored layers out of the contact solver.</summary>
     sealed class LayerFilter(PhysicsLayers layers) : IBroadPhaseFilter
