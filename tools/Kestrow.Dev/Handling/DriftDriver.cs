@@ -27,9 +27,24 @@ sealed class DriftDriver
     public float steerAtTarget = 0.5f;
     public float steerPerDegree = 1 / 15f;
     public float throttlePerDegree = 1 / 20f;
+    /// <summary>
+    /// When set, the driver holds the drift as one does in a tight space: the steering's share is learnt from the
+    /// angle's error and the throttle's from the speed's, each by a slow running correction, with a small quick term
+    /// on top. The car answers a small change of either with a large change of the slide, so both stay gentle.
+    /// </summary>
+    public Learning? learning;
 
-    /// <summary>When set, the drift circles this point (x, z) at <see cref="circleRadius"/>: running wide lowers the top
-    /// speed and asks for more angle, which tightens the line, as a driver does inside a walled ring.</summary>
+    /// <summary>The learnt shares, where they start, and how quickly they and the quick terms move.</summary>
+    public sealed class Learning
+    {
+        /// <summary>The shares of decisions steering into the turn and on the throttle, as learnt so far.</summary>
+        public float steer, throttle;
+        public float steerPerDegree = 1 / 30f, steerLearnPerDegree = 0.0005f;
+        public float throttlePerKmh = 1 / 50f, throttleLearnPerKmh = 0.0005f;
+    }
+
+    /// <summary>When set, the run-up circles this point (x, z) at <see cref="circleRadius"/>, as a driver lines up
+    /// inside a walled ring.</summary>
     public Vector2? circleCentre;
     public float circleRadius = 9;
 
@@ -84,14 +99,6 @@ sealed class DriftDriver
             stillDecisions = 0;
             Enter(Phase.BackOut);
         }
-        var top = topKmh;
-        var target = targetDegrees;
-        if (circleCentre is { } centre)
-        {
-            var wide = Vector2.Distance(new Vector2(run.position.X, run.position.Z), centre) - circleRadius;
-            top -= 4 * wide;
-            target = Math.Clamp(target + 3 * wide, 15, 45);
-        }
         switch (phase)
         {
             case Phase.BackOut:
@@ -120,11 +127,22 @@ sealed class DriftDriver
             lowAngleDecisions = 0;
             Enter(Phase.ThrowIn);
         }
-        var error = angle - target;
-        var steer = Math.Clamp(steerAtTarget - steerPerDegree * error, -1, 1);
-        var throttle = Math.Clamp(throttleAtTarget - error * throttlePerDegree, 0, 1);
-        // Ease off toward the top speed rather than cutting at it: a cut puts the tail back in line.
-        throttle *= Math.Clamp((top - kmh) / SpeedEaseKmh + 0.5f, 0.3f, 1);
+        var error = angle - targetDegrees;
+        float steer, throttle;
+        if (learning is { } l)
+        {
+            l.steer = Math.Clamp(l.steer - l.steerLearnPerDegree * error, 0, 1.2f);
+            l.throttle = Math.Clamp(l.throttle + l.throttleLearnPerKmh * (topKmh - kmh), 0.1f, 1);
+            steer = Math.Clamp(l.steer - l.steerPerDegree * error, -1, 1);
+            throttle = Math.Clamp(l.throttle + l.throttlePerKmh * (topKmh - kmh), 0, 1);
+        }
+        else
+        {
+            steer = Math.Clamp(steerAtTarget - steerPerDegree * error, -1, 1);
+            throttle = Math.Clamp(throttleAtTarget - error * throttlePerDegree, 0, 1);
+            // Ease off toward the top speed rather than cutting at it: a cut puts the tail back in line.
+            throttle *= Math.Clamp((topKmh - kmh) / SpeedEaseKmh + 0.5f, 0.3f, 1);
+        }
         var keys = Into(Modulate(ref steerCarry, steer));
         if (Modulate(ref throttleCarry, throttle) > 0) keys |= DriverKeys.Throttle;
         return keys;

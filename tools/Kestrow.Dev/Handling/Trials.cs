@@ -42,14 +42,14 @@ static class Trials
         return HoldDrift(run, new DriftDriver
         {
             turn = -1,
-            targetDegrees = 45,
+            targetDegrees = 40,
             entryKmh = 28 + 2 * attempt,
+            // Slow enough that the drift's circle stays clear of the wall.
             topKmh = 34,
             runUpSteer = 0.5f,
             runUpThrottle = 0.6f,
-            steerPerDegree = 1 / 30f,
-            throttlePerDegree = 1 / 40f,
             circleCentre = new Vector2(layout.ring.centre.X, layout.ring.centre.Z),
+            learning = new DriftDriver.Learning { steer = 0.8f, throttle = 0.4f },
         }, 60);
     }
 
