@@ -4,9 +4,11 @@ namespace Kestrow.Dev.Handling;
 
 /// <summary>
 /// Gets a car into a drift round a turn and holds it there by keys alone. It runs up to speed, throws the car in
-/// with the handbrake, then holds the slide near <see cref="targetDegrees"/>: throttle falls off as the angle grows,
-/// and the steering goes into the turn below the target and counter-steers above it, in proportion to the error.
-/// Keys are on or off, so a proportional command is held for its share of the decisions (first-order sigma-delta).
+/// with the handbrake, then holds the slide near <see cref="targetDegrees"/> and the speed near
+/// <see cref="topKmh"/>. The steering's share of decisions is learnt from the angle's error and the throttle's from
+/// the speed's, each by a slow running correction with a small quick term on top: the car answers a small change of
+/// either with a large change of the slide, and a player feathers the keys at a steady rate rather than jabbing
+/// them. Keys are on or off, so a share is held for its part of the decisions (first-order sigma-delta).
 /// </summary>
 sealed class DriftDriver
 {
@@ -14,34 +16,18 @@ sealed class DriftDriver
 
     /// <summary>+1 round a right turn, -1 round a left one.</summary>
     public int turn = 1;
-    public float targetDegrees = 30;
+    public float targetDegrees = 40;
     public float entryKmh = 50;
+    public float topKmh = 50;
     /// <summary>The share of decisions steering into the turn while running up to speed.</summary>
     public float runUpSteer;
     /// <summary>The share of decisions on the throttle while running up.</summary>
     public float runUpThrottle = 1;
-    /// <summary>The throttle's share held at the target angle, and what it is cut to above this speed.</summary>
-    public float throttleAtTarget = 0.8f;
-    public float topKmh = 70;
-    /// <summary>Steering into the turn held at the target angle (1 = full lock), and its change per degree of error.</summary>
-    public float steerAtTarget = 0.5f;
-    public float steerPerDegree = 1 / 15f;
-    public float throttlePerDegree = 1 / 20f;
-    /// <summary>
-    /// When set, the driver holds the drift as one does in a tight space: the steering's share is learnt from the
-    /// angle's error and the throttle's from the speed's, each by a slow running correction, with a small quick term
-    /// on top. The car answers a small change of either with a large change of the slide, so both stay gentle.
-    /// </summary>
-    public Learning? learning;
-
-    /// <summary>The learnt shares, where they start, and how quickly they and the quick terms move.</summary>
-    public sealed class Learning
-    {
-        /// <summary>The shares of decisions steering into the turn and on the throttle, as learnt so far.</summary>
-        public float steer, throttle;
-        public float steerPerDegree = 1 / 30f, steerLearnPerDegree = 0.0005f;
-        public float throttlePerKmh = 1 / 50f, throttleLearnPerKmh = 0.0005f;
-    }
+    /// <summary>The shares of decisions steering into the turn and on the throttle while drifting: where they start,
+    /// then what the driver has learnt. They carry over from one drift to the next.</summary>
+    public float steerShare = 0.6f, throttleShare = 0.6f;
+    public float steerPerDegree = 1 / 30f, steerLearnPerDegree = 0.0005f;
+    public float throttlePerKmh = 1 / 50f, throttleLearnPerKmh = 0.0005f;
 
     /// <summary>When set, the run-up circles this point (x, z) at <see cref="circleRadius"/>, as a driver lines up
     /// inside a walled ring.</summary>
@@ -55,8 +41,6 @@ sealed class DriftDriver
     const float LeadDecisions = 2;
     /// <summary>Below this speed a slide is a spin or a standstill: start over.</summary>
     const float MinKmh = 12;
-    /// <summary>Km/h over which the throttle eases from full share to half, ending at the top speed.</summary>
-    const float SpeedEaseKmh = 8;
 
     Phase phase;
     int phaseDecisions;
@@ -128,21 +112,11 @@ sealed class DriftDriver
             Enter(Phase.ThrowIn);
         }
         var error = angle - targetDegrees;
-        float steer, throttle;
-        if (learning is { } l)
-        {
-            l.steer = Math.Clamp(l.steer - l.steerLearnPerDegree * error, 0, 1.2f);
-            l.throttle = Math.Clamp(l.throttle + l.throttleLearnPerKmh * (topKmh - kmh), 0.1f, 1);
-            steer = Math.Clamp(l.steer - l.steerPerDegree * error, -1, 1);
-            throttle = Math.Clamp(l.throttle + l.throttlePerKmh * (topKmh - kmh), 0, 1);
-        }
-        else
-        {
-            steer = Math.Clamp(steerAtTarget - steerPerDegree * error, -1, 1);
-            throttle = Math.Clamp(throttleAtTarget - error * throttlePerDegree, 0, 1);
-            // Ease off toward the top speed rather than cutting at it: a cut puts the tail back in line.
-            throttle *= Math.Clamp((topKmh - kmh) / SpeedEaseKmh + 0.5f, 0.3f, 1);
-        }
+        var slow = topKmh - kmh;
+        steerShare = Math.Clamp(steerShare - steerLearnPerDegree * error, 0, 1.2f);
+        throttleShare = Math.Clamp(throttleShare + throttleLearnPerKmh * slow, 0.1f, 1);
+        var steer = Math.Clamp(steerShare - steerPerDegree * error, -1, 1);
+        var throttle = Math.Clamp(throttleShare + throttlePerKmh * slow, 0, 1);
         var keys = Into(Modulate(ref steerCarry, steer));
         if (Modulate(ref throttleCarry, throttle) > 0) keys |= DriverKeys.Throttle;
         return keys;

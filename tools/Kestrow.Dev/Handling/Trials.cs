@@ -42,14 +42,14 @@ static class Trials
         return HoldDrift(run, new DriftDriver
         {
             turn = -1,
-            targetDegrees = 40,
             entryKmh = 28 + 2 * attempt,
             // Slow enough that the drift's circle stays clear of the wall.
             topKmh = 34,
             runUpSteer = 0.5f,
             runUpThrottle = 0.6f,
             circleCentre = new Vector2(layout.ring.centre.X, layout.ring.centre.Z),
-            learning = new DriftDriver.Learning { steer = 0.8f, throttle = 0.4f },
+            steerShare = 0.8f,
+            throttleShare = 0.4f,
         }, 60);
     }
 
@@ -74,11 +74,10 @@ static class Trials
     public static int Swings(TrialSetup setup)
     {
         const int Attempts = 20;
-        const float SteadyBefore = 1.5f, CatchWithin = 4, MaxSeconds = 180, SwingTopKmh = 60;
+        const float SteadyBefore = 1.5f, CatchWithin = 4, MaxSeconds = 180;
         using var run = new TrialRun(setup);
         run.PlaceAt(padStart);
-        // Slow enough that the drift circle leaves room on the pad for its mirror image.
-        var driver = new DriftDriver { turn = 1, topKmh = SwingTopKmh };
+        var driver = new DriftDriver { turn = 1 };
         int attempts = 0, successes = 0;
         var steady = 0f;
         var swingStart = float.NaN;
