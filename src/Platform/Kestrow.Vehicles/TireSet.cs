@@ -30,7 +30,7 @@ public sealed record TireSet(string name, float grip, float peakSlip, float slid
         new("CompetitionRear", 1.1f, 0.19f, 0.85f, 0.1f),
         new("Competition" + NewSuffix, 1.1f, 0.20f, 0.95f, 0.1f),
         new("CompetitionFront" + NewSuffix, 1.1f, 0.20f, 0.95f, 0.1f),
-        new("CompetitionRear" + NewSuffix, 1.15f, 0.20f, 0.95f, 0.1f),
+        new("CompetitionRear" + NewSuffix, 1.4f, 0.20f, 0.95f, 0.1f),
     ];
 
     /// <summary>The tire set of that name; an unknown name gives the plain competition set.</summary>

@@ -18,7 +18,8 @@ sealed class DriftDriver
     public int turn = 1;
     public float targetDegrees = 40;
     public float entryKmh = 50;
-    public float topKmh = 50;
+    /// <summary>In first gear, short of the limiter: there the throttle still spins the rear wheels up.</summary>
+    public float topKmh = 40;
     /// <summary>The share of decisions steering into the turn while running up to speed.</summary>
     public float runUpSteer;
     /// <summary>The share of decisions on the throttle while running up.</summary>
