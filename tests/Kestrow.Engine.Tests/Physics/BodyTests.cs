@@ -74,6 +74,48 @@ public sealed class BodyTests
         Assert.InRange(pairs, 1, 64);
     }
 
+    [Fact]
+    public void First_touches_in_play_allocate_nothing()
+    {
+        // A spinning box slides across a floor of many triangles into a wall: contacts with the floor and the wall
+        // begin and end by the dozen, and its corners dig into the wall deep enough to need the slow solver.
+        using var scene = new PhysicsScene();
+        scene.Floor(half: 30, cells: 30);
+        scene.Wall(z: 12);
+        var box = scene.Box(new Vector3(0, 0.4f, -20), new Vector3(1.8f, 0.8f, 4), mass: 1200);
+        box.velocity = new Vector3(2, 0, 30);
+        box.angularVelocity = new Vector3(0, 4, 0);
+        // Let the world file what it was given, and take a frame outside the steps before counting.
+        scene.Run(2 * GameTime.fixedDeltaTime);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        scene.Run(3);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(box.position.Z > 8, $"the box stopped at {box.position.Z}, short of the wall");
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void Bodies_made_while_the_world_runs_settle_as_at_the_start()
+    {
+        // Made after the world has stepped for a while, as a scene loads into a running game: static, dynamic and
+        // kinematic. The box lands where the first floor lies under the new one.
+        using var scene = new PhysicsScene();
+        scene.Floor(name: "first floor");
+        scene.Sphere(new Vector3(-8, 5, -8), 0.5f);
+        scene.Run(3);
+        scene.Floor();
+        var box = scene.Box(new Vector3(0.3f, 2, -0.7f), new Vector3(1, 0.6f, 2));
+        var carousel = scene.Box(new Vector3(5, 1, 5), Vector3.One, name: "carousel");
+        carousel.isKinematic = true;
+
+        scene.Run(3);
+
+        Assert.InRange(box.position.Y, 0.28f, 0.31f);
+        Assert.Equal(1, carousel.position.Y, 3);
+    }
+
     sealed class Thruster : Component
     {
         public required RigidBody body;

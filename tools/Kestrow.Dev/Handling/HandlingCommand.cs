@@ -92,7 +92,7 @@ static class HandlingCommand
         return new Row(car, newAssists ? "new" : "classic", Round(pad, 1), Round(ring, 1), swings,
             Round(release, 2), Round(zeroTo100, 2), Round(brake100, 1), Round(lateral, 2), Round(creep, 0),
             Math.Round(meter.microsecondsPerStep, 0))
-        { stepBytes = Math.Round(meter.bytesPerStep, 1) };
+        { stepBytes = Math.Round(meter.bytesPerStep, 3) };
     }
 
     static float Round(float value, int digits) => MathF.Round(value, digits);
@@ -107,7 +107,7 @@ static class HandlingCommand
                 r.car.ToString(CultureInfo.InvariantCulture), r.assist, F(r.padDriftSeconds, "0.0"), F(r.ringDriftSeconds, "0.0"),
                 r.swings?.ToString(CultureInfo.InvariantCulture) ?? "-", F(r.releaseSeconds, "0.00"), F(r.zeroTo100Seconds, "0.00"),
                 F(r.brake100Metres, "0.0"), F(r.lateralG, "0.00"), F(r.creepMm, "0"), r.stepMicroseconds.ToString("0", CultureInfo.InvariantCulture),
-                r.stepBytes.ToString("0.#", CultureInfo.InvariantCulture),
+                r.stepBytes.ToString("0.###", CultureInfo.InvariantCulture),
             ]);
         var widths = new int[heads.Length];
         for (var c = 0; c < heads.Length; c++)

@@ -49,6 +49,7 @@ sealed class PhysicsBody
             jitter.Velocity = rigidBody.initialVelocity.ToJ();
             jitter.AngularVelocity = rigidBody.initialAngularVelocity.ToJ();
         }
+        system.ReserveContacts(jitter);
     }
 
     public bool isStatic => rigidBody == null;
@@ -144,6 +145,8 @@ sealed class PhysicsBody
 
     public void ApplyMotionType()
     {
+        // Placeholder contacts are for a body that stays static or dynamic through its first step.
+        system.RemovePlaceholders(jitter);
         jitter.MotionType = rigidBody!.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (!rigidBody.isKinematic) UpdateMass();
     }
@@ -243,6 +246,7 @@ sealed class PhysicsBody
             c.body = null;
         }
         colliders.Clear();
+        system.RemovePlaceholders(jitter);
         system.world.Remove(jitter);
     }
 }

@@ -39,6 +39,9 @@ public sealed partial class PhysicsSystem : EngineSystem
         world.PreSubStep += preSubStep;
         rayPre = RayPre;
         rayPost = RayPost;
+        contactSpare = world.CreateRigidBody();
+        contactSpare.AffectedByGravity = false;
+        ReserveForPlay();
     }
 
     /// <summary>The host's physics, added on first use when the program did not add it.</summary>
@@ -76,6 +79,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         foreach (var b in bodies)
             if (!b.isStatic) b.RecordStepStart();
         world.Step(dt, multiThread: false);
+        RemovePlaceholders();
         foreach (var b in bodies)
         {
             if (b.isStatic) continue;
