@@ -6,6 +6,8 @@ public sealed class PhysicsLayers
 {
     public const int Count = 32;
     public const int AllLayers = ~0;
+    /// <summary>The layer of objects that game code's rays are meant to pass by.</summary>
+    public const int IgnoreRaycast = 2;
 
     readonly uint[] collidesWith = new uint[Count];
 
