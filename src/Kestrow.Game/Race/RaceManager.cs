@@ -80,8 +80,6 @@ public sealed partial class RaceManager : Component
     const float GoShownFor = 2;
     const float NewBestShownFor = 3;
 
-    /// <summary>Called every step once the race has ended: the end of the race takes over from there.</summary>
-    public event Action<float>? ended;
     /// <summary>A new best lap in time attack, with its time: the best-result store and the ghost take it.</summary>
     public event Action<float>? newBestLap;
     /// <summary>Once a lap, when it starts at the start line: the recorder and the ghost start with it.</summary>
@@ -197,7 +195,7 @@ public sealed partial class RaceManager : Component
             else lapCounter.text = currentLap.ToString(CultureInfo.InvariantCulture) + "/" + numberOfLaps.ToString(CultureInfo.InvariantCulture);
         }
         if (wrongDirectionChecker != null && !freerideMode) DirectionAndLaps(dt);
-        if (raceStatus == RaceStatus.ended) ended?.Invoke(dt);
+        if (raceStatus == RaceStatus.ended) EndRace(dt);
         if (newBestCounter <= NewBestShownFor)
         {
             newBest?.sceneObject.SetActive(true);
