@@ -88,6 +88,14 @@ public sealed partial class RaceManager
         bestScoreLabel?.SetNumber(bestScore);
     }
 
+    /// <summary>The race car's saved build: look, livery, parts and tuning, computed from its catalog stock values.</summary>
+    public void UpdateVehicle()
+    {
+        var p = PersistentData.Instance;
+        if (p == null || indexC < 0 || indexC >= p.vehicles.Length || p.vehicles[indexC].customizations == null) return;
+        Car.Build.SavedBuild.Apply(p, indexC);
+    }
+
     /// <summary>The waypoint chain for the direction driven: the reverse container when there is one, else the
     /// same chain with its direction turned.</summary>
     void ChooseDirection()
