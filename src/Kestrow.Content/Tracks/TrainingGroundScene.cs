@@ -2,6 +2,7 @@ using Kestrow.Content.Cars;
 using Kestrow.Engine.Input;
 using Kestrow.Engine.Scenes;
 using Kestrow.Game.Car.Build;
+using Kestrow.Game.Options;
 using Kestrow.Game.Profile;
 
 namespace Kestrow.Content.Tracks;
@@ -35,6 +36,11 @@ public sealed class TrainingGroundManager : Component
         var profile = PersistentObjects.Ensure(host);
         host.Destroy(profile.hint);
         profile.hint = null;
+        if (OptionsManager.Instance is { } options)
+        {
+            options.LoadOptionsFromPreferences();
+            options.UpdateOptions();
+        }
         SpawnCar(profile);
     }
 

@@ -20,6 +20,7 @@ public static class PersistentObjects
             root.Add<MakePeristent>();
             var canvas = host.CreateObject("Canvas", root);
             host.CreateObject("PersistentData", root).Add(new PersistentData { catalog = makeCatalog(), showAds = showAds, canvasTransform = canvas });
+            host.CreateObject("OptionsManager", root).Add(new Options.OptionsManager());
             addServices?.Invoke(root);
         }));
     }
