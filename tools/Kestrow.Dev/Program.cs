@@ -11,6 +11,7 @@ public static class Program
         {
             "shots" => Shots.Run(rest),
             "handling" => Handling.HandlingCommand.Run(rest),
+            "circuit" => Shots.Circuit(rest),
             _ => Help(2, $"dev.sh: unknown command \"{args[0]}\""),
         };
     }
@@ -20,6 +21,7 @@ public static class Program
         if (problem != null) Console.Error.WriteLine(problem);
         Console.WriteLine("""
             ./dev.sh shots DIR   saves a named PNG of every screen and state, at several window sizes, and each starter car from four sides, into DIR
+            ./dev.sh circuit DIR   saves pictures of a circuit into DIR
             ./dev.sh handling [--car N] [--assist classic|new] [--only TRIALS] [--json] [--trial-aids] [--trace]   drives each stock car through the handling trials, classic and new assists
             """);
         return code;

@@ -80,6 +80,47 @@ static class Shots
         return 0;
     }
 
+    /// <summary>Pictures of a circuit for looking at it during development: an overview and a chase view at the start.</summary>
+    public static int Circuit(string[] args)
+    {
+        if (args.Length == 0)
+        {
+            Console.Error.WriteLine("dev.sh circuit: give the folder to save the pictures in");
+            return 2;
+        }
+        var folder = Path.GetFullPath(args[0]);
+        Directory.CreateDirectory(folder);
+        using var game = new ShotGame(new WindowSize(1280, 720), folder);
+        using var host = new Engine.Scenes.GameHost(new Engine.Scenes.SceneCatalog(), new Engine.Resources.ResourceTable(), new Engine.Diagnostics.Log());
+        var scene = Content.Tracks.CircuitScene.Build(host, Content.Tracks.CircuitLayouts.Parkway);
+        for (var i = 0; i < 30; i++) host.Frame(1 / 30f);
+        var spawn = scene.circuit.spawn;
+        var corner = scene.circuit.line.samples[scene.circuit.line.SampleAt(scene.circuit.line.length * 0.3f)].position;
+        (string name, System.Numerics.Vector3 eye, System.Numerics.Vector3 target)[] views =
+        [
+            ("circuit-overview", new(-120, 160, -260), new(70, 0, 0)),
+            ("circuit-start", spawn.position - spawn.forward * 7 + new System.Numerics.Vector3(0, 2.4f, 0), spawn.position + spawn.forward * 20),
+            ("circuit-corner", corner + new System.Numerics.Vector3(25, 6, -25), corner),
+        ];
+        foreach (var (name, eye, target) in views)
+        {
+            var cam = scene.camera.sceneObject;
+            cam.position = eye;
+            cam.LookAt(target, System.Numerics.Vector3.UnitY);
+            byte[] rgba = [];
+            for (var i = 0; i < 6; i++)
+            {
+                host.Frame(1 / 30f);
+                rgba = game.runner.DrawOther(host);
+            }
+            for (var i = 3; i < rgba.Length; i += 4) rgba[i] = 255;
+            var path = Path.Combine(folder, name + ".png");
+            Rendering.Preview.ScenePreview.SavePng(rgba, 1280, 720, path);
+            Console.WriteLine(path);
+        }
+        return 0;
+    }
+
     /// <summary>The game offscreen at one size, on a data folder of its own.</summary>
     sealed class ShotGame : IDisposable
     {
