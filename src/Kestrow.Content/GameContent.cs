@@ -19,9 +19,14 @@ public static class GameContent
     public const int BootScene = 0;
     public const int MenuScene = 1;
     public const int TrainingGroundScene = 2;
+    public const int ParkwayScene = 3;
 
-    /// <summary>Scene of each track that has one, by track index: the catalog's level index less one.</summary>
-    static readonly int[] trackScenes = [TrainingGroundScene];
+    /// <summary>Scene of each track that has one, by track index: the catalog's level index less one. A layout's
+    /// two directions share its scene.</summary>
+    static readonly int[] trackScenes = [TrainingGroundScene, ParkwayScene, ParkwayScene];
+
+    /// <summary>Tracks 0 to this less one have a scene.</summary>
+    public static int TracksWithScenes => trackScenes.Length;
 
     /// <summary>Whether track <paramref name="track"/> has a scene to drive in yet.</summary>
     public static bool HasScene(int track) => track >= 0 && track < trackScenes.Length;
@@ -45,6 +50,7 @@ public static class GameContent
         scenes.Add(BootScene, "Boot", start == null ? BootSceneBuilder.Build : BootSceneBuilder.StartingOn(start));
         scenes.Add(MenuScene, "Menu", MenuSceneBuilder.Build);
         scenes.Add(TrainingGroundScene, "Training Ground", h => Tracks.TrainingGroundScene.Build(h, start?.TakeCar()));
+        scenes.Add(ParkwayScene, "Kestrow Parkway", h => Tracks.RaceScene.Build(h, Tracks.CircuitLayouts.Parkway, start?.TakeCar()));
         var resources = new ResourceTable();
         var host = new GameHost(scenes, resources, log);
         host.AddSystem(new PhysicsSystem());

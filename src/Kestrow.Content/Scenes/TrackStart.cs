@@ -4,10 +4,11 @@ using Kestrow.Game.Profile;
 namespace Kestrow.Content.Scenes;
 
 /// <summary>A start straight on a track, past the menu: the track's index and, if given, the car's.</summary>
-public sealed class TrackStart(int track, int? car)
+public sealed class TrackStart(int track, int? car, Game.Catalog.RaceMode? mode = null)
 {
     public int track { get; } = track;
     public int? car { get; } = car;
+    public Game.Catalog.RaceMode? mode { get; } = mode;
 
     bool carTaken;
 
@@ -31,6 +32,7 @@ public sealed class TrackStartLoader : Component
     {
         var profile = PersistentObjects.Ensure(host);
         profile.selectedTrack = Math.Clamp(start.track, 0, profile.tracks.Length - 1);
+        if (start.mode is { } mode) profile.raceMode = mode;
         profile.StartRace();
     }
 }

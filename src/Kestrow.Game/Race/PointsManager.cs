@@ -175,8 +175,12 @@ public sealed class PointsManager : Component, IContactListener
         return made;
     }
 
-    protected override void OnPhysicsStep(float dt) =>
+    protected override void OnPhysicsStep(float dt)
+    {
+        // The car wires its input source on its own first frame, which may follow this component's.
+        controller ??= carDynamics?.activeInputSource as CarController;
         Step(dt, controller?.driftAngle ?? 0, drivetrain?.speed ?? 0, (drivetrain?.ratio ?? 0) < 0);
+    }
 
     /// <summary>One scoring step from the car's signed drift angle (degrees), its speed (m/s) and whether it is in reverse.</summary>
     public void Step(float dt, float signedDriftAngle, float speed, bool reverse)

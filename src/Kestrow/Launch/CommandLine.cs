@@ -42,7 +42,7 @@ public static class CommandLine
             if (!int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var n))
                 result.AddError($"--track takes a track's number, such as 0 for the training ground; '{text}' is not one.");
             else if (!GameContent.HasScene(n))
-                result.AddError($"--track {n}: track {n} has no scene to drive in yet; only track 0, the training ground, has one.");
+                result.AddError($"--track {n}: track {n} has no scene to drive in yet; tracks 0 (the training ground) to {GameContent.TracksWithScenes - 1} have one.");
             else return n;
             return null;
         },
@@ -54,9 +54,22 @@ public static class CommandLine
         HelpName = "N",
     };
 
+    static readonly Option<Game.Catalog.RaceMode?> mode = new("--mode")
+    {
+        Description = "With --track: driftRace, timeAttackRace or freeRide (default: the profile's last mode)",
+        HelpName = "MODE",
+        CustomParser = static result =>
+        {
+            var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+            if (text is "driftRace" or "timeAttackRace" or "freeRide") return Enum.Parse<Game.Catalog.RaceMode>(text);
+            result.AddError($"--mode takes driftRace, timeAttackRace or freeRide; '{text}' is not one.");
+            return null;
+        },
+    };
+
     static RootCommand Build()
     {
-        var root = new RootCommand("Kestrow Car Racing") { dataDir, size, track, car };
+        var root = new RootCommand("Kestrow Car Racing") { dataDir, size, track, car, mode };
         for (var i = root.Options.Count - 1; i >= 0; i--)
             if (root.Options[i] is VersionOption) root.Options.RemoveAt(i);
         return root;
@@ -87,6 +100,7 @@ public static class CommandLine
             size = result.GetValue(size),
             track = result.GetValue(track),
             car = result.GetValue(car),
+            mode = result.GetValue(mode),
         };
     }
 }

@@ -11,6 +11,8 @@ public sealed record LaunchOptions
     public int? track { get; init; }
     /// <summary>Car to drive there; none means the profile's selected car.</summary>
     public int? car { get; init; }
+    /// <summary>Race mode there; none means the profile's.</summary>
+    public Game.Catalog.RaceMode? mode { get; init; }
 }
 
 /// <summary>A size in pixels, written WIDTHxHEIGHT on the command line.</summary>

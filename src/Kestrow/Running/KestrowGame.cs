@@ -32,7 +32,7 @@ public static class KestrowGame
         }
     }
 
-    static TrackStart? StartOf(LaunchOptions launch) => launch.track is { } track ? new TrackStart(track, launch.car) : null;
+    static TrackStart? StartOf(LaunchOptions launch) => launch.track is { } track ? new TrackStart(track, launch.car, launch.mode) : null;
 
     sealed class RendererDrawer(Renderer renderer, GameHost host) : IFrameDrawer
     {

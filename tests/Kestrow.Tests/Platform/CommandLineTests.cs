@@ -21,7 +21,7 @@ public sealed class CommandLineTests
     [InlineData("--size", "--size")]
     [InlineData("--data-dir", "--data-dir")]
     [InlineData("--track 3", "--track 3")]
-    [InlineData("--track 1", "--track 1")]
+    [InlineData("--track 1 --mode drag", "--mode")]
     [InlineData("--track -1", "--track -1")]
     [InlineData("--track one", "--track")]
     [InlineData("--track 0 --car red", "--car")]
@@ -56,6 +56,10 @@ public sealed class CommandLineTests
         Assert.Equal("", error);
         Assert.Equal(0, options!.track);
         Assert.Equal(2, options.car);
+        Assert.Null(options.mode);
+
+        (options, _, _, _) = Read("--track", "1", "--mode", "timeAttackRace");
+        Assert.Equal(Game.Catalog.RaceMode.timeAttackRace, options!.mode);
     }
 
     [Fact]

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Kestrow.Content.Cars;
+using Kestrow.Engine.Input;
+using Kestrow.Engine.Scenes;
+using Kestrow.Engine.Ui;
+using Kestrow.Game.Car.Build;
+using Kestrow.Game.Options;
+using Kestrow.Game.Profile;
+using Kestrow.Game.Race;
+
+namespace Kestrow.Content.Tracks;
+
+/// <summary>A race on a circuit: the circuit in its setting, the race controller with its lines, and the HUD's labels.</summary>
+public static class RaceScene
+{
+    public static void Build(GameHost host, CircuitLayout layout, int? car = null)
+    {
+        var scene = CircuitScene.Build(host, layout);
+        var circuit = scene.circuit;
+        var hud = Hud.Build(host);
+        var race = host.CreateObject("RaceManager").Add(new RaceManager
+        {
+            spawnPosition = circuit.spawn,
+            spawnPositionReverse = circuit.spawnReverse,
+            waypointContainer = circuit.waypointContainer,
+            startPoint = circuit.startPoint,
+            endPoint = circuit.startPoint,
+            checkPointsContainer = circuit.checkPointsContainer,
+            wrongDirection = hud.wrongWay.sceneObject,
+            timer = hud.timer,
+            currentTimer = hud.lapTimer,
+            bestTimer = hud.bestLap,
+            bestScoreLabel = hud.bestScore,
+            counter = hud.counter,
+            lapCounter = hud.laps,
+            timeLeftTimer = hud.timeLeft,
+            newBest = hud.newBest,
+        });
+        host.CreateObject("RaceSceneManager").Add(new RaceSceneManager { race = race, hud = hud, carIndex = car });
+    }
+}
+
+/// <summary>The race HUD's labels, plain for now: drift points top centre, times top right, laps and the count-down.</summary>
+public sealed class Hud
+{
+    public required Label counter, timer, lapTimer, bestLap, bestScore, laps, timeLeft, newBest, wrongWay;
+    public required Label total, partial, combo;
+
+    public static Hud Build(GameHost host)
+    {
+        var canvas = UiFactory.Canvas(host, "HUD", sortOrder: 10);
+        var root = canvas.sceneObject;
+        Label At(string name, Vector2 anchor, Vector2 position, Vector2 size, TextStyle style, TextAlign align, string text = "", bool grouped = false)
+        {
+            // A label the race hides by its group (the best lap or the best score, by mode) stands in a group of its own.
+            var parent = root;
+            if (grouped)
+            {
+                var group = UiFactory.Rect(root, name + "Group");
+                group.Fill();
+                parent = group.sceneObject;
+            }
+            var label = UiFactory.Label(parent, name, text, style, align);
+            label.rect.Place(anchor, position, size);
+            return label;
+        }
+        var figure = UiTheme.figure;
+        var small = UiTheme.caption;
+        var hud = new Hud
+        {
+            total = At("TotalPoints", UiAnchor.top, new Vector2(0, -40), new Vector2(600, 64), figure, TextAlign.Center, "0"),
+            partial = At("PartialPoints", UiAnchor.top, new Vector2(0, -100), new Vector2(600, 48), UiTheme.subheading, TextAlign.Center),
+            combo = At("Combo", UiAnchor.top, new Vector2(0, -144), new Vector2(300, 40), UiTheme.subheading, TextAlign.Center),
+            timer = At("RaceTime", UiAnchor.topRight, new Vector2(-32, -40), new Vector2(320, 56), figure, TextAlign.Right, "00:00:00"),
+            lapTimer = At("LapTime", UiAnchor.topRight, new Vector2(-32, -92), new Vector2(320, 32), small, TextAlign.Right),
+            bestLap = At("BestLap", UiAnchor.topRight, new Vector2(-32, -124), new Vector2(320, 32), small, TextAlign.Right, grouped: true),
+            bestScore = At("BestScore", UiAnchor.topRight, new Vector2(-32, -124), new Vector2(320, 32), small, TextAlign.Right, grouped: true),
+            laps = At("Laps", UiAnchor.topRight, new Vector2(-32, -156), new Vector2(320, 32), small, TextAlign.Right),
+            timeLeft = At("TimeLeft", UiAnchor.top, new Vector2(0, -200), new Vector2(400, 56), figure, TextAlign.Center),
+            counter = At("Counter", UiAnchor.center, new Vector2(0, 80), new Vector2(800, 120), UiTheme.heading, TextAlign.Center),
+            newBest = At("NewBest", UiAnchor.center, new Vector2(0, 200), new Vector2(900, 90), UiTheme.subheading, TextAlign.Center),
+            wrongWay = At("WrongWay", UiAnchor.center, new Vector2(0, -40), new Vector2(800, 80), UiTheme.heading, TextAlign.Center, "WRONG WAY"),
+        };
+        hud.timeLeft.sceneObject.SetActive(false);
+        hud.wrongWay.sceneObject.SetActive(false);
+        hud.counter.sceneObject.SetActive(false);
+        return hud;
+    }
+}
+
+/// <summary>Starts a race: the profile's car at the spawn with its build and options, the race set up around it, and
+/// the drift scoring wired to the HUD. Escape goes back to the menu.</summary>
+public sealed class RaceSceneManager : Component
+{
+    public required RaceManager race;
+    public required Hud hud;
+    /// <summary>The catalog car to race; none races the profile's selected car.</summary>
+    public int? carIndex;
+
+    RaceCar? car;
+
+    protected override void OnFirstFrame()
+    {
+        var profile = PersistentObjects.Ensure(host);
+        host.Destroy(profile.hint);
+        profile.hint = null;
+        profile.inGame = true;
+        if (OptionsManager.Instance is { } options)
+        {
+            options.LoadOptionsFromPreferences();
+            options.UpdateOptions();
+        }
+        if (profile.vehicles.Length == 0) return;
+        var index = Math.Clamp(carIndex ?? profile.selectedVehicle, 0, profile.vehicles.Length - 1);
+        var vehicle = profile.vehicles[index];
+        var design = host.resources.Load<CarDesign>(CarDesigns.DesignPath(vehicle.id ?? ""));
+        if (design == null)
+        {
+            host.log.Error($"RaceSceneManager: no body for car {index} (\"{vehicle.id}\")");
+            return;
+        }
+        var spawn = race.spawnPosition!;
+        car = RaceCarBuilder.Build(host, vehicle, design, CarLook.Of(profile, vehicle), spawn.position, spawn.rotation);
+        car.root.Add(new WrongDirectionChecker());
+        car.root.Add(new PointsManager
+        {
+            totalPointsText = hud.total,
+            partialPointsText = hud.partial,
+            comboMultiplier = hud.combo,
+            pointsInfoRoot = hud.partial.sceneObject,
+        });
+        race.indexC = index;
+        race.Init(profile, car.root);
+        StartSequence(ApplyBuild(profile, index));
+    }
+
+    IEnumerator<Wait?> ApplyBuild(PersistentData profile, int index)
+    {
+        yield return null;
+        if (car == null || !car.root.Alive()) yield break;
+        race.UpdateVehicle();
+        DrivingOptions.Apply(profile, index, car.controller, car.arcader, car.dynamics, car.drivetrain);
+    }
+
+    protected override void OnFrame(float dt)
+    {
+        if (host.input.Pressed(Key.Escape)) host.LoadScene(GameContent.MenuScene);
+    }
+}
