@@ -1,0 +1,179 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Kestrow.Engine.Input;
+using Kestrow.Engine.Physics;
+using Kestrow.Game.Catalog;
+using Kestrow.Game.Race;
+using Kestrow.Launch;
+using Kestrow.Running;
+using Kestrow.Dev.Handling;
+
+namespace Kestrow.Dev.Drive;
+
+/// <summary>
+/// ./dev.sh drive --track N --mode M [--car N] [--data-dir DIR]: the reference driver races the real game headless
+/// through the player's keys, deciding ten times a second and acting 150 ms later, and prints what the race came
+/// to as one JSON object.
+/// </summary>
+static class DriveCommand
+{
+    const float Frame = 1 / 60f;
+    const int FramesPerDecision = 6, ReactionFrames = 9;
+    /// <summary>Game seconds after which a race that never ends is given up.</summary>
+    const float GiveUpSeconds = 600;
+
+    sealed record Result(bool finished, float seconds, int driftPoints, int totalPoints, int cashEarned, float driftShare, int wallHits, string stateHash);
+
+    public static int Run(string[] args)
+    {
+        int? track = null, car = null;
+        RaceMode? mode = null;
+        string? dataDir = null;
+        for (var i = 0; i + 1 < args.Length; i += 2)
+        {
+            switch (args[i])
+            {
+                case "--track" when int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var t): track = t; break;
+                case "--car" when int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var c): car = c; break;
+                case "--mode" when Enum.TryParse<RaceMode>(args[i + 1], out var m): mode = m; break;
+                case "--data-dir": dataDir = args[i + 1]; break;
+                default:
+                    Console.Error.WriteLine($"dev.sh drive: unknown or wrong argument \"{args[i]} {args[i + 1]}\" (give --track N --mode driftRace|timeAttackRace|freeRide [--car N] [--data-dir DIR])");
+                    return 2;
+            }
+        }
+        if (track == null || mode == null)
+        {
+            Console.Error.WriteLine("dev.sh drive: give --track N and --mode M");
+            return 2;
+        }
+        var ownData = dataDir == null;
+        var data = dataDir ?? Path.Combine(Path.GetTempPath(), $"kestrow-drive-{Environment.ProcessId}");
+        using var runner = GameRunner.Start(KestrowGame.wiring, new StartOptions
+        {
+            launch = new LaunchOptions { dataDir = data, track = track, car = car, mode = mode },
+            mode = RunMode.Headless,
+            environment = new Dictionary<string, string?> { ["KESTROW_LOG__CONSOLE"] = "false" },
+        });
+        var result = Race(runner);
+        Console.WriteLine(JsonSerializer.Serialize(result));
+        if (ownData) Directory.Delete(data, recursive: true);
+        return 0;
+    }
+
+    static Result Race(GameRunner runner)
+    {
+        RaceManager? race = null;
+        for (var i = 0; i < 600 && race?.mobileCarController == null; i++)
+        {
+            runner.Step(1, Frame);
+            race = runner.host.FindFirst<RaceManager>();
+        }
+        if (race?.mobileCarController == null) throw new InvalidOperationException("no race with a car came up");
+        var car = race.mobileCarController.sceneObject;
+        var body = car.GetComponent<RigidBody>()!;
+        var scoring = race.pointsManager!;
+        var checker = race.wrongDirectionChecker!;
+        var driver = new PursuitDriver();
+        var pending = new Queue<(int due, DriverKeys keys)>();
+        int frame = 0, driftFrames = 0, raceFrames = 0, wallHits = 0;
+        var wasTouching = false;
+        while (frame * Frame < GiveUpSeconds && !race.israceStatsPanelUpdated)
+        {
+            if (frame % FramesPerDecision == 0) pending.Enqueue((frame + ReactionFrames, driver.Decide(race, checker, car, body)));
+            while (pending.Count > 0 && pending.Peek().due <= frame) Press(runner, pending.Dequeue().keys);
+            runner.Step(1, Frame);
+            frame++;
+            if (race.raceStatus != RaceStatus.started) continue;
+            raceFrames++;
+            if (scoring.driftAngle > 0) driftFrames++;
+            if (scoring.onCollisionStay && !wasTouching) wallHits++;
+            wasTouching = scoring.onCollisionStay;
+        }
+        var hash = runner.host.GetSystem<PhysicsSystem>()!.StateHash();
+        return new Result(race.isSuccess, race.raceTimer, scoring.totalPoints, race.totalPoints, race.cashEarned,
+            raceFrames == 0 ? 0 : MathF.Round((float)driftFrames / raceFrames, 3), wallHits, hash.ToString("x16", CultureInfo.InvariantCulture));
+    }
+
+    static void Press(GameRunner runner, DriverKeys keys)
+    {
+        var input = runner.host.input;
+        input.SetKey(Key.W, (keys & DriverKeys.Throttle) != 0);
+        input.SetKey(Key.S, (keys & DriverKeys.Brake) != 0);
+        input.SetKey(Key.A, (keys & DriverKeys.Left) != 0);
+        input.SetKey(Key.D, (keys & DriverKeys.Right) != 0);
+        input.SetKey(Key.Space, (keys & DriverKeys.Handbrake) != 0);
+    }
+}
+
+/// <summary>
+/// Drives round the waypoints: it steers toward a point ahead on the line, further the faster it goes, and picks
+/// the speed the turn ahead allows. Keys are on or off, so a steering share is held for its part of the decisions.
+/// </summary>
+sealed class PursuitDriver
+{
+    /// <summary>Seconds of travel the aim point lies ahead, plus a few metres.</summary>
+    const float LookAheadSeconds = 0.9f, LookAheadMetres = 8;
+    /// <summary>Sideways grip the driver counts on, m/s², and the speed it never asks more than, km/h.</summary>
+    const float CorneringAcceleration = 7, TopKmh = 140;
+    float steerCarry;
+
+    public DriverKeys Decide(RaceManager race, WrongDirectionChecker checker, Engine.Scenes.SceneObject car, RigidBody body)
+    {
+        if (race.raceStatus != RaceStatus.started || checker.waypoints.Length == 0) return DriverKeys.Throttle;
+        var w = checker.waypoints;
+        var speed = new Vector2(body.velocity.X, body.velocity.Z).Length();
+        var aim = Ahead(w, checker.currentWaypoint, car.position, LookAheadMetres + speed * LookAheadSeconds);
+        var toAim = aim - car.position;
+        var forward = car.forward;
+        var right = car.right;
+        var angle = MathF.Atan2(Vector3.Dot(toAim, right), Vector3.Dot(toAim, forward)) * 180 / MathF.PI;
+        var steer = Math.Clamp(angle / 12, -1, 1);
+        var turn = TurnAhead(w, checker.currentWaypoint, 30 + speed * 1.5f);
+        var radius = turn > 1e-3f ? 40 / turn : 1000;
+        var allowed = MathF.Min(MathF.Sqrt(CorneringAcceleration * radius), TopKmh / 3.6f);
+        DriverKeys keys = DriverKeys.None;
+        if (speed < allowed) keys |= DriverKeys.Throttle;
+        else if (speed > allowed * 1.15f) keys |= DriverKeys.Brake;
+        steerCarry += steer;
+        var output = steerCarry >= 0.5f ? 1 : steerCarry <= -0.5f ? -1 : 0;
+        steerCarry -= output;
+        if (output > 0) keys |= DriverKeys.Right;
+        else if (output < 0) keys |= DriverKeys.Left;
+        return keys;
+    }
+
+    /// <summary>The point on the waypoint chain <paramref name="metres"/> on from the current waypoint.</summary>
+    static Vector3 Ahead(Engine.Scenes.SceneObject[] w, int from, Vector3 at, float metres)
+    {
+        var prev = at;
+        for (var k = 0; k < w.Length; k++)
+        {
+            var p = w[(from + k) % w.Length].position;
+            var step = Vector3.Distance(prev, p);
+            if (step >= metres) return prev + (p - prev) * (metres / step);
+            metres -= step;
+            prev = p;
+        }
+        return prev;
+    }
+
+    /// <summary>Radians the chain turns over the next <paramref name="metres"/>, per 40 m.</summary>
+    static float TurnAhead(Engine.Scenes.SceneObject[] w, int from, float metres)
+    {
+        var turned = 0f;
+        var run = 0f;
+        for (var k = 0; k < w.Length - 2 && run < metres; k++)
+        {
+            var a = w[(from + k) % w.Length].position;
+            var b = w[(from + k + 1) % w.Length].position;
+            var c = w[(from + k + 2) % w.Length].position;
+            var d1 = Vector3.Normalize(b - a);
+            var d2 = Vector3.Normalize(c - b);
+            turned = MathF.Max(turned, MathF.Acos(Math.Clamp(Vector3.Dot(d1, d2), -1, 1)) / MathF.Max(Vector3.Distance(b, c), 1) * 40);
+            run += Vector3.Distance(a, b);
+        }
+        return turned;
+    }
+}
