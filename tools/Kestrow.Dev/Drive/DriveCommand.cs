@@ -82,7 +82,7 @@ static class DriveCommand
         while (frame * Frame < GiveUpSeconds && !race.israceStatsPanelUpdated)
         {
             if (frame % FramesPerDecision == 0) pending.Enqueue((frame + ReactionFrames, driver.Decide(race, checker, car, body)));
-            while (pending.Count > 0 && pending.Peek().due <= frame) Press(runner, pending.Dequeue().keys);
+            while (pending.Count > 0 && pending.Peek().due <= frame) DriverKeysInput.Press(runner.host.input, pending.Dequeue().keys);
             runner.Step(1, Frame);
             frame++;
             if (race.raceStatus != RaceStatus.started) continue;
@@ -94,16 +94,6 @@ static class DriveCommand
         var hash = runner.host.GetSystem<PhysicsSystem>()!.StateHash();
         return new Result(race.isSuccess, race.raceTimer, scoring.totalPoints, race.totalPoints, race.cashEarned,
             raceFrames == 0 ? 0 : MathF.Round((float)driftFrames / raceFrames, 3), wallHits, hash.ToString("x16", CultureInfo.InvariantCulture));
-    }
-
-    static void Press(GameRunner runner, DriverKeys keys)
-    {
-        var input = runner.host.input;
-        input.SetKey(Key.W, (keys & DriverKeys.Throttle) != 0);
-        input.SetKey(Key.S, (keys & DriverKeys.Brake) != 0);
-        input.SetKey(Key.A, (keys & DriverKeys.Left) != 0);
-        input.SetKey(Key.D, (keys & DriverKeys.Right) != 0);
-        input.SetKey(Key.Space, (keys & DriverKeys.Handbrake) != 0);
     }
 }
 

@@ -23,6 +23,19 @@ enum DriverKeys
     Handbrake = 16,
 }
 
+static class DriverKeysInput
+{
+    /// <summary>Holds exactly these keys down.</summary>
+    public static void Press(InputState input, DriverKeys keys)
+    {
+        input.SetKey(Key.W, (keys & DriverKeys.Throttle) != 0);
+        input.SetKey(Key.S, (keys & DriverKeys.Brake) != 0);
+        input.SetKey(Key.A, (keys & DriverKeys.Left) != 0);
+        input.SetKey(Key.D, (keys & DriverKeys.Right) != 0);
+        input.SetKey(Key.Space, (keys & DriverKeys.Handbrake) != 0);
+    }
+}
+
 /// <summary>
 /// What a trial drives: a stock car, the assist mode, and whether the aids are set to the values the trial car
 /// was tuned at rather than left as the car is built.
@@ -180,12 +193,7 @@ sealed class TrialRun : IDisposable
     void Press(DriverKeys keys)
     {
         held = keys;
-        var input = runner.host.input;
-        input.SetKey(Key.W, (keys & DriverKeys.Throttle) != 0);
-        input.SetKey(Key.S, (keys & DriverKeys.Brake) != 0);
-        input.SetKey(Key.A, (keys & DriverKeys.Left) != 0);
-        input.SetKey(Key.D, (keys & DriverKeys.Right) != 0);
-        input.SetKey(Key.Space, (keys & DriverKeys.Handbrake) != 0);
+        DriverKeysInput.Press(runner.host.input, keys);
     }
 
     public Vector3 position => car.body.position;
