@@ -75,7 +75,7 @@ static class DriveCommand
         var body = car.GetComponent<RigidBody>()!;
         var scoring = race.pointsManager!;
         var checker = race.wrongDirectionChecker!;
-        var driver = new PursuitDriver();
+        var driver = new PursuitDriver { drifting = race.raceMode == RaceMode.driftRace };
         var pending = new Queue<(int due, DriverKeys keys)>();
         int frame = 0, driftFrames = 0, raceFrames = 0, wallHits = 0;
         var wasTouching = false;
@@ -99,7 +99,8 @@ static class DriveCommand
 
 /// <summary>
 /// Drives round the waypoints: it steers toward a point ahead on the line, further the faster it goes, and picks
-/// the speed the turn ahead allows. Keys are on or off, so a steering share is held for its part of the decisions.
+/// the speed the turn ahead allows. In a drift race it carries more speed, steers harder and flicks the handbrake
+/// into turns. Keys are on or off, so a steering share is held for its part of the decisions.
 /// </summary>
 sealed class PursuitDriver
 {
@@ -108,6 +109,13 @@ sealed class PursuitDriver
     /// <summary>Sideways grip the driver counts on, m/s², and the speed it never asks more than, km/h.</summary>
     const float CorneringAcceleration = 7, TopKmh = 140;
     float steerCarry;
+    /// <summary>In a drift race the driver throws the car sideways into turns and carries speed on the throttle.</summary>
+    public bool drifting;
+    int sinceFlick = 100;
+    /// <summary>Drifting: the share of the grip speed carried into turns, degrees of aim per unit of steering, the aim
+    /// angle and speed (m/s) that call for a handbrake flick, and decisions between flicks.</summary>
+    const float DriftSpeedShare = 1.5f, DriftSteerDegrees = 6, FlickDegrees = 8, FlickSpeed = 10;
+    const int FlickDecisions = 10;
 
     public DriverKeys Decide(RaceManager race, WrongDirectionChecker checker, Engine.Scenes.SceneObject car, RigidBody body)
     {
@@ -124,6 +132,17 @@ sealed class PursuitDriver
         var radius = turn > 1e-3f ? 40 / turn : 1000;
         var allowed = MathF.Min(MathF.Sqrt(CorneringAcceleration * radius), TopKmh / 3.6f);
         DriverKeys keys = DriverKeys.None;
+        sinceFlick++;
+        if (drifting)
+        {
+            allowed *= DriftSpeedShare;
+            steer = Math.Clamp(angle / DriftSteerDegrees, -1, 1);
+            if (MathF.Abs(angle) > FlickDegrees && speed > FlickSpeed && sinceFlick > FlickDecisions)
+            {
+                keys |= DriverKeys.Handbrake;
+                sinceFlick = 0;
+            }
+        }
         if (speed < allowed) keys |= DriverKeys.Throttle;
         else if (speed > allowed * 1.15f) keys |= DriverKeys.Brake;
         steerCarry += steer;
