@@ -35,16 +35,18 @@ public static class RaceScene
             lapCounter = hud.laps,
             timeLeftTimer = hud.timeLeft,
             newBest = hud.newBest,
+            raceStatsPanel = hud.results,
         });
         host.CreateObject("RaceSceneManager").Add(new RaceSceneManager { race = race, hud = hud, carIndex = car });
     }
 }
 
 /// <summary>The race HUD's labels, plain for now: drift points top centre, times top right, laps and the count-down.</summary>
-public sealed class Hud
+public sealed partial class Hud
 {
     public required Label counter, timer, lapTimer, bestLap, bestScore, laps, timeLeft, newBest, wrongWay;
     public required Label total, partial, combo;
+    public required RaceStatsManager results;
 
     public static Hud Build(GameHost host)
     {
@@ -80,11 +82,45 @@ public sealed class Hud
             counter = At("Counter", UiAnchor.center, new Vector2(0, 80), new Vector2(800, 120), UiTheme.heading, TextAlign.Center),
             newBest = At("NewBest", UiAnchor.center, new Vector2(0, 200), new Vector2(900, 90), UiTheme.subheading, TextAlign.Center),
             wrongWay = At("WrongWay", UiAnchor.center, new Vector2(0, -40), new Vector2(800, 80), UiTheme.heading, TextAlign.Center, "WRONG WAY"),
+            results = Results(root),
         };
         hud.timeLeft.sceneObject.SetActive(false);
+        hud.results.sceneObject.SetActive(false);
         hud.wrongWay.sceneObject.SetActive(false);
         hud.counter.sceneObject.SetActive(false);
         return hud;
+    }
+}
+
+public sealed partial class Hud
+{
+    /// <summary>The results panel: a row a figure, the names on the left and the figures on the right.</summary>
+    static RaceStatsManager Results(SceneObject root)
+    {
+        var panel = UiFactory.Panel(root, "RaceStats", UiTheme.panelStyle);
+        panel.rect.Place(UiAnchor.center, Vector2.Zero, new Vector2(720, 600));
+        var stats = panel.sceneObject.Add(new RaceStatsManager());
+        var title = UiFactory.Label(panel.sceneObject, "Title", "RESULTS", UiTheme.subheading with { color = UiTheme.accent }, TextAlign.Left);
+        title.rect.Place(UiAnchor.topLeft, new Vector2(32, -24), new Vector2(656, 48));
+        stats.trackName = UiFactory.Label(panel.sceneObject, "Track", "", UiTheme.caption, TextAlign.Right);
+        stats.trackName.rect.Place(UiAnchor.topRight, new Vector2(-32, -32), new Vector2(400, 32));
+        (string name, Action<Label> keep)[] rows =
+        [
+            ("RACE TIME", l => stats.raceTime = l), ("DRIFT POINTS", l => stats.driftPoints = l), ("TIME BONUS", l => stats.driftBonusPoints = l),
+            ("TIME ATTACK", l => stats.timeAttackPoints = l), ("BEST COMBO", l => stats.bestCombo = l), ("TOTAL", l => stats.totalPoints = l),
+            ("CASH", l => stats.cashEarned = l), ("LONGEST DRIFT", l => stats.longestDrift = l), ("TOP DRIFT SPEED", l => stats.topDriftSpeed = l),
+            ("WIDEST ANGLE", l => stats.topDriftAngle = l), ("CLOSEST TO A WALL", l => stats.closestDriftToWall = l),
+        ];
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var y = -96 - 44 * i;
+            var name = UiFactory.Label(panel.sceneObject, rows[i].name, rows[i].name, UiTheme.caption, TextAlign.Left);
+            name.rect.Place(UiAnchor.topLeft, new Vector2(32, y), new Vector2(320, 36));
+            var value = UiFactory.Label(panel.sceneObject, rows[i].name + " Value", "", UiTheme.body, TextAlign.Right);
+            value.rect.Place(UiAnchor.topRight, new Vector2(-32, y), new Vector2(340, 36));
+            rows[i].keep(value);
+        }
+        return stats;
     }
 }
 

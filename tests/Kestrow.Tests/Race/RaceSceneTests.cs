@@ -37,3 +37,36 @@ public sealed class RaceSceneTests
         Assert.Equal(race.pointsManager.totalPoints.ToString(System.Globalization.CultureInfo.InvariantCulture), race.pointsManager.totalPointsText!.text);
     }
 }
+
+[Collection(nameof(TestGame))]
+public sealed class RaceEndTests
+{
+    [Fact]
+    public void A_finished_race_shows_its_results_and_the_cash_and_best_are_there_after_a_restart()
+    {
+        using var game = TestGame.StartOnTrack(1);
+        var race = game.host.FindFirst<RaceManager>()!;
+        game.Frames(10);
+        var profile = game.profile;
+        var cashBefore = profile.cash;
+        race.pointsManager!.totalPoints = 40_000;
+        race.raceTimer = 60;
+        race.formattedTime = RaceManager.FormatTime(60);
+        race.isSuccess = true;
+        race.endRaceReason = "RACE  ENDED!";
+        race.raceStatus = RaceStatus.ended;
+        var expected = RaceResult.Of(Game.Catalog.RaceMode.driftRace, 40_000, race.timeLimitForBonus, 60, profile.timeAttackBasePoints, profile.doubleCash);
+
+        game.Frames(240);
+
+        Assert.True(race.raceStatsPanel!.sceneObject.activeInHierarchy || game.dialogs.isOpen, "the results or the new-best dialog show");
+        Assert.Equal(expected.totalPoints.ToString(System.Globalization.CultureInfo.InvariantCulture), race.raceStatsPanel.totalPoints!.text);
+        Assert.Equal(cashBefore + expected.cashEarned, profile.cash);
+        var track = profile.selectedTrack;
+        var car = race.indexC;
+
+        game.Restart();
+        Assert.Equal(cashBefore + expected.cashEarned, game.profile.cash);
+        Assert.Equal(expected.totalPoints, game.profile.vehicles[car].tracksBestResult![track].bestScore);
+    }
+}
