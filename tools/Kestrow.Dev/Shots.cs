@@ -69,6 +69,25 @@ static class Shots
             game.Shot("drift-0");
         }
 
+        using (var game = new ShotGame(new WindowSize(1280, 720), folder, new LaunchOptions { track = 1, car = 0, mode = Game.Catalog.RaceMode.driftRace }))
+        {
+            // Through the count-down and down the straight into the first turn, drifting.
+            game.Hold(300, Key.W);
+            game.Hold(15, Key.W, Key.D);
+            game.Hold(20, Key.W, Key.D, Key.Space);
+            game.Hold(30, Key.W, Key.D);
+            game.Shot("race-parkway");
+            var race = game.runner.host.FindFirst<Game.Race.RaceManager>()!;
+            race.isSuccess = true;
+            race.endRaceReason = "RACE  ENDED!";
+            race.raceStatus = Game.Race.RaceStatus.ended;
+            game.runner.Step(240, Frame);
+            Game.Dialogs.DialogManager.Instance?.dialogPanel.SetActive(false);
+            race.raceStatsPanel?.sceneObject.SetActive(true);
+            game.runner.Step(5, Frame);
+            game.Shot("results");
+        }
+
         if (Environment.GetEnvironmentVariable("KESTROW_SHOTS_QUICK") == "1") return 0;
         foreach (var size in extraSizes)
         {
