@@ -74,11 +74,10 @@ public sealed class BodyTests
         Assert.InRange(pairs, 1, 64);
     }
 
-    [Fact]
-    public void First_touches_in_play_allocate_nothing()
+    /// <summary>A spinning box slides across a floor of many triangles into a wall: contacts with the floor and the
+    /// wall begin and end by the dozen. Gives the bytes the steps of the slide allocated.</summary>
+    static long SlideIntoAWall()
     {
-        // A spinning box slides across a floor of many triangles into a wall: contacts with the floor and the wall
-        // begin and end by the dozen, and its corners dig into the wall deep enough to need the slow solver.
         using var scene = new PhysicsScene();
         scene.Floor(half: 30, cells: 30);
         scene.Wall(z: 12);
@@ -87,12 +86,38 @@ public sealed class BodyTests
         box.angularVelocity = new Vector3(0, 4, 0);
         // Let the world file what it was given, and take a frame outside the steps before counting.
         scene.Run(2 * GameTime.fixedDeltaTime);
-
         var before = GC.GetAllocatedBytesForCurrentThread();
         scene.Run(3);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
         Assert.True(box.position.Z > 8, $"the box stopped at {box.position.Z}, short of the wall");
+        return allocated;
+    }
+
+    [Fact]
+    public void First_touches_in_a_new_world_allocate_nothing()
+    {
+        // The first world in the process also meets the runtime's own first-use work (static set-up, code
+        // compiled again once hot); each world's contact tables, pools and sets are its own, so a second world
+        // shows what the physics itself allocates.
+        SlideIntoAWall();
+        Assert.Equal(0, SlideIntoAWall());
+    }
+
+    [Fact]
+    public void A_new_physics_world_prepares_the_collision_solver_of_its_thread()
+    {
+        long allocated = -1;
+        var thread = new Thread(() =>
+        {
+            _ = new PhysicsSystem();
+            var box = new Jitter2.Collision.Shapes.BoxShape(1);
+            var turn = Jitter2.LinearMath.JQuaternion.Identity;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Jitter2.Collision.NarrowPhase.MprEpa(box, box, turn, turn, Jitter2.LinearMath.JVector.Zero, new Jitter2.LinearMath.JVector(0.2f, 0, 0), out _, out _, out _, out _);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+        thread.Start();
+        thread.Join();
         Assert.Equal(0, allocated);
     }
 
