@@ -42,6 +42,7 @@ public sealed partial class RaceManager
         }
         if (!isTimerUpdated1)
         {
+            formattedTime = FormatTime(raceTimer);
             timerCountDown = secondsToWaitAfterRace;
             isTimerUpdated1 = true;
         }

@@ -58,6 +58,7 @@ public sealed partial class RaceManager : Component
     public CheckPoint?[] checkPoints = [];
     public CheckPoint? nextCheckPoint;
     public int i;
+    /// <summary>The race time text, fixed when the race ends (the labels show it without making strings meanwhile).</summary>
     public string formattedTime = "00:00:00";
     public bool isLapStarted;
     public string bestId = "";
@@ -192,7 +193,14 @@ public sealed partial class RaceManager : Component
         if (lapCounter != null)
         {
             if (freerideMode) lapCounter.SetText("N/A");
-            else lapCounter.text = currentLap.ToString(CultureInfo.InvariantCulture) + "/" + numberOfLaps.ToString(CultureInfo.InvariantCulture);
+            else
+            {
+                Span<char> text = stackalloc char[24];
+                currentLap.TryFormat(text, out var at, default, CultureInfo.InvariantCulture);
+                text[at++] = '/';
+                numberOfLaps.TryFormat(text[at..], out var more, default, CultureInfo.InvariantCulture);
+                lapCounter.SetText(text[..(at + more)]);
+            }
         }
         if (wrongDirectionChecker != null && !freerideMode) DirectionAndLaps(dt);
         if (raceStatus == RaceStatus.ended) EndRace(dt);
@@ -250,7 +258,7 @@ public sealed partial class RaceManager : Component
                 timeLeftTimer.sceneObject.SetActive(true);
                 leftTimer -= dt;
                 // The time left never shows below zero.
-                timeLeftTimer.text = FormatTime(MathF.Max(leftTimer, 0));
+                ShowTime(timeLeftTimer, MathF.Max(leftTimer, 0));
             }
             else
             {
@@ -261,9 +269,8 @@ public sealed partial class RaceManager : Component
                 endRaceReason = "TIME  UP!";
             }
         }
-        formattedTime = FormatTime(raceTimer);
-        if (timer != null) timer.text = formattedTime;
-        if (currentTimer != null) currentTimer.text = FormatTime(lapTimer);
+        ShowTime(timer, raceTimer);
+        ShowTime(currentTimer, lapTimer);
     }
 
     void DirectionAndLaps(float dt)
@@ -330,11 +337,37 @@ public sealed partial class RaceManager : Component
     /// <summary>The race time as minutes, seconds and hundredths: 83.456 s is "01:23:46", 59.996 s "01:00:00".</summary>
     public static string FormatTime(float time)
     {
+        Span<char> text = stackalloc char[TimeTextLength];
+        return new string(text[..WriteTime(time, text)]);
+    }
+
+    /// <summary>Room for the longest race time text, with a minus sign and many minutes.</summary>
+    const int TimeTextLength = 24;
+
+    /// <summary>Writes <see cref="FormatTime"/>'s text into <paramref name="into"/> and gives its length.</summary>
+    public static int WriteTime(float time, Span<char> into)
+    {
         var a = TuningMath.RoundTo(time, 2);
         var minutes = MathF.Floor(a / 60);
         var seconds = MathF.Floor(a) % 60;
         var hundredths = MathF.Round(a * 100 % 100, MidpointRounding.ToEven);
-        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", minutes, seconds, hundredths);
+        var at = Two(minutes, into);
+        into[at++] = ':';
+        at += Two(seconds, into[at..]);
+        into[at++] = ':';
+        return at + Two(hundredths, into[at..]);
+    }
+
+    /// <summary>A whole number with at least two digits.</summary>
+    static int Two(float value, Span<char> into) =>
+        value.TryFormat(into, out var written, "00", CultureInfo.InvariantCulture) ? written : 0;
+
+    /// <summary>Shows a race time on a label without making a string.</summary>
+    static void ShowTime(Label? label, float time)
+    {
+        if (label == null) return;
+        Span<char> text = stackalloc char[TimeTextLength];
+        label.SetText(text[..WriteTime(time, text)]);
     }
 
     public static float RoundTo(float value, int precision) => TuningMath.RoundTo(value, precision);

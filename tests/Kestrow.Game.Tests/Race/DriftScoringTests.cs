@@ -96,6 +96,19 @@ public sealed class DriftScoringTests : IDisposable
         Assert.Equal(3, scoring.bestCombo);
     }
 
+    [Fact]
+    public void Scoring_steps_write_their_labels_without_allocating()
+    {
+        Slide(50);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Slide(100);
+        Slide(120, degrees: 0);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(scoring.totalPoints > 0);
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData(0.3f, 8)]
     [InlineData(0.02f, 50)]

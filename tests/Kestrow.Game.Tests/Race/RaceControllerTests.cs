@@ -174,6 +174,23 @@ public sealed class RaceControllerTests : IDisposable
         Assert.Equal(gates.Reverse(), race.checkPoints);
     }
 
+    [Fact]
+    public void A_running_race_writes_its_clocks_and_laps_without_allocating()
+    {
+        race.PrepareStart();
+        RunUntil(() => race.raceStatus == RaceStatus.started);
+        start.passed = true;
+        Run(1);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Run(2);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal("00:03:00", race.currentTimer!.text);
+        Assert.Equal("1/2", race.lapCounter!.text);
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData(0f, "00:00:00")]
     [InlineData(83.456f, "01:23:46")]
