@@ -4,7 +4,6 @@ using Kestrow.Engine.Input;
 using Kestrow.Engine.Scenes;
 using Kestrow.Engine.Ui;
 using Kestrow.Game.Car.Build;
-using Kestrow.Game.Options;
 using Kestrow.Game.Profile;
 using Kestrow.Game.Race;
 
@@ -137,26 +136,12 @@ public sealed class RaceSceneManager : Component
 
     protected override void OnFirstFrame()
     {
-        var profile = PersistentObjects.Ensure(host);
-        host.Destroy(profile.hint);
-        profile.hint = null;
+        var profile = PlayerCar.Arrive(host);
         profile.inGame = true;
-        if (OptionsManager.Instance is { } options)
-        {
-            options.LoadOptionsFromPreferences();
-            options.UpdateOptions();
-        }
-        if (profile.vehicles.Length == 0) return;
-        var index = Math.Clamp(carIndex ?? profile.selectedVehicle, 0, profile.vehicles.Length - 1);
-        var vehicle = profile.vehicles[index];
-        var design = host.resources.Load<CarDesign>(CarDesigns.DesignPath(vehicle.id ?? ""));
-        if (design == null)
-        {
-            host.log.Error($"RaceSceneManager: no body for car {index} (\"{vehicle.id}\")");
-            return;
-        }
         var spawn = race.spawnPosition!;
-        car = RaceCarBuilder.Build(host, vehicle, design, CarLook.Of(profile, vehicle), spawn.position, spawn.rotation);
+        if (PlayerCar.Spawn(host, profile, carIndex, spawn.position, spawn.rotation, nameof(RaceSceneManager)) is not { } spawned) return;
+        var (made, index) = spawned;
+        car = made;
         car.root.Add(new WrongDirectionChecker());
         car.root.Add(new PointsManager
         {

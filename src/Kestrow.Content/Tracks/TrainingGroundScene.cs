@@ -2,7 +2,6 @@ using Kestrow.Content.Cars;
 using Kestrow.Engine.Input;
 using Kestrow.Engine.Scenes;
 using Kestrow.Game.Car.Build;
-using Kestrow.Game.Options;
 using Kestrow.Game.Profile;
 
 namespace Kestrow.Content.Tracks;
@@ -33,31 +32,11 @@ public sealed class TrainingGroundManager : Component
 
     protected override void OnFirstFrame()
     {
-        var profile = PersistentObjects.Ensure(host);
-        host.Destroy(profile.hint);
-        profile.hint = null;
-        if (OptionsManager.Instance is { } options)
-        {
-            options.LoadOptionsFromPreferences();
-            options.UpdateOptions();
-        }
-        SpawnCar(profile);
-    }
-
-    void SpawnCar(PersistentData profile)
-    {
-        if (profile.vehicles.Length == 0) return;
-        var index = Math.Clamp(carIndex ?? profile.selectedVehicle, 0, profile.vehicles.Length - 1);
-        var vehicle = profile.vehicles[index];
-        var design = host.resources.Load<CarDesign>(CarDesigns.DesignPath(vehicle.id ?? ""));
-        if (design == null)
-        {
-            host.log.Error($"TrainingGroundManager: no body for car {index} (\"{vehicle.id}\")");
-            return;
-        }
+        var profile = PlayerCar.Arrive(host);
         var spawn = Array.Find(ground.spawns, s => s.name == TrainingGroundLayout.MainSpawn) ?? ground.spawns[0];
-        car = RaceCarBuilder.Build(host, vehicle, design, CarLook.Of(profile, vehicle), spawn.position, spawn.rotation);
-        profile.currentVehicle = car.root;
+        if (PlayerCar.Spawn(host, profile, carIndex, spawn.position, spawn.rotation, nameof(TrainingGroundManager)) is not { } spawned) return;
+        var (made, index) = spawned;
+        car = made;
         StartSequence(ApplyBuild(profile, index));
     }
 
