@@ -19,6 +19,8 @@ public sealed class Circuit
     public required CheckPoint startPoint;
     public required SceneObject checkPointsContainer;
     public required SceneObject spawn, spawnReverse;
+    /// <summary>The paths of the barriers' faces' centres, left then right.</summary>
+    public required Vector3[][] walls;
 
     /// <summary>Metres a line's trigger volume reaches beyond the road on each side, and its height and depth.</summary>
     const float LineOverhang = 2.5f, LineHeight = 4, LineDepth = 2;
@@ -27,6 +29,7 @@ public sealed class Circuit
     {
         var line = new CircuitLine(layout);
         s.Road(line.samples, closed: true, kerbs: true);
+        var walls = new Vector3[2][];
         foreach (var side in (ReadOnlySpan<float>)[-1, 1])
         {
             var path = new Vector3[line.count];
@@ -37,6 +40,7 @@ public sealed class Circuit
                 path[i] = new Vector3(p.position.X, 0, p.position.Z) + line.Right(i) * (side * off);
             }
             s.Barrier(path, closed: true);
+            walls[side < 0 ? 0 : 1] = path;
         }
         var start = line.samples[0];
         var yaw = Yaw(line.Forward(0));
@@ -68,6 +72,7 @@ public sealed class Circuit
             checkPointsContainer = gates,
             spawn = spawn,
             spawnReverse = spawnReverse,
+            walls = walls,
         };
     }
 

@@ -14,6 +14,8 @@ public readonly record struct CircuitPoint(float x, float z, float width = 14, f
 public sealed record CircuitLayout
 {
     public required string name { get; init; }
+    /// <summary>Where the track lies: one of the settings' names.</summary>
+    public string setting { get; init; } = "circuit";
     public required CircuitPoint[] points { get; init; }
     /// <summary>The control point the start line stands on.</summary>
     public int startPoint { get; init; }

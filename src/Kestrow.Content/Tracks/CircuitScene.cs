@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrow.Content.Scenery;
+using Kestrow.Content.Tracks.Settings;
 using Kestrow.Engine.Graphics;
 using Kestrow.Engine.Scenes;
 
@@ -12,22 +13,30 @@ public sealed class CircuitScene
     public required SceneObject root;
     public required Light sun;
     public required Camera camera;
-    public required TerrainSurface terrain;
 
     public const float HorizonRadius = 2500;
 
     public static CircuitScene Build(GameHost host, CircuitLayout layout)
     {
-        var sun = Daylight.LowSun(host, elevationDegrees: 38, yawDegrees: 140);
+        var setting = TrackSetting.For(layout.setting);
+        var sun = setting.Light(host);
         var atlas = new SignAtlas();
         var banner = atlas.Caption(layout.name.ToUpperInvariant(), 0x15171A, 0xFF9C00);
-        var scenery = new SceneryBuilder(host, new SceneryMaterials(night: false, atlas), night: false, layout.name);
+        var scenery = new SceneryBuilder(host, setting.Materials(atlas), setting.night, layout.name);
         var (min, max) = Bounds(layout);
-        var centre = (min + max) / 2;
-        var heightAt = SceneryBuilder.FieldAndHills(min, max, margin: 40, ridgeHeight: 140, seed: 11);
-        var terrain = new TerrainSurface(centre, HorizonRadius, heightAt);
-        scenery.Terrain(terrain, solidRadius: Vector2.Distance(min, max) / 2 + 150);
         var circuit = Circuit.Build(host, scenery, layout, banner);
+        var site = new TrackSite
+        {
+            line = circuit.line,
+            walls = circuit.walls,
+            wallOffset = layout.barrierOffset,
+            landmarks = [],
+            min = min,
+            max = max,
+            seed = 11,
+        };
+        setting.Ground(scenery, site);
+        setting.Dress(scenery, site);
         scenery.Finish();
 
         var camera = host.CreateObject("Main Camera");
@@ -39,7 +48,7 @@ public sealed class CircuitScene
         var probe = host.CreateObject("Reflection Probe");
         probe.position = spawn.position + new Vector3(0, 1.2f, 0);
         probe.Add(new ReflectionProbe { nearDistance = 60 });
-        return new CircuitScene { circuit = circuit, root = scenery.root, sun = sun, camera = lens, terrain = terrain };
+        return new CircuitScene { circuit = circuit, root = scenery.root, sun = sun, camera = lens };
     }
 
     static (Vector2 min, Vector2 max) Bounds(CircuitLayout layout)

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Kestrow.Content.Scenery;
+using Kestrow.Engine.Graphics;
+using Kestrow.Engine.Scenes;
+
+namespace Kestrow.Content.Tracks.Settings;
+
+/// <summary>
+/// Where a track lies and what it looks like around the road: its light and air, the land out to the horizon
+/// and what stands beside the road and beyond it. A track's data file names its setting; the track builds the
+/// road, its kerbs and walls and what a race reads, and hands the rest to the setting.
+/// </summary>
+public abstract class TrackSetting
+{
+    /// <summary>The name a track's data file gives.</summary>
+    public abstract string name { get; }
+
+    /// <summary>Whether lamps glow and the key light is the moon.</summary>
+    public abstract bool night { get; }
+
+    /// <summary>The setting's materials, with the signs of <paramref name="atlas"/>.</summary>
+    public virtual SceneryMaterials Materials(SignAtlas atlas) => new(night, atlas);
+
+    /// <summary>Sets the scene's sky, ambient light, haze and exposure, and adds the key light, which casts the shadows.</summary>
+    public abstract Light Light(GameHost host);
+
+    /// <summary>The land from under the road out to the horizon: solid wherever a car can reach, and meeting the
+    /// road's edges (<see cref="TrackSite.NearRoad"/> tells how far and how high the road is from a point).</summary>
+    public abstract void Ground(SceneryBuilder s, TrackSite site);
+
+    /// <summary>Everything that stands: props beside the road, the track's landmarks, and what fills the horizon.</summary>
+    public abstract void Dress(SceneryBuilder s, TrackSite site);
+
+    public static readonly string[] Names = ["harbour", "mountain", "circuit", "airfield"];
+
+    /// <summary>The setting of that name; <see cref="Names"/> lists them.</summary>
+    public static TrackSetting For(string name) => name switch
+    {
+        "circuit" => new CircuitDaylight(),
+        "harbour" or "mountain" or "airfield" => new CircuitDaylight(),
+        _ => throw new InvalidDataException($"There is no setting \"{name}\"; the settings are {string.Join(", ", Names)}."),
+    };
+}
+
+/// <summary>A landmark the track's data file places: its kind (the setting knows how to build it), where it
+/// stands (x, z), which way it faces and how big it is.</summary>
+public readonly record struct Landmark(string kind, Vector2 at, float yawDegrees = 0, float scale = 1);
+
+/// <summary>What a setting is told about the track it surrounds.</summary>
+public sealed class TrackSite
+{
+    /// <summary>The road's centre line, evenly sampled, heights and banking included.</summary>
+    public required CircuitLine line;
+    /// <summary>The walls beside the road, as the paths of their faces' centres.</summary>
+    public required IReadOnlyList<Vector3[]> walls;
+    /// <summary>Metres from the road's edge to a wall's face.</summary>
+    public required float wallOffset;
+    public required IReadOnlyList<Landmark> landmarks;
+    /// <summary>The level rectangle that holds the road and its walls.</summary>
+    public required Vector2 min, max;
+    public required int seed;
+
+    public Vector2 centre => (min + max) / 2;
+
+    /// <summary>For a level point: metres to the road's centre line, the road's height there, and the half width
+    /// of the road there (kerbs not counted).</summary>
+    public (float distance, float height, float halfWidth) NearRoad(Vector2 p)
+    {
+        var best = float.MaxValue;
+        var (height, half) = (0f, 0f);
+        var s = line.samples;
+        for (var i = 0; i < s.Length; i++)
+        {
+            var a = s[i].position;
+            var b = s[(i + 1) % s.Length].position;
+            var ab = new Vector2(b.X - a.X, b.Z - a.Z);
+            var ap = new Vector2(p.X - a.X, p.Y - a.Z);
+            var t = Math.Clamp(Vector2.Dot(ap, ab) / Math.Max(ab.LengthSquared(), 1e-6f), 0, 1);
+            var d = Vector2.DistanceSquared(ap, ab * t);
+            if (d >= best) continue;
+            best = d;
+            height = a.Y + (b.Y - a.Y) * t;
+            half = (s[i].width + (s[(i + 1) % s.Length].width - s[i].width) * t) / 2;
+        }
+        return (MathF.Sqrt(best), height, half);
+    }
+}
