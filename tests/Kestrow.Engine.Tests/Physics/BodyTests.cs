@@ -4,6 +4,11 @@ using Kestrow.Engine.Scenes;
 
 namespace Kestrow.Engine.Tests.Physics;
 
+/// <summary>Counts the bytes a thread allocates, so nothing else may touch the physics' shared state meanwhile.</summary>
+[CollectionDefinition(nameof(BodyTests), DisableParallelization = true)]
+public sealed class QuietPhysicsCollection;
+
+[Collection(nameof(BodyTests))]
 public sealed class BodyTests
 {
     [Fact]
