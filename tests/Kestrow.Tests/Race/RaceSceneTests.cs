@@ -70,3 +70,42 @@ public sealed class RaceEndTests
         Assert.Equal(expected.totalPoints, game.profile.vehicles[car].tracksBestResult![track].bestScore);
     }
 }
+
+[Collection(nameof(TestGame))]
+public sealed class ChampionshipRaceTests
+{
+    [Fact]
+    public void A_championship_race_gives_its_medal_and_the_medal_and_best_are_there_after_a_restart()
+    {
+        using var game = TestGame.StartOnTrack(1);
+        var p = game.profile;
+        var slot = p.championships[0].tracks![0];
+        // As the championship list starts its first race.
+        p.careerMode = true;
+        p.selectedChampionship = 0;
+        p.selectedTrackInChampionship = 0;
+        p.selectedTrack = slot.index;
+        game.host.LoadScene(p.tracks[slot.index].levelIndex - 1);
+        game.Settle();
+        var race = game.host.FindFirst<RaceManager>()!;
+        var drift = slot.minimumPointsForSilver;
+        race.pointsManager!.totalPoints = drift;
+        race.raceTimer = 60;
+        race.formattedTime = RaceManager.FormatTime(60);
+        race.isSuccess = true;
+        race.endRaceReason = "RACE  ENDED!";
+        race.raceStatus = RaceStatus.ended;
+        var expected = RaceResult.Of(Game.Catalog.RaceMode.driftRace, drift, race.timeLimitForBonus, 60, p.timeAttackBasePoints, p.doubleCash);
+        var medal = slot.MedalFor(expected.totalPoints);
+        Assert.NotEqual(Game.Catalog.Championship.Medal.none, medal);
+
+        game.Frames(240);
+        Assert.Equal(expected.totalPoints, slot.maxPoints);
+        Assert.Equal(medal, slot.medal);
+
+        game.Restart();
+        var after = game.profile.championships[0].tracks![0];
+        Assert.Equal(expected.totalPoints, after.maxPoints);
+        Assert.Equal(medal, after.medal);
+    }
+}
