@@ -12,9 +12,10 @@ using Kestrow.Dev.Handling;
 namespace Kestrow.Dev.Drive;
 
 /// <summary>
-/// ./dev.sh drive --track N --mode M [--car N] [--data-dir DIR]: the reference driver races the real game headless
-/// through the player's keys, deciding ten times a second and acting 150 ms later, and prints what the race came
-/// to as one JSON object.
+/// ./dev.sh drive --track N --mode M [--car N] [--data-dir DIR] [--trace]: the reference driver races the real game
+/// headless through the player's keys, deciding ten times a second and acting 150 ms later, and prints what the race
+/// came to as one JSON object; --trace writes each decision to standard error. A drift race is driven by the drift
+/// line, a time attack on grip.
 /// </summary>
 static class DriveCommand
 {
@@ -30,6 +31,8 @@ static class DriveCommand
         int? track = null, car = null;
         RaceMode? mode = null;
         string? dataDir = null;
+        var trace = args.Contains("--trace");
+        args = [.. args.Where(a => a != "--trace")];
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
@@ -39,7 +42,7 @@ static class DriveCommand
                 case "--mode" when Enum.TryParse<RaceMode>(args[i + 1], out var m): mode = m; break;
                 case "--data-dir": dataDir = args[i + 1]; break;
                 default:
-                    Console.Error.WriteLine($"dev.sh drive: unknown or wrong argument \"{args[i]} {args[i + 1]}\" (give --track N --mode driftRace|timeAttackRace|freeRide [--car N] [--data-dir DIR])");
+                    Console.Error.WriteLine($"dev.sh drive: unknown or wrong argument \"{args[i]} {args[i + 1]}\" (give --track N --mode driftRace|timeAttackRace|freeRide [--car N] [--data-dir DIR] [--trace])");
                     return 2;
             }
         }
@@ -56,13 +59,13 @@ static class DriveCommand
             mode = RunMode.Headless,
             environment = new Dictionary<string, string?> { ["KESTROW_LOG__CONSOLE"] = "false" },
         });
-        var result = Race(runner);
+        var result = Race(runner, trace);
         Console.WriteLine(JsonSerializer.Serialize(result));
         if (ownData) Directory.Delete(data, recursive: true);
         return 0;
     }
 
-    static Result Race(GameRunner runner)
+    static Result Race(GameRunner runner, bool trace)
     {
         RaceManager? race = null;
         for (var i = 0; i < 600 && race?.mobileCarController == null; i++)
@@ -75,13 +78,28 @@ static class DriveCommand
         var body = car.GetComponent<RigidBody>()!;
         var scoring = race.pointsManager!;
         var checker = race.wrongDirectionChecker!;
-        var driver = new PursuitDriver { drifting = race.raceMode == RaceMode.driftRace };
+        var drifting = race.raceMode == RaceMode.driftRace;
+        var pursuit = new PursuitDriver();
+        DriftLineDriver? drifter = null;
         var pending = new Queue<(int due, DriverKeys keys)>();
         int frame = 0, driftFrames = 0, raceFrames = 0, wallHits = 0;
         var wasTouching = false;
         while (frame * Frame < GiveUpSeconds && !race.israceStatsPanelUpdated)
         {
-            if (frame % FramesPerDecision == 0) pending.Enqueue((frame + ReactionFrames, driver.Decide(race, checker, car, body)));
+            if (frame % FramesPerDecision == 0)
+            {
+                // The driver reads the road once the race is on and the waypoints are there.
+                if (drifting && drifter == null && race.raceStatus == RaceStatus.started && checker.waypoints.Length > 1)
+                {
+                    var line = DriveLine.Read(checker.waypoints, checker.loop, runner.host.GetSystem<PhysicsSystem>()!,
+                        (1 << car.layer) | (1 << PhysicsLayers.IgnoreRaycast));
+                    drifter = new DriftLineDriver(line) { trace = trace };
+                }
+                var keys = !drifting ? pursuit.Decide(race, checker, car, body)
+                    : drifter != null ? drifter.Decide(car, body, race.raceTimer)
+                    : DriverKeys.Throttle;
+                pending.Enqueue((frame + ReactionFrames, keys));
+            }
             while (pending.Count > 0 && pending.Peek().due <= frame) DriverKeysInput.Press(runner.host.input, pending.Dequeue().keys);
             runner.Step(1, Frame);
             frame++;
@@ -99,8 +117,8 @@ static class DriveCommand
 
 /// <summary>
 /// Drives round the waypoints: it steers toward a point ahead on the line, further the faster it goes, and picks
-/// the speed the turn ahead allows. In a drift race it carries more speed, steers harder and flicks the handbrake
-/// into turns. Keys are on or off, so a steering share is held for its part of the decisions.
+/// the speed the turn ahead allows: the time-attack line. Keys are on or off, so a steering share is held for its
+/// part of the decisions.
 /// </summary>
 sealed class PursuitDriver
 {
@@ -109,13 +127,6 @@ sealed class PursuitDriver
     /// <summary>Sideways grip the driver counts on, m/s², and the speed it never asks more than, km/h.</summary>
     const float CorneringAcceleration = 7, TopKmh = 140;
     float steerCarry;
-    /// <summary>In a drift race the driver throws the car sideways into turns and carries speed on the throttle.</summary>
-    public bool drifting;
-    int sinceFlick = 100;
-    /// <summary>Drifting: the share of the grip speed carried into turns, degrees of aim per unit of steering, the aim
-    /// angle and speed (m/s) that call for a handbrake flick, and decisions between flicks.</summary>
-    const float DriftSpeedShare = 1.5f, DriftSteerDegrees = 6, FlickDegrees = 8, FlickSpeed = 10;
-    const int FlickDecisions = 10;
 
     public DriverKeys Decide(RaceManager race, WrongDirectionChecker checker, Engine.Scenes.SceneObject car, RigidBody body)
     {
@@ -132,17 +143,6 @@ sealed class PursuitDriver
         var radius = turn > 1e-3f ? 40 / turn : 1000;
         var allowed = MathF.Min(MathF.Sqrt(CorneringAcceleration * radius), TopKmh / 3.6f);
         DriverKeys keys = DriverKeys.None;
-        sinceFlick++;
-        if (drifting)
-        {
-            allowed *= DriftSpeedShare;
-            steer = Math.Clamp(angle / DriftSteerDegrees, -1, 1);
-            if (MathF.Abs(angle) > FlickDegrees && speed > FlickSpeed && sinceFlick > FlickDecisions)
-            {
-                keys |= DriverKeys.Handbrake;
-                sinceFlick = 0;
-            }
-        }
         if (speed < allowed) keys |= DriverKeys.Throttle;
         else if (speed > allowed * 1.15f) keys |= DriverKeys.Brake;
         steerCarry += steer;

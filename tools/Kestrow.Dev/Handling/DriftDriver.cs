@@ -5,10 +5,8 @@ namespace Kestrow.Dev.Handling;
 /// <summary>
 /// Gets a car into a drift round a turn and holds it there by keys alone. It runs up to speed, throws the car in
 /// with the handbrake, then holds the slide near <see cref="targetDegrees"/> and the speed near
-/// <see cref="topKmh"/>. The steering's share of decisions is learnt from the angle's error and the throttle's from
-/// the speed's, each by a slow running correction with a small quick term on top: the car answers a small change of
-/// either with a large change of the slide, and a player feathers the keys at a steady rate rather than jabbing
-/// them. Keys are on or off, so a share is held for its part of the decisions (first-order sigma-delta).
+/// <see cref="topKmh"/> by a <see cref="SlideHold"/>. Keys are on or off, so a share is held for its part of the
+/// decisions (first-order sigma-delta).
 /// </summary>
 sealed class DriftDriver
 {
@@ -16,19 +14,17 @@ sealed class DriftDriver
 
     /// <summary>+1 round a right turn, -1 round a left one.</summary>
     public int turn = 1;
-    public float targetDegrees = 40;
+    public float targetDegrees { get => hold.targetDegrees; set => hold.targetDegrees = value; }
     public float entryKmh = 50;
     /// <summary>In first gear, short of the limiter: there the throttle still spins the rear wheels up.</summary>
-    public float topKmh = 40;
+    public float topKmh { get => hold.topKmh; set => hold.topKmh = value; }
     /// <summary>The share of decisions steering into the turn while running up to speed.</summary>
     public float runUpSteer;
     /// <summary>The share of decisions on the throttle while running up.</summary>
     public float runUpThrottle = 1;
-    /// <summary>The shares of decisions steering into the turn and on the throttle while drifting: where they start,
-    /// then what the driver has learnt. They carry over from one drift to the next.</summary>
-    public float steerShare = 0.6f, throttleShare = 0.6f;
-    public float steerPerDegree = 1 / 30f, steerLearnPerDegree = 0.0005f;
-    public float throttlePerKmh = 1 / 50f, throttleLearnPerKmh = 0.0005f;
+    /// <summary>The shares of decisions steering into the turn and on the throttle while drifting, where they start.</summary>
+    public float steerShare { get => hold.steerShare; set => hold.steerShare = value; }
+    public float throttleShare { get => hold.throttleShare; set => hold.throttleShare = value; }
 
     /// <summary>When set, the run-up circles this point (x, z) at <see cref="circleRadius"/>, as a driver lines up
     /// inside a walled ring.</summary>
@@ -38,8 +34,6 @@ sealed class DriftDriver
     const int ThrowInDecisions = 3;
     /// <summary>Decisions without moving before the driver backs away from what holds the car, and how long it backs.</summary>
     const int StuckDecisions = 10, BackOutDecisions = 15;
-    /// <summary>How far ahead the driver reads the slide, in decisions (0.1 s each): the reaction time and half a decision.</summary>
-    const float LeadDecisions = 2;
     /// <summary>Below this speed a slide is a spin or a standstill: start over.</summary>
     const float MinKmh = 12;
 
@@ -48,7 +42,7 @@ sealed class DriftDriver
     int lowAngleDecisions;
     int stillDecisions;
     float steerCarry, throttleCarry;
-    float lastAngle;
+    readonly SlideHold hold = new();
 
     /// <summary>The slide angle measured round <see cref="turn"/>: positive when the tail is out of this turn.</summary>
     public float AngleInTurn(TrialRun run) => -turn * run.slideDegrees;
@@ -57,7 +51,8 @@ sealed class DriftDriver
     {
         phase = Phase.RunUp;
         phaseDecisions = 0;
-        steerCarry = throttleCarry = lastAngle = 0;
+        steerCarry = throttleCarry = 0;
+        hold.Restart();
     }
 
     /// <summary>Switches to the other turn at once, from the slide the car is in.</summary>
@@ -67,7 +62,7 @@ sealed class DriftDriver
         phase = Phase.Hold;
         phaseDecisions = 0;
         lowAngleDecisions = 0;
-        lastAngle = -lastAngle;
+        hold.Flip();
     }
 
     public DriverKeys Decide(TrialRun run)
@@ -75,8 +70,7 @@ sealed class DriftDriver
         phaseDecisions++;
         // The keys act a reaction time after the decision: drive on the angle the slide will have by then.
         var measured = AngleInTurn(run);
-        var angle = measured + (measured - lastAngle) * LeadDecisions;
-        lastAngle = measured;
+        var angle = hold.Lead(measured);
         var kmh = run.kmh;
         stillDecisions = kmh < 3 ? stillDecisions + 1 : 0;
         if (stillDecisions >= StuckDecisions && phase != Phase.BackOut)
@@ -112,12 +106,7 @@ sealed class DriftDriver
             lowAngleDecisions = 0;
             Enter(Phase.ThrowIn);
         }
-        var error = angle - targetDegrees;
-        var slow = topKmh - kmh;
-        steerShare = Math.Clamp(steerShare - steerLearnPerDegree * error, 0, 1.2f);
-        throttleShare = Math.Clamp(throttleShare + throttleLearnPerKmh * slow, 0.1f, 1);
-        var steer = Math.Clamp(steerShare - steerPerDegree * error, -1, 1);
-        var throttle = Math.Clamp(throttleShare + throttlePerKmh * slow, 0, 1);
+        var (steer, throttle) = hold.Shares(angle, kmh);
         var keys = Into(Modulate(ref steerCarry, steer));
         if (Modulate(ref throttleCarry, throttle) > 0) keys |= DriverKeys.Throttle;
         return keys;

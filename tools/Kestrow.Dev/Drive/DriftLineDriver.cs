@@ -1,0 +1,214 @@
+using System.Numerics;
+using Kestrow.Dev.Handling;
+using Kestrow.Engine.Physics;
+using Kestrow.Engine.Scenes;
+
+namespace Kestrow.Dev.Drive;
+
+/// <summary>
+/// Drifts along the line. It reads which way the road bends over the next stretch and slides round that side,
+/// swinging the car from one drift into the next where the bends change hands. It throws the car in with a
+/// handbrake flick, keeps the nose on a point ahead on the road with a <see cref="SlideHold"/> (so the
+/// counter-steer comes from the aim), and works the throttle on the slide's angle: floored while the slide is
+/// short of its angle, eased past it, lifted when the car is faster than the bends ahead allow. It drives on grip
+/// while it runs up to speed or after a spin, and backs out when something holds it. Keys are on or off, so a share
+/// is held for its part of the decisions.
+/// </summary>
+sealed class DriftLineDriver(DriveLine line)
+{
+    enum Phase { Grip, Flick, Slide, BackOut }
+
+    /// <summary>Seconds of travel the aim lies ahead, plus a few metres.</summary>
+    const float AimSeconds = 0.7f, AimMetres = 8;
+    /// <summary>Sideways acceleration, m/s², the driver carries into bends on grip and while sliding (a slide
+    /// carries more speed than the car's grip would round the bend at), and the deceleration it brakes at.</summary>
+    const float GripAcceleration = 7, SlideAcceleration = 15, Braking = 6;
+    /// <summary>The fastest the driver goes, and the speed from which it throws the car in, km/h.</summary>
+    const float TopKmh = 120, EntryKmh = 40;
+    /// <summary>The slide's angle, the throttle's share at that angle, and the degrees short of it that floor the throttle.</summary>
+    const float SlideDegrees = 30, ThrottleShare = 0.6f, ThrottleDegrees = 10;
+    /// <summary>The mean bend over the stretch ahead (rad/m) that makes a corner, and that swings the drift over;
+    /// a drift lasts at least these decisions before it swings.</summary>
+    const float CornerBend = 0.008f, SwingBend = 0.006f;
+    const int MinDriftDecisions = 6;
+    /// <summary>Seconds of travel the driver reads the bend over, and how far ahead that stretch starts.</summary>
+    const float BendSeconds = 1.6f, BendFromSeconds = 0.4f;
+    const int FlickDecisions = 3;
+    /// <summary>A slide under this angle for this many decisions is thrown in again.</summary>
+    const float ReflickDegrees = 8;
+    const int ReflickDecisions = 5;
+    /// <summary>Metres kept from a wall by the aim.</summary>
+    const float WallMargin = 2.5f;
+    /// <summary>Below this speed, km/h, a slide is over.</summary>
+    const float MinSlideKmh = 15;
+    const int StuckDecisions = 10, BackOutDecisions = 15;
+
+    public bool trace;
+
+    /// <summary>Holds the nose on the aim: its angle is the nose's from the aim, toward the inside of the turn.</summary>
+    readonly SlideHold hold = new()
+    {
+        targetDegrees = 0,
+        steerShare = 0,
+        steerPerDegree = 1 / 6f,
+        steerShareMin = -0.5f,
+        steerShareMax = 0.5f,
+    };
+    Phase phase;
+    int phaseDecisions, lowAngleDecisions, stillDecisions;
+    /// <summary>+1 sliding round a right turn, -1 round a left one.</summary>
+    int turn = 1;
+    int segment = -1;
+    float steerCarry, throttleCarry;
+
+    public DriverKeys Decide(SceneObject car, RigidBody body, float raceSeconds)
+    {
+        var at = DriveLine.Flat(car.position);
+        var velocity = DriveLine.Flat(body.velocity);
+        var speed = velocity.Length();
+        var kmh = speed * 3.6f;
+        var heading = Vector2.Normalize(DriveLine.Flat(car.forward));
+        var travel = speed > 1 ? velocity / speed : heading;
+        // Positive when the car slides toward its right: round a right turn the tail is out to the left.
+        var slide = speed > 2 ? Degrees(DriveLine.RightOf(heading, travel)) : 0;
+
+        var (s, offset, seg) = line.Locate(at, segment);
+        segment = seg;
+        var aim = AimPoint(s + AimMetres + speed * AimSeconds);
+        var aimFromHeading = Degrees(DriveLine.RightOf(heading, Vector2.Normalize(aim - at)));
+        var cornerKmh = BendSpeed(s, speed, SlideAcceleration) * 3.6f;
+
+        stillDecisions = kmh < 3 ? stillDecisions + 1 : 0;
+        if (stillDecisions >= StuckDecisions && phase != Phase.BackOut)
+        {
+            stillDecisions = 0;
+            Enter(Phase.BackOut);
+        }
+        phaseDecisions++;
+        var bendAhead = BendAhead(s, speed);
+        if (phase == Phase.Slide && phaseDecisions >= MinDriftDecisions && bendAhead * turn < -SwingBend)
+        {
+            turn = -turn;
+            hold.Flip();
+            phaseDecisions = 0;
+            lowAngleDecisions = 0;
+        }
+        var slideInTurn = -turn * slide;
+        var noseInTurn = hold.Lead(-turn * aimFromHeading);
+        DriverKeys keys;
+        switch (phase)
+        {
+            case Phase.BackOut:
+                // Reverse away with the wheel turned from the aim, then drive on.
+                if (phaseDecisions > BackOutDecisions) Enter(Phase.Grip);
+                keys = DriverKeys.Brake | Steer(-MathF.Sign(aimFromHeading));
+                break;
+            case Phase.Grip:
+                keys = Grip(s, speed, kmh, aimFromHeading);
+                if (kmh >= EntryKmh && MathF.Abs(slide) < 20 && MathF.Abs(bendAhead) > CornerBend)
+                {
+                    turn = bendAhead >= 0 ? 1 : -1;
+                    Enter(Phase.Flick);
+                }
+                break;
+            case Phase.Flick:
+                if (phaseDecisions >= FlickDecisions) Enter(Phase.Slide);
+                keys = DriverKeys.Handbrake | Steer(turn);
+                break;
+            default:
+                keys = Slide(noseInTurn, slideInTurn, kmh, cornerKmh, bendAhead);
+                break;
+        }
+        if (trace)
+            Console.Error.WriteLine(FormattableString.Invariant(
+                $"{raceSeconds,6:0.0} s={s,6:0} off={offset,5:0.0} {kmh,4:0} km/h corner {cornerKmh,4:0} slide {slideInTurn,5:0} nose {noseInTurn,5:0} bend {bendAhead * 1000,5:0} {phase} turn {turn} keys {keys}"));
+        return keys;
+    }
+
+    DriverKeys Grip(float s, float speed, float kmh, float aimFromHeading)
+    {
+        var gripKmh = BendSpeed(s, speed, GripAcceleration) * 3.6f;
+        var keys = Steer(Modulate(ref steerCarry, Math.Clamp(aimFromHeading / 12, -1, 1)));
+        if (kmh < gripKmh) keys |= DriverKeys.Throttle;
+        else if (kmh > gripKmh + 8) keys |= DriverKeys.Brake;
+        return keys;
+    }
+
+    DriverKeys Slide(float noseInTurn, float slideInTurn, float kmh, float cornerKmh, float bendAhead)
+    {
+        if (MathF.Abs(slideInTurn) > 100 || kmh < MinSlideKmh)
+        {
+            Enter(Phase.Grip);
+            return DriverKeys.None;
+        }
+        lowAngleDecisions = slideInTurn < ReflickDegrees ? lowAngleDecisions + 1 : 0;
+        if (lowAngleDecisions >= ReflickDecisions && kmh > EntryKmh && MathF.Abs(bendAhead) > CornerBend)
+        {
+            lowAngleDecisions = 0;
+            Enter(Phase.Flick);
+            return DriverKeys.Handbrake | Steer(turn);
+        }
+        var (steer, _) = hold.Shares(noseInTurn, kmh);
+        var throttle = Math.Clamp(ThrottleShare + (SlideDegrees - slideInTurn) / ThrottleDegrees - MathF.Max(kmh - cornerKmh, 0) / 5, 0, 1);
+        var keys = Steer(turn * Modulate(ref steerCarry, steer));
+        if (Modulate(ref throttleCarry, throttle) > 0) keys |= DriverKeys.Throttle;
+        if (kmh > cornerKmh + 12) keys = (keys & ~DriverKeys.Throttle) | DriverKeys.Brake;
+        return keys;
+    }
+
+    /// <summary>The point at <paramref name="s"/> on the line, pulled clear of a wall that stands nearer than the margin.</summary>
+    Vector2 AimPoint(float s)
+    {
+        var (left, right) = line.RoomAt(s);
+        var centre = (right - left) / 2;
+        var half = MathF.Max((left + right) / 2 - WallMargin, 0);
+        var offset = Math.Clamp(0, centre - half, centre + half);
+        return line.PointAt(s) + DriveLine.Right(line.DirectionAt(s)) * offset;
+    }
+
+    /// <summary>The mean bend of the line over the stretch the driver reads ahead, rad/m, positive right.</summary>
+    float BendAhead(float s, float speed)
+    {
+        var from = s + 5 + speed * BendFromSeconds;
+        var to = s + 10 + speed * (BendFromSeconds + BendSeconds);
+        var sum = 0f;
+        var count = 0;
+        for (var d = from; d <= to; d += 3, count++) sum += line.BendAt(d);
+        return count == 0 ? 0 : sum / count;
+    }
+
+    /// <summary>The speed, m/s, that lets the car round every bend of the next stretch at <paramref name="sideways"/>
+    /// m/s², braking at <see cref="Braking"/> between.</summary>
+    float BendSpeed(float s, float speed, float sideways)
+    {
+        var limit = TopKmh / 3.6f;
+        var reach = 10 + speed * speed / (2 * Braking);
+        for (var d = 0f; d <= reach; d += 3)
+        {
+            var bend = MathF.Abs(line.BendAt(s + d));
+            if (bend < 1e-4f) continue;
+            var there = MathF.Sqrt(sideways / bend);
+            limit = MathF.Min(limit, MathF.Sqrt(there * there + 2 * Braking * d));
+        }
+        return limit;
+    }
+
+    void Enter(Phase next)
+    {
+        phase = next;
+        phaseDecisions = 0;
+        if (next == Phase.Grip) hold.Restart();
+    }
+
+    static float Degrees(float radians) => radians * 180 / MathF.PI;
+
+    static DriverKeys Steer(int amount) =>
+        amount switch
+        {
+            > 0 => DriverKeys.Right,
+            < 0 => DriverKeys.Left,
+            _ => DriverKeys.None,
+        };
+
+    static int Modulate(ref float carry, float command) => DriftDriver.Modulate(ref carry, command);
+}
