@@ -8,8 +8,9 @@ namespace Kestrow.Dev.Drive;
 /// <summary>
 /// Drifts along the line. It reads which way the road bends over the next stretch and slides round that side,
 /// swinging the car from one drift into the next where the bends change hands. It throws the car in with a
-/// handbrake flick, keeps the nose on a point ahead on the road with a <see cref="SlideHold"/> (so the
-/// counter-steer comes from the aim), and works the throttle on the slide's angle: floored while the slide is
+/// handbrake flick, keeps the nose near a point ahead on the road with a <see cref="SlideHold"/> (so the
+/// counter-steer comes from the aim, eased while the slide is short of its angle), and works the throttle on the
+/// slide's angle: floored while the slide is
 /// short of its angle, eased past it, lifted when the car is faster than the bends ahead allow. It drives on grip
 /// while it runs up to speed or after a spin, and backs out when something holds it. Keys are on or off, so a share
 /// is held for its part of the decisions.
@@ -27,6 +28,8 @@ sealed class DriftLineDriver(DriveLine line)
     const float TopKmh = 120, EntryKmh = 40;
     /// <summary>The slide's angle, the throttle's share at that angle, and the degrees short of it that floor the throttle.</summary>
     const float SlideDegrees = 30, ThrottleShare = 0.6f, ThrottleDegrees = 10;
+    /// <summary>Degrees the nose is let further inside the aim for each degree the slide is short of its angle.</summary>
+    const float NoseDegreesPerSlideDegree = 0.3f;
     /// <summary>The mean bend over the stretch ahead (rad/m) that makes a corner, and that swings the drift over;
     /// a drift lasts at least these decisions before it swings.</summary>
     const float CornerBend = 0.008f, SwingBend = 0.006f;
@@ -148,7 +151,8 @@ sealed class DriftLineDriver(DriveLine line)
             Enter(Phase.Flick);
             return DriverKeys.Handbrake | Steer(turn);
         }
-        var (steer, _) = hold.Shares(noseInTurn, kmh);
+        // The nose sits on the aim; a slide short of its angle lets it in further, one past it holds it out.
+        var (steer, _) = hold.Shares(noseInTurn + NoseDegreesPerSlideDegree * (slideInTurn - SlideDegrees), kmh);
         var throttle = Math.Clamp(ThrottleShare + (SlideDegrees - slideInTurn) / ThrottleDegrees - MathF.Max(kmh - cornerKmh, 0) / 5, 0, 1);
         var keys = Steer(turn * Modulate(ref steerCarry, steer));
         if (Modulate(ref throttleCarry, throttle) > 0) keys |= DriverKeys.Throttle;
