@@ -117,16 +117,20 @@ static class DriveCommand
 
 /// <summary>
 /// Drives round the waypoints: it steers toward a point ahead on the line, further the faster it goes, and picks
-/// the speed the turn ahead allows: the time-attack line. Keys are on or off, so a steering share is held for its
-/// part of the decisions.
+/// the speed the turn ahead allows: the time-attack line. It backs out when something holds the car. Keys are on or
+/// off, so a steering share is held for its part of the decisions.
 /// </summary>
 sealed class PursuitDriver
 {
     /// <summary>Seconds of travel the aim point lies ahead, plus a few metres.</summary>
     const float LookAheadSeconds = 0.9f, LookAheadMetres = 8;
-    /// <summary>Sideways grip the driver counts on, m/s², and the speed it never asks more than, km/h.</summary>
-    const float CorneringAcceleration = 7, TopKmh = 140;
+    /// <summary>Sideways acceleration the driver counts on, m/s², against its reading of the turn ahead (the sharpest
+    /// bend of the stretch, which overstates a long corner), and the speed it never asks more than, km/h.</summary>
+    const float CorneringAcceleration = 16, TopKmh = 140;
+    /// <summary>Decisions without moving before the driver backs away from what holds the car, and how long it backs.</summary>
+    const int StuckDecisions = 10, BackOutDecisions = 15;
     float steerCarry;
+    int stillDecisions, backingOut;
 
     public DriverKeys Decide(RaceManager race, WrongDirectionChecker checker, Engine.Scenes.SceneObject car, RigidBody body)
     {
@@ -138,6 +142,18 @@ sealed class PursuitDriver
         var forward = car.forward;
         var right = car.right;
         var angle = MathF.Atan2(Vector3.Dot(toAim, right), Vector3.Dot(toAim, forward)) * 180 / MathF.PI;
+        stillDecisions = speed < 1 ? stillDecisions + 1 : 0;
+        if (stillDecisions >= StuckDecisions)
+        {
+            stillDecisions = 0;
+            backingOut = BackOutDecisions;
+        }
+        if (backingOut > 0)
+        {
+            // Reverse away with the wheel turned from the aim, then drive on.
+            backingOut--;
+            return DriverKeys.Brake | (angle > 0 ? DriverKeys.Left : DriverKeys.Right);
+        }
         var steer = Math.Clamp(angle / 12, -1, 1);
         var turn = TurnAhead(w, checker.currentWaypoint, 30 + speed * 1.5f);
         var radius = turn > 1e-3f ? 40 / turn : 1000;
