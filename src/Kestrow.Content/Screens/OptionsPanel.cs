@@ -129,10 +129,12 @@ public sealed partial class OptionsPanel : Component
         options.ShowOptionsPanel();
     }
 
+    public bool isOpen => options is { isOptionsPanelOpen: true };
+
     /// <summary>Opens the panel, or closes it when it is open; for a key that does both.</summary>
     public void OpenOrClose()
     {
-        if (options is { isOptionsPanelOpen: true }) options.CloseOptionsPanel();
+        if (isOpen) options!.CloseOptionsPanel();
         else Open();
     }
 

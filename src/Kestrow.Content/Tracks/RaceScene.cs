@@ -168,7 +168,7 @@ public sealed class RaceSceneManager : Component
 
     protected override void OnFrame(float dt)
     {
-        if (host.input.Pressed(Key.Escape)) host.LoadScene(GameContent.MenuScene);
-        if (host.input.Pressed(Key.O)) options?.OpenOrClose();
+        if (host.input.Pressed(Key.O) || (host.input.Pressed(Key.Escape) && options is { isOpen: true })) options?.OpenOrClose();
+        else if (host.input.Pressed(Key.Escape)) host.LoadScene(GameContent.MenuScene);
     }
 }

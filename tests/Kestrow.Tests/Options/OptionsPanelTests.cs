@@ -76,7 +76,7 @@ public sealed class OptionsPanelTests
     }
 
     [Fact]
-    public void Keys_alone_reach_every_control_toggle_with_enter_and_close_with_back()
+    public void Keys_alone_reach_every_control_toggle_with_enter_and_close_with_back_or_escape()
     {
         using var game = TestGame.Start();
         var ui = game.host.GetSystem<UiSystem>()!;
@@ -107,6 +107,10 @@ public sealed class OptionsPanelTests
 
         game.PressKey(Key.Backspace);
         Assert.False(options.isOptionsPanelOpen);
+        game.Press("OPTIONS");
+        game.PressKey(Key.Escape);
+        Assert.False(options.isOptionsPanelOpen);
+        Assert.False(game.dialogs.isOpen);
         Assert.Null(game.exitCode);
     }
 
