@@ -10,7 +10,7 @@ public sealed partial class OptionsPanel
 {
     /// <summary>Picture pixels; drawn at <see cref="PictureScale"/> units a pixel, so they stay sharp up to 2160 lines.</summary>
     const int PictureWidth = 384, PictureHeight = 224;
-    const float PictureScale = 0.45f;
+    const float PictureScale = 0.47f;
 
     static Texture2D SchemePicture(bool tilt, bool manual)
     {
@@ -20,7 +20,7 @@ public sealed partial class OptionsPanel
             canvas.Clear(SKColors.Transparent);
             using var fill = new SKPaint { Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.Fill };
             using var pen = new SKPaint { Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 7, StrokeCap = SKStrokeCap.Round };
-            var middle = new SKPoint(PictureWidth * 0.5f, 78);
+            var middle = new SKPoint(PictureWidth * 0.5f, 84);
             if (tilt) TiltedPhone(canvas, middle, fill, pen);
             else ArrowKeys(canvas, middle, fill, pen);
             Caption(canvas, manual ? "MANUAL" : "AUTO", fill);
@@ -33,22 +33,27 @@ public sealed partial class OptionsPanel
         };
     }
 
-    /// <summary>A phone held sideways and tipped to the right, with an arc that shows the tipping.</summary>
+    /// <summary>A phone held sideways and tipped, under an arc with a head at each end: tip it either way.</summary>
     static void TiltedPhone(SKCanvas canvas, SKPoint middle, SKPaint fill, SKPaint pen)
     {
+        var centre = new SKPoint(middle.X, middle.Y + 18);
         canvas.Save();
-        canvas.Translate(middle);
-        canvas.RotateDegrees(-16);
-        var body = new SKRect(-84, -44, 84, 44);
-        canvas.DrawRoundRect(body, 16, 16, pen);
+        canvas.Translate(centre);
+        canvas.RotateDegrees(-14);
+        canvas.DrawRoundRect(new SKRect(-76, -40, 76, 40), 14, 14, pen);
         using var screen = new SKPaint { Color = SKColors.White.WithAlpha(70), IsAntialias = true };
-        canvas.DrawRoundRect(new SKRect(-62, -32, 70, 32), 6, 6, screen);
-        canvas.DrawCircle(-73, 0, 4, fill);
+        canvas.DrawRoundRect(new SKRect(-56, -28, 64, 28), 5, 5, screen);
+        canvas.DrawCircle(-66, 0, 4, fill);
         canvas.Restore();
 
-        canvas.DrawArc(new SKRect(middle.X - 130, middle.Y - 96, middle.X + 130, middle.Y + 96), 200, 140, false, pen);
-        var tip = new SKPoint(middle.X + 130 * MathF.Cos(340 * MathF.PI / 180), middle.Y + 96 * MathF.Sin(340 * MathF.PI / 180));
-        Triangle(canvas, tip, 340 + 90, 18, fill);
+        // Skia's angles run clockwise from +x; along the arc the heading is the angle plus or minus a quarter turn.
+        const float Radius = 100, From = 218, Sweep = 104;
+        canvas.DrawArc(new SKRect(centre.X - Radius, centre.Y - Radius, centre.X + Radius, centre.Y + Radius), From, Sweep, false, pen);
+        foreach (var (at, heading) in (ReadOnlySpan<(float, float)>)[(From, From - 90), (From + Sweep, From + Sweep + 90)])
+        {
+            var a = at * MathF.PI / 180;
+            Triangle(canvas, new SKPoint(centre.X + Radius * MathF.Cos(a), centre.Y + Radius * MathF.Sin(a)), heading, 16, fill);
+        }
     }
 
     /// <summary>Left and right arrow keys side by side.</summary>
@@ -80,7 +85,7 @@ public sealed partial class OptionsPanel
     static void Caption(SKCanvas canvas, string text, SKPaint fill)
     {
         using var face = SKTypeface.FromFile(Path.Combine(UiFonts.folder, "BarlowCondensed_700Bold_Italic.ttf")) ?? SKTypeface.Default;
-        using var font = new SKFont(face, 50);
-        canvas.DrawText(text, PictureWidth * 0.5f, PictureHeight - 18, SKTextAlign.Center, font, fill);
+        using var font = new SKFont(face, 56);
+        canvas.DrawText(text, PictureWidth * 0.5f, PictureHeight - 10, SKTextAlign.Center, font, fill);
     }
 }

@@ -19,18 +19,29 @@ public sealed partial class OptionsPanel : Component
     const float ColumnWidth = (Width - Gap * 4) / 3;
     const float HeaderHeight = UiTheme.grid * 12, FooterHeight = UiTheme.grid * 13;
     const float SectionHeight = UiTheme.grid * 6, RowHeight = UiTheme.grid * 7, SliderHeight = UiTheme.grid * 11;
-    const float SchemeWidth = (ColumnWidth - UiTheme.grid * 2) / 2, SchemeHeight = UiTheme.grid * 15;
+    const float SchemeWidth = (ColumnWidth - UiTheme.grid * 2) / 2, SchemeHeight = UiTheme.grid * 16;
     const float FigureWidth = UiTheme.grid * 9;
 
     /// <summary>Hands the controls to the options service; the scene is built before the service exists.</summary>
     public required Action<OptionsManager> bind;
+    /// <summary>An accent line under each control scheme; the chosen one's shows.</summary>
+    public required Image[] schemeMarks;
     public OptionsManager? options { get; private set; }
+
+    int markedScheme = -1;
 
     protected override void OnCreate()
     {
         PersistentObjects.Ensure(host);
         options = OptionsManager.Instance;
         if (options != null) bind(options);
+    }
+
+    protected override void OnLateFrame(float dt)
+    {
+        if (options == null || options.indexcontrolImages == markedScheme || !isOpen) return;
+        markedScheme = options.indexcontrolImages;
+        for (var i = 0; i < schemeMarks.Length; i++) schemeMarks[i].sceneObject.SetActive(i == markedScheme);
     }
 
     /// <summary>Builds the panel, hidden, on a canvas of its own under <paramref name="parent"/> (a scene object
@@ -44,7 +55,8 @@ public sealed partial class OptionsPanel : Component
         // The dim backdrop takes every click, so nothing behind the panel can be pressed.
         var dim = UiFactory.Panel(root.sceneObject, "Dim", new PanelStyle(new UiColor(0, 0, 0, 184), 0));
         dim.rect.Fill();
-        var panel = UiFactory.Panel(dim.sceneObject, "OptionsPanel");
+        // Darker than other panels: the screen behind is busy with type of its own.
+        var panel = UiFactory.Panel(dim.sceneObject, "OptionsPanel", new PanelStyle(UiTheme.panel with { a = 240 }, UiTheme.panelStyle.radius));
         panel.rect.Place(UiAnchor.center, Vector2.Zero, new Vector2(Width, Height));
 
         Header(panel.sceneObject);
@@ -96,6 +108,7 @@ public sealed partial class OptionsPanel : Component
 
         return holder.Add(new OptionsPanel
         {
+            schemeMarks = schemes.marks,
             bind = o =>
             {
                 o.optionsPanel = root.sceneObject;
@@ -165,7 +178,7 @@ public sealed partial class OptionsPanel : Component
 
     /// <summary>The four control schemes, two by two, in scheme order: tilt automatic, tilt manual, arrows
     /// automatic, arrows manual.</summary>
-    static (Button[] buttons, Image[] pictures) Schemes(Column column)
+    static (Button[] buttons, Image[] pictures, Image[] marks) Schemes(Column column)
     {
         var grid = UiFactory.Layout(column.layout.sceneObject, "ControlSchemes", new GridLayout
         {
@@ -184,14 +197,17 @@ public sealed partial class OptionsPanel : Component
         ];
         var buttons = new Button[schemes.Length];
         var images = new Image[schemes.Length];
+        var marks = new Image[schemes.Length];
         for (var i = 0; i < schemes.Length; i++)
         {
             buttons[i] = UiFactory.Button(grid.sceneObject, schemes[i].name, "", UiTheme.secondaryButton);
             images[i] = UiFactory.Image(buttons[i].sceneObject, "Picture", UiColor.white);
             images[i].texture = SchemePicture(schemes[i].tilt, schemes[i].manual);
-            images[i].rect.Place(UiAnchor.center, Vector2.Zero, new Vector2(PictureWidth, PictureHeight) * PictureScale);
+            images[i].rect.Place(UiAnchor.center, new Vector2(0, UiTheme.grid * 0.5f), new Vector2(PictureWidth, PictureHeight) * PictureScale);
+            marks[i] = UiFactory.Image(buttons[i].sceneObject, "Chosen", UiTheme.accent, cornerRadius: 2);
+            marks[i].rect.StretchX(0, UiTheme.grid * 0.75f, 4, UiTheme.grid * 4, UiTheme.grid * 4);
         }
-        return (buttons, images);
+        return (buttons, images, marks);
     }
 
     /// <summary>A column of sections and rows that keeps count of its height, which the scroll view needs.</summary>
