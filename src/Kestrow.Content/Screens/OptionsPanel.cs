@@ -7,9 +7,9 @@ using Kestrow.Game.Profile;
 namespace Kestrow.Content.Screens;
 
 /// <summary>
-/// The options panel, the same in the menu and in a race: the driving controls and sound on the left, camera, race,
-/// units and graphics on the right, in a list that scrolls where the screen is short. Its controls belong to the
-/// options service, which fills them from the store when the panel opens and reads them back on Save.
+/// The options panel, the same in the menu and in a race: the driving controls on the left, camera, race and units
+/// in the middle, sound and graphics on the right, in a list that scrolls where the screen is short. Its controls
+/// belong to the options service, which fills them from the store when the panel opens and reads them back on Save.
 /// </summary>
 public sealed partial class OptionsPanel : Component
 {
@@ -206,6 +206,7 @@ public sealed partial class OptionsPanel : Component
             images[i].rect.Place(UiAnchor.center, new Vector2(0, UiTheme.grid * 0.5f), new Vector2(PictureWidth, PictureHeight) * PictureScale);
             marks[i] = UiFactory.Image(buttons[i].sceneObject, "Chosen", UiTheme.accent, cornerRadius: 2);
             marks[i].rect.StretchX(0, UiTheme.grid * 0.75f, 4, UiTheme.grid * 4, UiTheme.grid * 4);
+            marks[i].sceneObject.SetActive(false);
         }
         return (buttons, images, marks);
     }

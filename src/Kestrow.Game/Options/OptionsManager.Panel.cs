@@ -43,10 +43,10 @@ public sealed partial class OptionsManager
         Show(toggleShadows, p.shadows);
         Show(toggleGraphicsEnanchments, p.graphicEnanchements);
         Show(toggleReflections, p.reflections);
-        sliderSteerSensivity?.SetValueWithoutNotify(p.steerSensivity);
-        sliderDifficulty?.SetValueWithoutNotify(p.difficulty);
-        sliderMusicVolume?.SetValueWithoutNotify(p.musicVolume);
-        sliderSoundsVolume?.SetValueWithoutNotify(p.soundsVolume);
+        Show(sliderSteerSensivity, p.steerSensivity);
+        Show(sliderDifficulty, p.difficulty);
+        Show(sliderMusicVolume, p.musicVolume);
+        Show(sliderSoundsVolume, p.soundsVolume);
 
         UpdateOptions();
     }
@@ -70,20 +70,29 @@ public sealed partial class OptionsManager
         Read(toggleGhost, ref p.showGhost);
         Read(toggleTransparentGhost, ref p.transparentGhost);
         Read(toggleAutoQuality, ref p.autoQuality);
-        if (toggleHDTexture != null) p.textureLowQuality = !toggleHDTexture.isOn;
+        if (toggleHDTexture.Alive()) p.textureLowQuality = !toggleHDTexture.isOn;
         Read(toggleShadows, ref p.shadows);
         Read(toggleGraphicsEnanchments, ref p.graphicEnanchements);
         Read(toggleReflections, ref p.reflections);
-        if (sliderSteerSensivity != null) p.steerSensivity = sliderSteerSensivity.value;
-        if (sliderDifficulty != null) p.difficulty = sliderDifficulty.value;
-        if (sliderMusicVolume != null) p.musicVolume = sliderMusicVolume.value;
-        if (sliderSoundsVolume != null) p.soundsVolume = sliderSoundsVolume.value;
+        Read(sliderSteerSensivity, ref p.steerSensivity);
+        Read(sliderDifficulty, ref p.difficulty);
+        Read(sliderMusicVolume, ref p.musicVolume);
+        Read(sliderSoundsVolume, ref p.soundsVolume);
 
         UpdateOptions();
         SaveOptionsToPreferences();
     }
 
-    static void Show(Toggle? toggle, bool on) => toggle?.SetWithoutNotify(on);
+    // A scene without a panel leaves the last scene's controls here, gone with it: they are neither set nor read.
+    static void Show(Toggle? toggle, bool on)
+    {
+        if (toggle.Alive()) toggle.SetWithoutNotify(on);
+    }
+
+    static void Show(Slider? slider, float value)
+    {
+        if (slider.Alive()) slider.SetValueWithoutNotify(value);
+    }
 
     /// <summary>Two toggles of one group: the one to be on goes first, because a group never has none on.</summary>
     static void ShowPair(Toggle? yes, Toggle? no, bool value)
@@ -92,9 +101,14 @@ public sealed partial class OptionsManager
         Show(value ? no : yes, false);
     }
 
+    static void Read(Slider? slider, ref float field)
+    {
+        if (slider.Alive()) field = slider.value;
+    }
+
     static void Read(Toggle? toggle, ref bool field)
     {
-        if (toggle != null) field = toggle.isOn;
+        if (toggle.Alive()) field = toggle.isOn;
     }
 
     /// <summary>The chosen scheme's picture at full brightness, the others at half.</summary>
