@@ -151,4 +151,33 @@ public sealed class SceneDrawingTests(GlContext gl)
             Assert.True(p.r < 10 && p.b > 240, $"({x}, {y}) outside the clip is {p}");
         }
     }
+
+    [Fact]
+    public void Half_size_textures_leave_the_ui_pixel_sharp()
+    {
+        using var host = GlContext.NewHost();
+        host.CreateObject("Camera").Add(new Camera { clear = CameraClear.Color, backgroundColor = new Vector4(0, 0, 0, 1) });
+        GraphicsWorld.Of(host).quality.halfTextures = true;
+        // One-pixel stripes: halving averages them into flat grey.
+        const int Size = 64;
+        var stripes = new byte[Size * Size * 4];
+        for (var i = 0; i < Size * Size; i++)
+        {
+            var white = i % 2 == 0;
+            stripes[i * 4] = stripes[i * 4 + 1] = stripes[i * 4 + 2] = white ? (byte)255 : (byte)0;
+            stripes[i * 4 + 3] = 255;
+        }
+        var picture = new Texture2D(Size, Size, stripes) { srgb = false, mipmaps = false, linearFilter = false };
+        var ui = new UiDrawList();
+        var tint = UiDrawList.Pack(1, 1, 1, 1);
+        ui.AddQuad(picture, null,
+            new UiVertex(new Vector2(0, 0), new Vector2(0, 1), tint), new UiVertex(new Vector2(Size, 0), new Vector2(1, 1), tint),
+            new UiVertex(new Vector2(Size, Size), new Vector2(1, 0), tint), new UiVertex(new Vector2(0, Size), new Vector2(0, 0), tint));
+
+        var pixels = Draw(host, ui);
+
+        var a = GlContext.Pixel(pixels, 10, 20).r;
+        var b = GlContext.Pixel(pixels, 11, 20).r;
+        Assert.True(Math.Abs(a - b) > 200, $"neighbouring stripes read {a} and {b}");
+    }
 }

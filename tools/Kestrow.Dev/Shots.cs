@@ -29,6 +29,7 @@ static class Shots
             game.Press(Key.Escape);
             game.Shot("exit-dialog");
             game.Press(Key.Backspace);
+            game.ShowOptions("options");
 
             PersistentData.Instance!.ShowLoadingImage();
             game.runner.Step(10, Frame);
@@ -77,6 +78,9 @@ static class Shots
             game.Hold(20, Key.W, Key.D, Key.Space);
             game.Hold(30, Key.W, Key.D);
             game.Shot("race-parkway");
+            game.Press(Key.O);
+            game.Shot("options-race");
+            game.Press(Key.O);
             var race = game.runner.host.FindFirst<Game.Race.RaceManager>()!;
             race.isSuccess = true;
             race.endRaceReason = "RACE  ENDED!";
@@ -95,6 +99,8 @@ static class Shots
             game.Shot($"menu-{size.width}x{size.height}");
             game.Press(Key.Escape);
             game.Shot($"exit-dialog-{size.width}x{size.height}");
+            game.Press(Key.Backspace);
+            game.ShowOptions($"options-{size.width}x{size.height}");
         }
         return 0;
     }
@@ -165,6 +171,16 @@ static class Shots
             var path = Path.Combine(folder, name + ".png");
             runner.SaveScreenshot(path);
             Console.WriteLine(path);
+        }
+
+        /// <summary>The menu's options panel with the keys' focus on its first control, then closed again.</summary>
+        public void ShowOptions(string name)
+        {
+            runner.host.FindFirst<Content.Screens.OptionsPanel>()!.Open();
+            runner.Step(20, Frame);
+            Press(Key.Down);
+            Shot(name);
+            Press(Key.Backspace);
         }
 
         public void Press(Key key)

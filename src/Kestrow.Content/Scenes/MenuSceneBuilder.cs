@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrow.Engine.Scenes;
+using Kestrow.Content.Screens;
 using Kestrow.Engine.Ui;
 using Kestrow.Game.Garage;
 
@@ -47,7 +48,11 @@ public static class MenuSceneBuilder
         var exit = UiFactory.Button(screen, "Exit", "EXIT", UiTheme.secondaryButton);
         exit.rect.Place(UiAnchor.bottomRight, new Vector2(-UiTheme.grid * 6, UiTheme.grid * 6), new Vector2(200, UiTheme.controlHeight));
 
+        var optionsButton = UiFactory.Button(screen, "Options", "OPTIONS", UiTheme.secondaryButton);
+        optionsButton.rect.Place(UiAnchor.bottomRight, new Vector2(-UiTheme.grid * 6 - 200 - UiTheme.grid * 2, UiTheme.grid * 6), new Vector2(240, UiTheme.controlHeight));
+
         var controller = host.CreateObject("MenuManager").Add(new MenuManager { playerName = playerName, cash = cash, mainPostEffect = post });
         exit.pressed += controller.ShowExitDialog;
+        optionsButton.pressed += OptionsPanel.Build(controller.sceneObject).Open;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrow.Content.Cars;
+using Kestrow.Content.Screens;
 using Kestrow.Engine.Input;
 using Kestrow.Engine.Scenes;
 using Kestrow.Engine.Ui;
@@ -36,7 +37,8 @@ public static class RaceScene
             newBest = hud.newBest,
             raceStatsPanel = hud.results,
         });
-        host.CreateObject("RaceSceneManager").Add(new RaceSceneManager { race = race, hud = hud, carIndex = car });
+        var manager = host.CreateObject("RaceSceneManager").Add(new RaceSceneManager { race = race, hud = hud, carIndex = car });
+        manager.options = OptionsPanel.Build(manager.sceneObject);
     }
 }
 
@@ -131,6 +133,7 @@ public sealed class RaceSceneManager : Component
     public required Hud hud;
     /// <summary>The catalog car to race; none races the profile's selected car.</summary>
     public int? carIndex;
+    public OptionsPanel? options;
 
     RaceCar? car;
 
@@ -165,6 +168,7 @@ public sealed class RaceSceneManager : Component
 
     protected override void OnFrame(float dt)
     {
-        if (host.input.Pressed(Key.Escape)) host.LoadScene(GameContent.MenuScene);
+        if (host.input.Pressed(Key.O) || (host.input.Pressed(Key.Escape) && options is { isOpen: true })) options?.OpenOrClose();
+        else if (host.input.Pressed(Key.Escape)) host.LoadScene(GameContent.MenuScene);
     }
 }

@@ -36,11 +36,19 @@ public sealed partial class MenuManager : Component
         if (host.GetSystem<AudioSystem>() is { } audio) audio.listenerPaused = false;
     }
 
-    protected override void OnFirstFrame() => UpdatePlayerUI();
+    protected override void OnFirstFrame()
+    {
+        // The stored graphics and sound options hold from the first picture of the menu.
+        Options.OptionsManager.Instance?.LoadOptions();
+        UpdatePlayerUI();
+    }
 
     protected override void OnFrame(float dt)
     {
-        if (host.input.Pressed(Key.Escape)) ShowExitDialog();
+        if (!host.input.Pressed(Key.Escape)) return;
+        // Escape closes the options first, as the back key does.
+        if (Options.OptionsManager.Instance is { isOptionsPanelOpen: true } options) options.CloseOptionsPanel();
+        else ShowExitDialog();
     }
 
     public void UpdatePlayerUI()

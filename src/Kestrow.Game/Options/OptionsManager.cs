@@ -12,7 +12,7 @@ namespace Kestrow.Game.Options;
 /// applies what belongs to the whole game (texture size, shadows, the post effect, the quality reducer, the sound
 /// volume). The race HUD applies the driving options.
 /// </summary>
-public sealed class OptionsManager : Component, IOptionsSaver
+public sealed partial class OptionsManager : Component, IOptionsSaver
 {
     public static OptionsManager? Instance { get; private set; }
 
@@ -39,6 +39,7 @@ public sealed class OptionsManager : Component, IOptionsSaver
         Instance = this;
         totalMemory = measureMemory();
         qualityAdaption = GetComponent<QualityAdaption>();
+        UpdateControls();
     }
 
     protected override void OnDestroy()
@@ -128,15 +129,7 @@ public sealed class OptionsManager : Component, IOptionsSaver
 
     public static int SchemeOf(bool steerTilt, bool transmissionManual) => (steerTilt ? 0 : 2) + (transmissionManual ? 1 : 0);
 
-    /// <summary>Puts the shown control scheme into the profile and stores every option.</summary>
-    public void SaveControlScheme()
-    {
-        if (PersistentData.Instance is not { } p) return;
-        (p.steerTilt, p.transmissionManual) = Scheme(indexcontrolImages);
-        UpdateOptions();
-        SaveOptionsToPreferences();
-    }
-
+    /// <summary>Applies the options: graphics and sound here, the driving options through the registered race HUD.</summary>
     public void UpdateOptions()
     {
         host.log.Info("UpdateOptions");
@@ -144,6 +137,7 @@ public sealed class OptionsManager : Component, IOptionsSaver
         var p = PersistentData.Instance;
         if (host.GetSystem<AudioSystem>() is { } audio) audio.listenerVolume = p?.soundsVolume ?? 1;
         OnToggleAudio(p?.isAudioOn ?? true);
+        UpdateCarVisual();
         if (p is { inGame: true }) uiManager?.Invoke();
     }
 
@@ -171,6 +165,24 @@ public sealed class OptionsManager : Component, IOptionsSaver
         else if (qualityAdaption != null) qualityAdaption.enabled = false;
     }
 
-    /// <summary>The showroom's car look follows the reflections option when it is drawn; nothing to redo here.</summary>
-    public void UpdateCarVisual() { }
+    /// <summary>Probes switched off by the reflections option, to switch on again with it.</summary>
+    readonly List<ReflectionProbe> probesOff = [];
+
+    /// <summary>The car paint mirrors the scene's reflection probe while reflections are on, and only the sky
+    /// while they are off.</summary>
+    public void UpdateCarVisual()
+    {
+        if (PersistentData.Instance is not { } p) return;
+        var world = GraphicsWorld.Of(host);
+        if (p.reflections)
+        {
+            foreach (var probe in probesOff)
+                if (probe.Alive()) probe.enabled = true;
+            probesOff.Clear();
+            return;
+        }
+        probesOff.RemoveAll(probe => !probe.Alive());
+        probesOff.AddRange(world.probes);
+        foreach (var probe in probesOff) probe.enabled = false;
+    }
 }

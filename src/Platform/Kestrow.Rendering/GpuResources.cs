@@ -116,7 +116,9 @@ internal sealed unsafe class GpuResources : IDisposable
 
     // ---- Pictures ----------------------------------------------------------------------------
 
-    public uint Use(Texture2D texture)
+    /// <summary>The picture's texture, uploaded or refreshed as needed. <paramref name="fullSize"/> keeps it whole
+    /// under <see cref="halfTextures"/>: the UI is drawn pixel for pixel, and halved type would blur.</summary>
+    public uint Use(Texture2D texture, bool fullSize = false)
     {
         if (texture.gpuHandle is not GpuTexture gpu)
         {
@@ -124,7 +126,7 @@ internal sealed unsafe class GpuResources : IDisposable
             texture.gpuHandle = gpu;
             textures.Add((new WeakReference(texture), gpu));
         }
-        var wantHalf = halfTextures && texture.width >= 64 && texture.height >= 64;
+        var wantHalf = halfTextures && !fullSize && texture.width >= 64 && texture.height >= 64;
         var stale = gpu.version != texture.version || (gpu.uploadedHalf != wantHalf && texture.pixels != null);
         if (stale && texture.pixels != null) Upload(texture, gpu, wantHalf);
         return gpu.id;

@@ -257,11 +257,11 @@ public sealed unsafe partial class Renderer
         if (paint) BindTexture(1, material.GetTexture(Material.Names.DecalLayer), transparent);
     }
 
-    void BindTexture(int unit, Kestrow.Engine.Graphics.Texture? texture, Texture2D fallback)
+    void BindTexture(int unit, Kestrow.Engine.Graphics.Texture? texture, Texture2D fallback, bool fullSize = false)
     {
         var id = texture switch
         {
-            Texture2D t when t.pixels != null || t.gpuHandle != null => resources.Use(t),
+            Texture2D t when t.pixels != null || t.gpuHandle != null => resources.Use(t, fullSize),
             RenderTexture rt => resources.Use(rt).color,
             _ => resources.Use(fallback),
         };

@@ -82,7 +82,7 @@ public sealed unsafe partial class Renderer
             }
             var srgb = batch.texture is Texture2D { srgb: true };
             gl.Uniform1(uTextureIsSrgb, srgb ? 1f : 0f);
-            BindTexture(0, batch.texture, white);
+            BindTexture(0, batch.texture, white, fullSize: true);
             gl.DrawElements(PrimitiveType.Triangles, (uint)batch.indexCount, DrawElementsType.UnsignedInt, (void*)(batch.firstIndex * 4));
             stats.drawCalls++;
         }

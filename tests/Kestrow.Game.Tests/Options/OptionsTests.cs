@@ -38,8 +38,8 @@ public sealed class OptionsTests : IDisposable
     [Fact]
     public void The_arrows_and_manual_scheme_stores_no_tilt_and_a_manual_gearbox_and_loads_back()
     {
-        options.indexcontrolImages = 3;
-        options.SaveControlScheme();
+        options.OnControlArrowsMaunualClick();
+        options.SaveOptions();
         var store = p.storage!.preferences;
 
         Assert.Equal("False", store.GetString("steerTilt"));
