@@ -35,6 +35,21 @@ public sealed partial class SceneryBuilder
     public void Barrier(IReadOnlyList<Vector3> path, bool closed = false) =>
         Extrude(path, closed, barrierProfile, materials.barrier, materials.concrete, Surfaces.Wall);
 
+    /// <summary>Metres a plain concrete wall stands above the ground, and half its thickness.</summary>
+    public const float ConcreteWallHeight = 1.5f, ConcreteWallHalfThickness = 0.3f;
+
+    static readonly ProfilePoint[] concreteWallProfile =
+    [
+        new(-ConcreteWallHalfThickness, -BarrierFooting, true),
+        new(-ConcreteWallHalfThickness, ConcreteWallHeight, false),
+        new(ConcreteWallHalfThickness, ConcreteWallHeight, true),
+        new(ConcreteWallHalfThickness, -BarrierFooting, true),
+    ];
+
+    /// <summary>A tall plain concrete wall along <paramref name="path"/> (its centre line at ground level), solid.</summary>
+    public void ConcreteWall(IReadOnlyList<Vector3> path, bool closed = false) =>
+        Extrude(path, closed, concreteWallProfile, materials.concrete, materials.concrete, Surfaces.Wall);
+
     /// <summary>A straight barrier from one ground point to another.</summary>
     public void Barrier(Vector3 from, Vector3 to) => Barrier([from, to]);
 

@@ -2,53 +2,48 @@ using System.Numerics;
 using Kestrow.Content.Scenery;
 using Kestrow.Engine.Physics;
 using Kestrow.Engine.Scenes;
+using Kestrow.Game.Car.Camera;
 using Kestrow.Game.Race;
 
 namespace Kestrow.Content.Tracks;
 
 /// <summary>
-/// A closed circuit built from its layout: the road with kerbs, a barrier on either side near enough to score
-/// proximity, the start gantry, and what a race reads: the waypoint chain, the start line and the checkpoints as
-/// trigger volumes, and the spawns for both directions.
+/// A closed circuit built from its data file: the road at its heights and banking with kerbs at the corners, the
+/// walls where the data puts them, the start gantry, and what a race reads: the waypoint chain, the start line and
+/// the checkpoints as trigger volumes, the spawns for both directions and the replay camera spots.
 /// </summary>
-public sealed class Circuit
+public sealed partial class Circuit
 {
-    public required CircuitLayout layout;
+    public required TrackData track;
     public required CircuitLine line;
     public required SceneObject waypointContainer;
     public required CheckPoint startPoint;
     public required SceneObject checkPointsContainer;
     public required SceneObject spawn, spawnReverse;
-    /// <summary>The paths of the barriers' faces' centres, left then right.</summary>
+    public required SceneObject replayCameras;
+    /// <summary>The paths of the walls' faces' centres, one a stretch of wall.</summary>
     public required Vector3[][] walls;
 
     /// <summary>Metres a line's trigger volume reaches beyond the road on each side, and its height and depth.</summary>
     const float LineOverhang = 2.5f, LineHeight = 4, LineDepth = 2;
+    /// <summary>Metres between waypoints, and from the spawn to the start line.</summary>
+    const float WaypointSpacing = 9, SpawnBeforeStart = 12;
+    /// <summary>Replay cameras stand this far beyond a wall's face and this high over the road.</summary>
+    const float ReplayCameraOut = 4, ReplayCameraUp = 4.5f;
 
-    public static Circuit Build(GameHost host, SceneryBuilder s, CircuitLayout layout, System.Numerics.Vector4 banner)
+    public static Circuit Build(GameHost host, SceneryBuilder s, TrackData track, Vector4 banner)
     {
-        var line = new CircuitLine(layout);
-        s.Road(line.samples, closed: true, kerbs: true);
-        var walls = new Vector3[2][];
-        foreach (var side in (ReadOnlySpan<float>)[-1, 1])
-        {
-            var path = new Vector3[line.count];
-            for (var i = 0; i < line.count; i++)
-            {
-                var p = line.samples[i];
-                var off = p.width / 2 + SceneryBuilder.KerbWidth + layout.barrierOffset + SceneryBuilder.BarrierHalfThickness;
-                path[i] = new Vector3(p.position.X, 0, p.position.Z) + line.Right(i) * (side * off);
-            }
-            s.Barrier(path, closed: true);
-            walls[side < 0 ? 0 : 1] = path;
-        }
+        var line = new CircuitLine(track);
+        s.Road(line.samples, closed: true);
+        if (Settings.TrackSite.Hilly(line)) Verges(s, line);
+        CornerKerbs(s, line);
+        var walls = Walls(s, track, line);
         var start = line.samples[0];
-        var yaw = Yaw(line.Forward(0));
-        s.StartGantry(start.position, yaw, start.width + 2 * (SceneryBuilder.KerbWidth + layout.barrierOffset), banner);
+        s.StartGantry(start.position, Yaw(line.Forward(0)), start.width + 2 * (SceneryBuilder.KerbWidth + track.wallOffset), banner);
 
         var root = s.root;
         var waypoints = host.CreateObject("Waypoints", root);
-        var step = Math.Max(1, (int)MathF.Round(layout.waypointSpacing / layout.sampleSpacing));
+        var step = Math.Max(1, (int)MathF.Round(WaypointSpacing / CircuitLine.SampleSpacing));
         for (var i = 0; i < line.count; i += step)
         {
             var w = host.CreateObject("WayPoint_" + (i / step + 1), waypoints);
@@ -58,20 +53,19 @@ public sealed class Circuit
 
         var startLine = Gate(host, root, "StartPoint", line, 0);
         var gates = host.CreateObject("CheckPoints", root);
-        for (var k = 1; k <= layout.checkpoints; k++)
-            Gate(host, gates, "CheckPoint_" + k, line, line.SampleAt(line.length * k / (layout.checkpoints + 1)));
+        for (var k = 1; k <= track.checkpoints; k++)
+            Gate(host, gates, "CheckPoint_" + k, line, line.SampleAt(line.length * k / (track.checkpoints + 1)));
 
-        var spawn = Spawn(host, root, "SpawnPosition", line, line.SampleAt(-layout.spawnBeforeStart), 1);
-        var spawnReverse = Spawn(host, root, "SpawnPositionReverse", line, line.SampleAt(layout.spawnBeforeStart), -1);
         return new Circuit
         {
-            layout = layout,
+            track = track,
             line = line,
             waypointContainer = waypoints,
             startPoint = startLine,
             checkPointsContainer = gates,
-            spawn = spawn,
-            spawnReverse = spawnReverse,
+            spawn = Spawn(host, root, "SpawnPosition", line, line.SampleAt(-SpawnBeforeStart), 1),
+            spawnReverse = Spawn(host, root, "SpawnPositionReverse", line, line.SampleAt(SpawnBeforeStart), -1),
+            replayCameras = ReplayCameras(host, root, track, line),
             walls = walls,
         };
     }
@@ -97,5 +91,35 @@ public sealed class Circuit
         spawn.position = line.samples[i].position;
         spawn.localEulerAngles = new Vector3(0, Yaw(line.Forward(i) * way), 0);
         return spawn;
+    }
+
+    /// <summary>The replay's trackside spots, every so many metres round the lap, outside the walls on alternate
+    /// sides (or the other side where that one stands over the road), looking at the road.</summary>
+    static SceneObject ReplayCameras(GameHost host, SceneObject root, TrackData track, CircuitLine line)
+    {
+        var parent = host.CreateObject("ReplayCameras", root);
+        parent.Add(new ReplayCamManager());
+        var spots = Math.Max(3, (int)MathF.Round(line.length / track.replaySpacing));
+        for (var k = 0; k < spots; k++)
+        {
+            var i = line.SampleAt(line.length * (k + 0.5f) / spots);
+            var p = line.samples[i];
+            var side = k % 2 == 0 ? 1f : -1f;
+            Vector3 At(float way) => line.Beside(i, way * p.width / 2)
+                + line.Right(i) * (way * (SceneryBuilder.KerbWidth + track.wallOffset + ReplayCameraOut)) + new Vector3(0, ReplayCameraUp, 0);
+            var at = At(side);
+            if (!ClearOfRoad(line, at, ReplayCameraOut)) at = At(-side);
+            var spot = host.CreateObject("ReplayCamera_" + (k + 1), parent);
+            spot.position = at;
+            spot.LookAt(p.position, Vector3.UnitY);
+        }
+        return parent;
+    }
+
+    /// <summary>Whether a point stands at least <paramref name="clearance"/> metres beyond the road's edge everywhere.</summary>
+    static bool ClearOfRoad(CircuitLine line, Vector3 at, float clearance)
+    {
+        var (i, distance) = line.Nearest(new Vector2(at.X, at.Z));
+        return distance >= line.samples[i].width / 2 + clearance;
     }
 }

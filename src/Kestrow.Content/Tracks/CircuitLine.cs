@@ -5,30 +5,37 @@ using Kestrow.Game.Race;
 namespace Kestrow.Content.Tracks;
 
 /// <summary>
-/// A circuit's centre line sampled evenly: positions, widths and banking every few metres round the loop, from the
-/// start line on, with the distance along it. Everything a circuit builds (road, barriers, waypoints, lines,
-/// spawns) stands on these samples.
+/// A circuit's centre line sampled evenly: positions (heights included), widths and banking every few metres round
+/// the loop, from the start line on, with the distance along it. Everything a circuit builds (road, walls,
+/// waypoints, lines, spawns) stands on these samples.
 /// </summary>
 public sealed class CircuitLine
 {
     public readonly RoadPoint[] samples;
     /// <summary>Metres from the start line to each sample.</summary>
     public readonly float[] distance;
+    /// <summary>Metres from the start line to each control point of the data, by its index there.</summary>
+    public readonly float[] pointDistance;
     public readonly float length;
 
-    public CircuitLine(CircuitLayout layout)
+    /// <summary>Metres between samples.</summary>
+    public const float SampleSpacing = 3;
+
+    public CircuitLine(TrackData track)
     {
-        var n = layout.points.Length;
+        var points = track.points;
+        var n = points.Length;
         // A dense pass through the spline, then samples at even distances along it.
         var spline = new CatmullRomSpline();
-        for (var k = 0; k <= n; k++)
+        for (var k = 0; k < n; k++)
         {
-            var p = layout.points[(layout.startPoint + k) % n];
-            if (k < n) spline.Add(new Vector3(p.x, 0, p.z), k);
+            var p = points[(track.startPoint + k) % n];
+            spline.Add(new Vector3(p.x, p.height, p.z), k);
         }
         spline.Close(n);
         const int densePerSegment = 40;
         var dense = new List<(Vector3 at, float width, float bank, float along)>();
+        pointDistance = new float[n];
         var run = 0f;
         Vector3? last = null;
         for (var j = 0; j < n * densePerSegment; j++)
@@ -39,12 +46,13 @@ public sealed class CircuitLine
             last = at;
             var k = (int)t;
             var u = t - k;
-            var a = layout.points[(layout.startPoint + k) % n];
-            var b = layout.points[(layout.startPoint + k + 1) % n];
-            dense.Add((at, a.width + (b.width - a.width) * u, a.bankDegrees + (b.bankDegrees - a.bankDegrees) * u, run));
+            var a = points[(track.startPoint + k) % n];
+            var b = points[(track.startPoint + k + 1) % n];
+            if (j % densePerSegment == 0) pointDistance[(track.startPoint + k) % n] = run;
+            dense.Add((at, a.width + (b.width - a.width) * u, a.bank + (b.bank - a.bank) * u, run));
         }
         length = run + Vector3.Distance(last!.Value, dense[0].at);
-        var count = Math.Max(8, (int)MathF.Round(length / layout.sampleSpacing));
+        var count = Math.Max(8, (int)MathF.Round(length / SampleSpacing));
         samples = new RoadPoint[count];
         distance = new float[count];
         var d = 0;
@@ -63,7 +71,7 @@ public sealed class CircuitLine
 
     public int count => samples.Length;
 
-    /// <summary>The unit direction of travel at a sample.</summary>
+    /// <summary>The unit direction of travel at a sample, level.</summary>
     public Vector3 Forward(int i)
     {
         var ahead = samples[(i + 1) % count].position - samples[(i + count - 1) % count].position;
@@ -78,10 +86,44 @@ public sealed class CircuitLine
         return new Vector3(f.Z, 0, -f.X);
     }
 
+    /// <summary>The unit direction across the road's surface to the right, leaning with its banking, as the road is built.</summary>
+    public Vector3 Across(int i)
+    {
+        var lean = Quaternion.CreateFromAxisAngle(Forward(i), -samples[i].bankDegrees * MathF.PI / 180);
+        return Vector3.Transform(Right(i), lean);
+    }
+
+    /// <summary>The point of the road's surface <paramref name="metres"/> right of the centre line at a sample (left when negative).</summary>
+    public Vector3 Beside(int i, float metres) => samples[i].position + Across(i) * metres;
+
+    /// <summary>Radians the line turns per metre at a sample (positive to the right).</summary>
+    public float Curvature(int i)
+    {
+        const int reach = 3;
+        var a = Forward((i - reach + count) % count);
+        var b = Forward((i + reach) % count);
+        var turn = MathF.Atan2(a.X * b.Z - a.Z * b.X, Vector3.Dot(a, b));
+        return -turn / (2 * reach * SampleSpacing);
+    }
+
     /// <summary>The sample nearest a distance along the loop from the start line (wrapping either way).</summary>
     public int SampleAt(float metres)
     {
         var m = ((metres % length) + length) % length;
         return (int)MathF.Round(m / length * count) % count;
+    }
+
+    /// <summary>The sample nearest a level point, and how far it lies from the centre line there.</summary>
+    public (int sample, float distance) Nearest(Vector2 p)
+    {
+        var best = 0;
+        var bestDistance = float.MaxValue;
+        for (var i = 0; i < count; i++)
+        {
+            var q = samples[i].position;
+            var d = Vector2.DistanceSquared(p, new Vector2(q.X, q.Z));
+            if (d < bestDistance) (best, bestDistance) = (i, d);
+        }
+        return (best, MathF.Sqrt(bestDistance));
     }
 }

@@ -116,6 +116,10 @@ sealed class PursuitDriver
     /// angle and speed (m/s) that call for a handbrake flick, and decisions between flicks.</summary>
     const float DriftSpeedShare = 1.5f, DriftSteerDegrees = 6, FlickDegrees = 8, FlickSpeed = 10;
     const int FlickDecisions = 10;
+    /// <summary>Decisions at a standstill after which the driver backs off a wall, and decisions it backs for.</summary>
+    const int StuckDecisions = 15, BackingDecisions = 12;
+    const float StuckSpeed = 1;
+    int stuck, backing;
 
     public DriverKeys Decide(RaceManager race, WrongDirectionChecker checker, Engine.Scenes.SceneObject car, RigidBody body)
     {
@@ -132,6 +136,14 @@ sealed class PursuitDriver
         var radius = turn > 1e-3f ? 40 / turn : 1000;
         var allowed = MathF.Min(MathF.Sqrt(CorneringAcceleration * radius), TopKmh / 3.6f);
         DriverKeys keys = DriverKeys.None;
+        // Pinned against a wall: back away from it, steering the other way, then drive on.
+        stuck = speed < StuckSpeed && backing == 0 ? stuck + 1 : 0;
+        if (stuck > StuckDecisions) backing = BackingDecisions;
+        if (backing > 0)
+        {
+            backing--;
+            return DriverKeys.Brake | (angle > 0 ? DriverKeys.Left : DriverKeys.Right);
+        }
         sinceFlick++;
         if (drifting)
         {
