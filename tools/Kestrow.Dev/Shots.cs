@@ -69,14 +69,21 @@ static class Shots
             game.Shot("drift-0");
         }
 
-        using (var game = new ShotGame(new WindowSize(1280, 720), folder, new LaunchOptions { track = 1, car = 0, mode = Game.Catalog.RaceMode.driftRace }))
+        // A drift race in each setting: through the count-down and down the straight into the first turn, drifting.
+        // The first shows its results panel too.
+        (int track, string setting, Key turn, int straight)[] races =
+        [
+            (1, "harbour", Key.D, 330), (3, "mountain", Key.A, 420), (5, "circuit", Key.D, 450), (7, "airfield", Key.D, 560),
+        ];
+        foreach (var (track, setting, turn, straight) in races)
         {
-            // Through the count-down and down the straight into the first turn, drifting.
-            game.Hold(300, Key.W);
-            game.Hold(15, Key.W, Key.D);
-            game.Hold(20, Key.W, Key.D, Key.Space);
-            game.Hold(30, Key.W, Key.D);
-            game.Shot("race-parkway");
+            using var game = new ShotGame(new WindowSize(1280, 720), folder, new LaunchOptions { track = track, car = 0, mode = Game.Catalog.RaceMode.driftRace });
+            game.Hold(straight, Key.W);
+            game.Hold(15, Key.W, turn);
+            game.Hold(20, Key.W, turn, Key.Space);
+            game.Hold(30, Key.W, turn);
+            game.Shot("race-" + setting);
+            if (track != 1) continue;
             var race = game.runner.host.FindFirst<Game.Race.RaceManager>()!;
             race.isSuccess = true;
             race.endRaceReason = "RACE  ENDED!";

@@ -134,10 +134,14 @@ public sealed partial class SceneryBuilder
 
     static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 
-    /// <summary>A stack of old tires, <paramref name="tiers"/> high, solid as a wall.</summary>
-    public void TireStack(Vector3 ground, int tiers = 4, int seed = 0)
+    /// <summary>Metres across a stack of tires, and the height of one tire.</summary>
+    public const float TireRadius = 0.33f, TireHeight = 0.24f;
+
+    /// <summary>A stack of old tires, <paramref name="tiers"/> high, solid as a wall unless a row's smooth face
+    /// stands for it (<paramref name="solid"/> false).</summary>
+    public void TireStack(Vector3 ground, int tiers = 4, int seed = 0, bool solid = true)
     {
-        const float radius = 0.33f, height = 0.24f;
+        const float radius = TireRadius, height = TireHeight;
         var mesh = Batch(materials.rubber);
         for (var t = 0; t < tiers; t++)
         {
@@ -147,7 +151,7 @@ public sealed partial class SceneryBuilder
             Shape(mesh, Pose(ground + wobble + new Vector3(0, t * height, 0), seed * 37 + t * 23), new Vector4(shade, shade, shade, 1),
                 m => m.Cylinder(radius, height * 0.96f, 12));
         }
-        SolidBox(Surfaces.Wall, ground + new Vector3(0, tiers * height * 0.5f, 0), new Vector3(radius * 2, tiers * height, radius * 2));
+        if (solid) SolidBox(Surfaces.Wall, ground + new Vector3(0, tiers * height * 0.5f, 0), new Vector3(radius * 2, tiers * height, radius * 2));
     }
 
     /// <summary>A row of tire stacks from one ground point to another, touching.</summary>

@@ -10,7 +10,7 @@ public sealed partial class Circuit
     const float KerbRadius = 110;
     const int KerbLeadSamples = 3;
     /// <summary>Metres between the stacks of a tire wall.</summary>
-    const float TireSpacing = 0.68f, TireRadius = 0.33f;
+    const float TireSpacing = 0.68f, TireRadius = SceneryBuilder.TireRadius;
     /// <summary>Metres a wall keeps clear of the kerb of any other part of the road.</summary>
     const float WallClearance = 0.6f;
 
@@ -133,6 +133,8 @@ public sealed partial class Circuit
         }
     }
 
+    /// <summary>Stacks of tires along a path, touching, with one smooth solid face on either side, so that a car
+    /// scrapes along the row instead of catching on each stack.</summary>
     static void TireRow(SceneryBuilder s, List<Vector3> path)
     {
         var carry = 0f;
@@ -142,8 +144,26 @@ public sealed partial class Circuit
             var a = path[k];
             var b = path[k + 1];
             var span = Vector3.Distance(a, b);
-            for (; carry <= span; carry += TireSpacing) s.TireStack(Vector3.Lerp(a, b, carry / span), tiers: 3, seed: seed++);
+            for (; carry <= span; carry += TireSpacing) s.TireStack(Vector3.Lerp(a, b, carry / span), TireTiers, seed++, solid: false);
             carry -= span;
         }
+        var top = TireTiers * SceneryBuilder.TireHeight;
+        foreach (var side in (ReadOnlySpan<float>)[-1, 1])
+        {
+            var points = new Vector3[path.Count, 2];
+            var uvs = new Vector2[path.Count, 2];
+            for (var r = 0; r < path.Count; r++)
+            {
+                var along = path[Math.Min(r + 1, path.Count - 1)] - path[Math.Max(r - 1, 0)];
+                var right = Vector3.Normalize(new Vector3(along.Z, 0, -along.X));
+                var face = path[r] + right * (side * TireRadius);
+                // Columns run left to right seen from outside the face: foot to top on the left face, top to foot on the right.
+                points[r, side < 0 ? 0 : 1] = face - new Vector3(0, 0.2f, 0);
+                points[r, side < 0 ? 1 : 0] = face + new Vector3(0, top, 0);
+            }
+            s.Sheet(points, uvs, null, Surfaces.Wall);
+        }
     }
+
+    const int TireTiers = 3;
 }

@@ -24,8 +24,8 @@ public sealed partial class Circuit
     /// <summary>The paths of the walls' faces' centres, one a stretch of wall.</summary>
     public required Vector3[][] walls;
 
-    /// <summary>Metres a line's trigger volume reaches beyond the road on each side, and its height and depth.</summary>
-    const float LineOverhang = 2.5f, LineHeight = 4, LineDepth = 2;
+    /// <summary>Metres a line's trigger volume reaches beyond the kerbs on each side at most, and its height and depth.</summary>
+    const float LineOverhang = 14, LineHeight = 4, LineDepth = 2;
     /// <summary>Metres between waypoints, and from the spawn to the start line.</summary>
     const float WaypointSpacing = 9, SpawnBeforeStart = 12;
     /// <summary>Replay cameras stand this far beyond a wall's face and this high over the road.</summary>
@@ -72,15 +72,29 @@ public sealed partial class Circuit
 
     static float Yaw(Vector3 forward) => MathF.Atan2(forward.X, forward.Z) * 180 / MathF.PI;
 
-    /// <summary>A trigger volume across the road at a sample, facing along it, on the layer rays pass by.</summary>
+    /// <summary>A trigger volume across the road at a sample, facing along it, on the layer rays pass by. It reaches
+    /// over the run-off on either side, so that a car cutting a corner across the grass still crosses it, but stops
+    /// short of any other part of the road.</summary>
     static CheckPoint Gate(GameHost host, SceneObject parent, string name, CircuitLine line, int i)
     {
         var p = line.samples[i];
+        var right = line.Right(i);
+        Span<float> reach = [0, 0];
+        for (var k = 0; k < 2; k++)
+        {
+            var side = k == 0 ? -1 : 1;
+            for (var beyond = 0f; beyond <= LineOverhang; beyond += 1)
+            {
+                var at = p.position + right * (side * (p.width / 2 + SceneryBuilder.KerbWidth + beyond));
+                if (!ClearOfRoad(line, at, SceneryBuilder.KerbWidth + beyond - 0.5f)) break;
+                reach[k] = p.width / 2 + SceneryBuilder.KerbWidth + beyond;
+            }
+        }
         var gate = host.CreateObject(name, parent);
         gate.layer = PhysicsLayers.IgnoreRaycast;
-        gate.position = p.position + new Vector3(0, LineHeight / 2, 0);
+        gate.position = p.position + right * ((reach[1] - reach[0]) / 2) + new Vector3(0, LineHeight / 2, 0);
         gate.localEulerAngles = new Vector3(0, Yaw(line.Forward(i)), 0);
-        gate.Add(new BoxCollider { size = new Vector3(p.width + 2 * (SceneryBuilder.KerbWidth + LineOverhang), LineHeight, LineDepth), isTrigger = true });
+        gate.Add(new BoxCollider { size = new Vector3(reach[0] + reach[1], LineHeight, LineDepth), isTrigger = true });
         return gate.Add(new CheckPoint());
     }
 

@@ -87,26 +87,26 @@ public sealed class TrackSite
     }
 
     /// <summary>Metres over which the ground between two parts of the road passes from the height of one to the other.</summary>
-    const float Blend = 6;
+    const float Blend = 12;
 
     /// <summary>The road's height as the ground sees it: the nearest part's, blended with any other part of the road
     /// (further along it than <see cref="SameStretch"/>) almost as near, so that between the legs of a climb the
     /// ground slopes from one to the next without a step.</summary>
     float RoadHeightNear(Vector2 p, float nearest, float height, int sample)
     {
-        var (sum, weights) = (height, 1f);
+        var (sum, weights) = (0f, 0f);
         var s = line.samples;
         for (var i = 0; i < s.Length; i++)
         {
-            var along = MathF.Abs(line.distance[i] - line.distance[sample]);
-            if (MathF.Min(along, line.length - along) < SameStretch) continue;
             var d = Vector2.Distance(p, new Vector2(s[i].position.X, s[i].position.Z));
             if (d > nearest + 3 * Blend) continue;
             var w = MathF.Exp(-(d - nearest) / Blend);
-            sum += w * s[i].position.Y;
+            // The nearest stretch counts at its exact height, sample for sample as much as any other.
+            var along = MathF.Abs(line.distance[i] - line.distance[sample]);
+            sum += w * (MathF.Min(along, line.length - along) < SameStretch ? height : s[i].position.Y);
             weights += w;
         }
-        return sum / weights;
+        return weights > 0 ? sum / weights : height;
     }
 
     /// <summary>Metres along the road within which its samples count as the same stretch as the nearest.</summary>
