@@ -26,12 +26,13 @@ public sealed partial class Circuit
     static void Verges(SceneryBuilder s, CircuitLine line)
     {
         var n = line.count;
+        var rows = line.closed ? n + 1 : n;
         ReadOnlySpan<float> out3 = [0, VergeFlat, VergeFlat + VergeEase];
         foreach (var side in (ReadOnlySpan<float>)[-1, 1])
         {
-            var points = new Vector3[n + 1, 3];
-            var uvs = new Vector2[n + 1, 3];
-            for (var r = 0; r <= n; r++)
+            var points = new Vector3[rows, 3];
+            var uvs = new Vector2[rows, 3];
+            for (var r = 0; r < rows; r++)
             {
                 var i = r % n;
                 var edge = line.Beside(i, side * line.samples[i].width / 2) - new Vector3(0, SceneryBuilder.GrassDrop, 0);
@@ -57,9 +58,9 @@ public sealed partial class Circuit
         var corner = new bool[n];
         for (var i = 0; i < n; i++)
             if (MathF.Abs(line.Curvature(i)) > 1 / KerbRadius)
-                for (var k = -KerbLeadSamples; k <= KerbLeadSamples; k++) corner[(i + k + n) % n] = true;
-        // Start each run where a corner begins, so that none is cut in two at the start line.
-        var first = Array.IndexOf(corner, false);
+                for (var k = -KerbLeadSamples; k <= KerbLeadSamples; k++) corner[line.Step(i, k)] = true;
+        // Round a circuit, start each run where a corner begins, so that none is cut in two at the start line.
+        var first = line.closed ? Array.IndexOf(corner, false) : n - 1;
         if (first < 0) first = 0;
         foreach (var side in (ReadOnlySpan<float>)[-1, 1])
         {
@@ -86,7 +87,7 @@ public sealed partial class Circuit
             foreach (var side in sides)
                 foreach (var stretch in Stretches(track, line, run, side))
                 {
-                    var closed = stretch.Count == line.count;
+                    var closed = line.closed && stretch.Count == line.count;
                     switch (run.kind)
                     {
                         case "concrete": s.ConcreteWall(stretch, closed); break;
@@ -111,7 +112,7 @@ public sealed partial class Circuit
         };
         var from = line.SampleAt(line.pointDistance[run.from]);
         var to = line.SampleAt(line.pointDistance[run.to]);
-        var count = to > from ? to - from + 1 : to + line.count - from + (to == from ? 0 : 1);
+        var count = to > from || !line.closed ? to - from + 1 : to + line.count - from + (to == from ? 0 : 1);
         var stretches = new List<List<Vector3>>();
         var current = new List<Vector3>();
         for (var k = 0; k < count; k++)

@@ -8,9 +8,10 @@ using Kestrow.Game.Race;
 namespace Kestrow.Content.Tracks;
 
 /// <summary>
-/// A closed circuit built from its data file: the road at its heights and banking with kerbs at the corners, the
-/// walls where the data puts them, the start gantry, and what a race reads: the waypoint chain, the start line and
-/// the checkpoints as trigger volumes, the spawns for both directions and the replay camera spots.
+/// A track built from its data file, a closed circuit or a point-to-point road: the road at its heights and banking
+/// with kerbs at the corners, the walls where the data puts them, the start gantry, and what a race reads: the
+/// waypoint chain, the start line, the checkpoints and a point-to-point road's finish line as trigger volumes, the
+/// spawns for both directions and the replay camera spots.
 /// </summary>
 public sealed partial class Circuit
 {
@@ -18,6 +19,8 @@ public sealed partial class Circuit
     public required CircuitLine line;
     public required SceneObject waypointContainer;
     public required CheckPoint startPoint;
+    /// <summary>A point-to-point road's finish line; a circuit finishes on its start line.</summary>
+    public CheckPoint? endPoint;
     public required SceneObject checkPointsContainer;
     public required SceneObject spawn, spawnReverse;
     public required SceneObject replayCameras;
@@ -34,12 +37,17 @@ public sealed partial class Circuit
     public static Circuit Build(GameHost host, SceneryBuilder s, TrackData track, Vector4 banner)
     {
         var line = new CircuitLine(track);
-        s.Road(line.samples, closed: true);
+        s.Road(line.samples, closed: line.closed);
         if (Settings.TrackSite.Hilly(line)) Verges(s, line);
         CornerKerbs(s, line);
         var walls = Walls(s, track, line);
-        var start = line.samples[0];
-        s.StartGantry(start.position, Yaw(line.Forward(0)), start.width + 2 * (SceneryBuilder.KerbWidth + track.wallOffset), banner);
+        var startAt = line.SampleAt(line.start);
+        var finishAt = line.SampleAt(line.finish);
+        foreach (var at in line.closed ? [startAt] : (ReadOnlySpan<int>)[startAt, finishAt])
+        {
+            var p = line.samples[at];
+            s.StartGantry(p.position, Yaw(line.Forward(at)), p.width + 2 * (SceneryBuilder.KerbWidth + track.wallOffset), banner);
+        }
 
         var root = s.root;
         var waypoints = host.CreateObject("Waypoints", root);
@@ -49,12 +57,13 @@ public sealed partial class Circuit
             var w = host.CreateObject("WayPoint_" + (i / step + 1), waypoints);
             w.position = line.samples[i].position + new Vector3(0, 0.5f, 0);
         }
-        waypoints.Add(new WaypointEditor { loop = true });
+        waypoints.Add(new WaypointEditor { loop = line.closed });
 
-        var startLine = Gate(host, root, "StartPoint", line, 0);
+        var startLine = Gate(host, root, "StartPoint", line, startAt);
         var gates = host.CreateObject("CheckPoints", root);
         for (var k = 1; k <= track.checkpoints; k++)
-            Gate(host, gates, "CheckPoint_" + k, line, line.SampleAt(line.length * k / (track.checkpoints + 1)));
+            Gate(host, gates, "CheckPoint_" + k, line, line.SampleAt(line.start + (line.finish - line.start) * k / (track.checkpoints + 1)));
+        var finishLine = line.closed ? null : Gate(host, root, "EndPoint", line, finishAt);
 
         return new Circuit
         {
@@ -62,9 +71,11 @@ public sealed partial class Circuit
             line = line,
             waypointContainer = waypoints,
             startPoint = startLine,
+            endPoint = finishLine,
             checkPointsContainer = gates,
-            spawn = Spawn(host, root, "SpawnPosition", line, line.SampleAt(-SpawnBeforeStart), 1),
-            spawnReverse = Spawn(host, root, "SpawnPositionReverse", line, line.SampleAt(SpawnBeforeStart), -1),
+            spawn = Spawn(host, root, "SpawnPosition", line, line.SampleAt(line.start - SpawnBeforeStart), 1),
+            // The other way round a circuit starts over the same line; a point-to-point road from its finish.
+            spawnReverse = Spawn(host, root, "SpawnPositionReverse", line, line.SampleAt(line.finish + SpawnBeforeStart), -1),
             replayCameras = ReplayCameras(host, root, track, line),
             walls = walls,
         };

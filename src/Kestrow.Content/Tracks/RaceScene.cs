@@ -23,7 +23,7 @@ public static class RaceScene
             spawnPositionReverse = circuit.spawnReverse,
             waypointContainer = circuit.waypointContainer,
             startPoint = circuit.startPoint,
-            endPoint = circuit.startPoint,
+            endPoint = circuit.endPoint ?? circuit.startPoint,
             checkPointsContainer = circuit.checkPointsContainer,
             wrongDirection = hud.wrongWay.sceneObject,
             timer = hud.timer,

@@ -16,8 +16,12 @@ public sealed record TrackData
     /// <summary>Where the track lies: one of <see cref="TrackSetting.Names"/>.</summary>
     public required string setting { get; init; }
     public required TrackPoint[] points { get; init; }
+    /// <summary>A circuit runs from its last point back to its first; a point-to-point road ends at its last.</summary>
+    public bool closed { get; init; } = true;
     /// <summary>The control point the start line stands on.</summary>
     public int startPoint { get; init; }
+    /// <summary>The control point the finish line of a point-to-point road stands on; the last but one when not given.</summary>
+    public int? endPoint { get; init; }
     /// <summary>Intermediate checkpoints, evenly along the lap.</summary>
     public int checkpoints { get; init; } = 3;
     /// <summary>Metres from the road's edge (kerb included) to a wall's face: near enough for proximity points.</summary>
@@ -28,6 +32,9 @@ public sealed record TrackData
     public float replaySpacing { get; init; } = 150;
     public int seed { get; init; }
 
+    /// <summary>Metres of road a point-to-point track needs before its start and after its finish: the spawn's
+    /// distance from the line, the catalog's time-attack shift and a car's length.</summary>
+    public const float RunUp = 12 + 50 + 8;
     public const float MinWidth = 12, MaxWidth = 16, MaxBankDegrees = 8;
     public const float MinWallOffset = 0.5f, MaxWallOffset = 4;
     public const float MinReplaySpacing = 40, MaxReplaySpacing = 400;
@@ -77,7 +84,7 @@ public sealed record TrackData
         void Fault(string field, string what) => faults.Add($"{field}: {what}");
         if (string.IsNullOrWhiteSpace(name)) Fault("name", "is empty");
         if (Array.IndexOf(TrackSetting.Names, setting) < 0) Fault("setting", $"\"{setting}\" is none of {string.Join(", ", TrackSetting.Names)}");
-        if (points.Length < 4) Fault("points", $"a closed circuit needs 4 control points or more, not {points.Length}");
+        if (points.Length < 4) Fault("points", $"a track needs 4 control points or more, not {points.Length}");
         for (var i = 0; i < points.Length; i++)
         {
             var p = points[i];
@@ -85,10 +92,11 @@ public sealed record TrackData
             if (p.width is < MinWidth or > MaxWidth) Fault($"points[{i}].width", $"{p.width} m is outside {MinWidth} to {MaxWidth}");
             if (MathF.Abs(p.bank) > MaxBankDegrees) Fault($"points[{i}].bank", $"{p.bank} degrees is steeper than {MaxBankDegrees}");
             var next = points[(i + 1) % points.Length];
-            if (points.Length > 1 && MathF.Sqrt((next.x - p.x) * (next.x - p.x) + (next.z - p.z) * (next.z - p.z)) < MinPointSpacing)
+            if (points.Length > 1 && (closed || i + 1 < points.Length) && MathF.Sqrt((next.x - p.x) * (next.x - p.x) + (next.z - p.z) * (next.z - p.z)) < MinPointSpacing)
                 Fault($"points[{i}]", $"lies within {MinPointSpacing} m of the next point");
         }
         if (startPoint < 0 || startPoint >= points.Length) Fault("startPoint", $"{startPoint} is not a control point (0 to {points.Length - 1})");
+        else if (!closed) OpenFaults(Fault);
         if (checkpoints is < 1 or > 12) Fault("checkpoints", $"{checkpoints} is outside 1 to 12");
         if (wallOffset is < MinWallOffset or > MaxWallOffset) Fault("wallOffset", $"{wallOffset} m is outside {MinWallOffset} to {MaxWallOffset}");
         if (replaySpacing is < MinReplaySpacing or > MaxReplaySpacing) Fault("replaySpacing", $"{replaySpacing} m is outside {MinReplaySpacing} to {MaxReplaySpacing}");
@@ -99,6 +107,7 @@ public sealed record TrackData
             if (Array.IndexOf(WallRun.Kinds, w.kind) < 0) Fault($"walls[{i}].kind", $"\"{w.kind}\" is none of {string.Join(", ", WallRun.Kinds)}");
             if (w.from < 0 || w.from >= points.Length) Fault($"walls[{i}].from", $"{w.from} is not a control point");
             if (w.to < 0 || w.to >= points.Length) Fault($"walls[{i}].to", $"{w.to} is not a control point");
+            else if (!closed && w.to <= w.from) Fault($"walls[{i}].to", $"{w.to} does not come after {w.from} on a point-to-point road");
         }
         for (var i = 0; i < landmarks.Length; i++)
         {
@@ -107,6 +116,27 @@ public sealed record TrackData
             if (!(l.scale > 0)) Fault($"landmarks[{i}].scale", $"{l.scale} is not above 0");
         }
         return faults;
+    }
+
+    /// <summary>The control point of the finish line: the start's on a circuit.</summary>
+    [JsonIgnore] public int FinishPoint => closed ? startPoint : endPoint ?? points.Length - 2;
+
+    /// <summary>A point-to-point road's rules: the finish after the start, and road enough before one and after the other.</summary>
+    void OpenFaults(Action<string, string> fault)
+    {
+        if (endPoint is { } end && (end < 0 || end >= points.Length)) { fault("endPoint", $"{end} is not a control point (0 to {points.Length - 1})"); return; }
+        if (FinishPoint <= startPoint) { fault("endPoint", $"the finish ({FinishPoint}) must come after the start ({startPoint})"); return; }
+        if (Chord(0, startPoint) < RunUp) fault("startPoint", $"a point-to-point road needs {RunUp} m of road before its start");
+        if (Chord(FinishPoint, points.Length - 1) < RunUp) fault("endPoint", $"a point-to-point road needs {RunUp} m of road after its finish");
+    }
+
+    /// <summary>Metres between two control points along the straight lines joining those between.</summary>
+    float Chord(int from, int to)
+    {
+        var sum = 0f;
+        for (var i = from; i < to; i++)
+            sum += MathF.Sqrt((points[i + 1].x - points[i].x) * (points[i + 1].x - points[i].x) + (points[i + 1].z - points[i].z) * (points[i + 1].z - points[i].z));
+        return sum;
     }
 
     /// <summary>The landmarks as the setting reads them.</summary>

@@ -10,9 +10,24 @@ using Kestrow.Game.Race;
 
 namespace Kestrow.Tests.Tracks;
 
-/// <summary>Every layout the game ships, built once each with its setting.</summary>
+/// <summary>Every layout the game ships, and a point-to-point road, built once each with its setting.</summary>
 public sealed class BuiltLayouts : IDisposable
 {
+    /// <summary>A road climbing round a hill, with road enough before its start and after its finish.</summary>
+    const string PointToPoint = """
+        {
+          "name": "Test Climb", "setting": "mountain", "closed": false,
+          "points": [
+            { "x": 0, "z": 0 }, { "x": 0, "z": 80 }, { "x": 30, "z": 150, "height": 4 }, { "x": 100, "z": 180, "height": 10 },
+            { "x": 170, "z": 150, "height": 14, "bank": 3 }, { "x": 200, "z": 80, "height": 16 }, { "x": 200, "z": 0, "height": 16 }
+          ],
+          "startPoint": 1, "endPoint": 5, "checkpoints": 2,
+          "walls": [ { "side": "right", "from": 2, "to": 4 }, { "side": "left", "from": 3, "to": 6, "kind": "tires" } ]
+        }
+        """;
+
+    public const int PointToPointLayout = 4;
+
     readonly Dictionary<int, (GameHost host, CircuitScene scene)> built = [];
 
     public (GameHost host, CircuitScene scene) this[int layout]
@@ -23,7 +38,8 @@ public sealed class BuiltLayouts : IDisposable
             {
                 if (built.TryGetValue(layout, out var made)) return made;
                 var host = new GameHost(new SceneCatalog(), new ResourceTable(), new Log());
-                var scene = CircuitScene.Build(host, GameContent.LoadLayout(AppContext.BaseDirectory, layout));
+                var track = layout == PointToPointLayout ? TrackData.Parse(PointToPoint, "climb.json") : GameContent.LoadLayout(AppContext.BaseDirectory, layout);
+                var scene = CircuitScene.Build(host, track);
                 host.Frame(1 / 60f);
                 return built[layout] = (host, scene);
             }
@@ -38,7 +54,7 @@ public sealed class BuiltLayouts : IDisposable
 
 public sealed class LayoutTests(BuiltLayouts layouts) : IClassFixture<BuiltLayouts>
 {
-    public static TheoryData<int> Layouts() => [0, 1, 2, 3];
+    public static TheoryData<int> Layouts() => [0, 1, 2, 3, BuiltLayouts.PointToPointLayout];
 
     /// <summary>Metres of road a time-attack start needs behind the spawn: the catalog's shift, with a car's length to spare.</summary>
     const float PositionShift = 50 + 3;
@@ -121,7 +137,7 @@ public sealed class LayoutTests(BuiltLayouts layouts) : IClassFixture<BuiltLayou
         // A car driving the centre line at bonnet height meets nothing solid the whole lap.
         var physics = PhysicsSystem.Of(host);
         var w = scene.circuit.waypointContainer.GetComponent<WaypointEditor>()!.waypoints;
-        for (var k = 0; k < w.Length; k++)
+        for (var k = 0; k < (line.closed ? w.Length : w.Length - 1); k++)
         {
             var from = w[k].position + new Vector3(0, 0.3f, 0);
             var to = w[(k + 1) % w.Length].position + new Vector3(0, 0.3f, 0);
@@ -137,13 +153,18 @@ public sealed class LayoutTests(BuiltLayouts layouts) : IClassFixture<BuiltLayou
         var (host, scene) = layouts[layout];
         var physics = PhysicsSystem.Of(host);
         var circuit = scene.circuit;
+        var closed = circuit.line.closed;
+        Assert.Equal(closed, circuit.endPoint == null);
         var w = circuit.waypointContainer.GetComponent<WaypointEditor>()!.waypoints;
         var gates = circuit.checkPointsContainer.children.Select(c => c.GetComponent<CheckPoint>()!).ToArray();
         Assert.Equal(circuit.track.checkpoints, gates.Length);
+        var finish = circuit.endPoint ?? circuit.startPoint;
         foreach (var reverse in new[] { false, true })
         {
+            // The race swaps the lines when it runs the other way.
+            var (start, end) = reverse ? (finish, circuit.startPoint) : (circuit.startPoint, finish);
             var spawn = reverse ? circuit.spawnReverse : circuit.spawn;
-            var toStart = circuit.startPoint.sceneObject.position - spawn.position;
+            var toStart = start.sceneObject.position - spawn.position;
             toStart.Y = 0;
             Assert.InRange(Vector3.Dot(toStart, spawn.forward), 8, 16);
             var shifted = spawn.position - spawn.forward * PositionShift;
@@ -151,12 +172,14 @@ public sealed class LayoutTests(BuiltLayouts layouts) : IClassFixture<BuiltLayou
             Assert.Same(Surfaces.Asphalt, under.collider.material);
             Assert.InRange(under.point.Y - spawn.position.Y, -0.6f, 0.1f);
 
-            // A probe stepped along the waypoints the way the race runs, from the spawn round the lap and over the line again.
+            // A probe stepped along the waypoints the way the race runs, from the spawn to the end of the road, or
+            // round the lap and over the line again.
             var order = new List<string>();
-            var all = gates.Append(circuit.startPoint).ToArray();
+            var all = gates.Append(circuit.startPoint).Append(finish).Distinct().ToArray();
             var inside = new HashSet<CheckPoint>();
             var first = Nearest(w, spawn.position);
-            for (var k = 0; k <= w.Length + 4; k++)
+            var steps = closed ? w.Length + 4 : reverse ? first : w.Length - 1 - first;
+            for (var k = 0; k < steps; k++)
             {
                 var a = w[Wrap(first + (reverse ? -k : k), w.Length)].position;
                 var b = w[Wrap(first + (reverse ? -k - 1 : k + 1), w.Length)].position;
@@ -176,7 +199,7 @@ public sealed class LayoutTests(BuiltLayouts layouts) : IClassFixture<BuiltLayou
             }
             var names = gates.Select(g => g.sceneObject.name).ToList();
             if (reverse) names.Reverse();
-            Assert.Equal(["StartPoint", .. names, "StartPoint"], order);
+            Assert.Equal([start.sceneObject.name, .. names, end.sceneObject.name], order);
         }
     }
 

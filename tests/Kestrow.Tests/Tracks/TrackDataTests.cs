@@ -33,6 +33,9 @@ public sealed class TrackDataTests
         var landmark = Assert.Single(track.Landmarks());
         Assert.Equal(("hangar", new System.Numerics.Vector2(50, 50), 90f, 1.5f), (landmark.kind, landmark.at, landmark.yawDegrees, landmark.scale));
 
+        var road = TrackData.Parse(Small.Replace("\"seed\": 7", "\"seed\": 7, \"closed\": false", StringComparison.Ordinal), "square.json");
+        Assert.Equal((false, 2), (road.closed, road.FinishPoint));
+
         var again = TrackData.Parse(JsonSerializer.Serialize(track), "square.json");
         Assert.Equal(JsonSerializer.Serialize(track), JsonSerializer.Serialize(again));
     }
@@ -49,6 +52,10 @@ public sealed class TrackDataTests
     [InlineData("\"kind\": \"tires\"", "\"kind\": \"hedge\"", "square.json: walls[0].kind:")]
     [InlineData("\"scale\": 1.5", "\"scale\": 0", "square.json: landmarks[0].scale:")]
     [InlineData("\"seed\": 7", "\"seed\": 7, \"laps\": 3", "square.json: laps")]
+    [InlineData("\"startPoint\": 1", "\"startPoint\": 0, \"closed\": false", "square.json: startPoint: a point-to-point road needs 70 m of road before its start")]
+    [InlineData("\"checkpoints\": 2", "\"checkpoints\": 2, \"closed\": false, \"endPoint\": 1", "square.json: endPoint: the finish (1) must come after the start (1)")]
+    [InlineData("\"checkpoints\": 2", "\"checkpoints\": 2, \"closed\": false, \"endPoint\": 3", "square.json: endPoint: a point-to-point road needs 70 m")]
+    [InlineData("\"kind\": \"tires\" } ]", "\"kind\": \"tires\" }, { \"side\": \"left\", \"from\": 2, \"to\": 1 } ], \"closed\": false", "square.json: walls[1].to: 1 does not come after 2")]
     [InlineData("\"checkpoints\": 2", "\"checkpoints\": \"two\"", "square.json: checkpoints")]
     [InlineData("\"name\": \"Test Square\",", "", "square.json:")]
     [InlineData("\"seed\": 7\n}", "\"seed\": 7", "square.json:")]

@@ -103,7 +103,8 @@ public sealed class TrackSite
             var w = MathF.Exp(-(d - nearest) / Blend);
             // The nearest stretch counts at its exact height, sample for sample as much as any other.
             var along = MathF.Abs(line.distance[i] - line.distance[sample]);
-            sum += w * (MathF.Min(along, line.length - along) < SameStretch ? height : s[i].position.Y);
+            if (line.closed) along = MathF.Min(along, line.length - along);
+            sum += w * (along < SameStretch ? height : s[i].position.Y);
             weights += w;
         }
         return weights > 0 ? sum / weights : height;
@@ -133,7 +134,7 @@ public sealed class TrackSite
         var best = float.MaxValue;
         var (height, half) = (0f, 0f);
         var s = line.samples;
-        for (var i = 0; i < s.Length; i++)
+        for (var i = 0; i < (line.closed ? s.Length : s.Length - 1); i++)
         {
             var a = s[i].position;
             var b = s[(i + 1) % s.Length].position;
