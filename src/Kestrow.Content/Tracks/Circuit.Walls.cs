@@ -52,6 +52,28 @@ public sealed partial class Circuit
         }
     }
 
+    /// <summary>Metres the painted edge lines stand in from the road's edges, and their width; the start line's depth.</summary>
+    const float EdgeLineInset = 0.45f, EdgeLineWidth = 0.15f, StartLineDepth = 0.6f;
+
+    /// <summary>White lines along both edges, and across the road at the start (and a point-to-point road's finish).</summary>
+    static void Markings(SceneryBuilder s, CircuitLine line, ReadOnlySpan<int> lines)
+    {
+        var segments = line.closed ? line.count : line.count - 1;
+        foreach (var side in (ReadOnlySpan<float>)[-1, 1])
+            for (var i = 0; i < segments; i++)
+            {
+                var j = line.Step(i, 1);
+                s.PaintedLine(line.Beside(i, side * (line.samples[i].width / 2 - EdgeLineInset)),
+                    line.Beside(j, side * (line.samples[j].width / 2 - EdgeLineInset)), EdgeLineWidth);
+            }
+        foreach (var at in lines)
+        {
+            var half = line.samples[at].width / 2;
+            var across = line.Forward(at) * (StartLineDepth / 2);
+            s.PaintedLine(line.Beside(at, -half) + across, line.Beside(at, half) + across, StartLineDepth);
+        }
+    }
+
     static void CornerKerbs(SceneryBuilder s, CircuitLine line)
     {
         var n = line.count;

@@ -43,7 +43,9 @@ public sealed partial class Circuit
         var walls = Walls(s, track, line);
         var startAt = line.SampleAt(line.start);
         var finishAt = line.SampleAt(line.finish);
-        foreach (var at in line.closed ? [startAt] : (ReadOnlySpan<int>)[startAt, finishAt])
+        ReadOnlySpan<int> lines = line.closed ? [startAt] : [startAt, finishAt];
+        Markings(s, line, lines);
+        foreach (var at in lines)
         {
             var p = line.samples[at];
             s.StartGantry(p.position, Yaw(line.Forward(at)), p.width + 2 * (SceneryBuilder.KerbWidth + track.wallOffset), banner);
