@@ -19,11 +19,25 @@ public static class GameContent
     public const int BootScene = 0;
     public const int MenuScene = 1;
     public const int TrainingGroundScene = 2;
-    public const int ParkwayScene = 3;
+    public const int QuayLoopScene = 3, HairpinClimbScene = 4, ParkwayScene = 5, RunwayScene = 6;
+
+    /// <summary>The data file in tracks/ of each layout's scene, in scene order from <see cref="QuayLoopScene"/>.</summary>
+    public static readonly string[] LayoutFiles = ["quay_loop.json", "hairpin_climb.json", "parkway.json", "runway.json"];
+
+    /// <summary>Reads layout <paramref name="layout"/> (an index of <see cref="LayoutFiles"/>) from beside the program.</summary>
+    public static Tracks.TrackData LoadLayout(string programFolder, int layout) =>
+        Tracks.TrackData.Load(Path.Combine(programFolder, TracksFolder, LayoutFiles[layout]));
 
     /// <summary>Scene of each track that has one, by track index: the catalog's level index less one. A layout's
     /// two directions share its scene.</summary>
-    static readonly int[] trackScenes = [TrainingGroundScene, ParkwayScene, ParkwayScene];
+    static readonly int[] trackScenes =
+    [
+        TrainingGroundScene, QuayLoopScene, QuayLoopScene, HairpinClimbScene, HairpinClimbScene,
+        ParkwayScene, ParkwayScene, RunwayScene, RunwayScene,
+    ];
+
+    /// <summary>The folder beside the program that holds the layouts' data files.</summary>
+    public const string TracksFolder = "tracks";
 
     /// <summary>Tracks 0 to this less one have a scene.</summary>
     public static int TracksWithScenes => trackScenes.Length;
@@ -31,7 +45,7 @@ public static class GameContent
     /// <summary>Whether track <paramref name="track"/> has a scene to drive in yet.</summary>
     public static bool HasScene(int track) => track >= 0 && track < trackScenes.Length;
 
-    /// <summary>Builds a host for the data folder. <paramref name="programFolder"/> holds catalog/ and text/.
+    /// <summary>Builds a host for the data folder. <paramref name="programFolder"/> holds catalog/, tracks/ and text/.
     /// Throws <see cref="InvalidDataException"/> naming the file and entry when the game's data is wrong.
     /// With <paramref name="start"/> the boot scene goes straight to that track instead of the menu.</summary>
     public static GameHost CreateHost(Log log, string dataFolder, string programFolder, TrackStart? start = null)
@@ -50,7 +64,12 @@ public static class GameContent
         scenes.Add(BootScene, "Boot", start == null ? BootSceneBuilder.Build : BootSceneBuilder.StartingOn(start));
         scenes.Add(MenuScene, "Menu", MenuSceneBuilder.Build);
         scenes.Add(TrainingGroundScene, "Training Ground", h => Tracks.TrainingGroundScene.Build(h, start?.TakeCar()));
-        scenes.Add(ParkwayScene, "Kestrow Parkway", h => Tracks.RaceScene.Build(h, Tracks.CircuitLayouts.Parkway, start?.TakeCar()));
+        for (var k = 0; k < LayoutFiles.Length; k++)
+        {
+            // Read at the start, so that a damaged layout stops the game with a message that names it.
+            var track = LoadLayout(programFolder, k);
+            scenes.Add(QuayLoopScene + k, track.name, h => Tracks.RaceScene.Build(h, track, start?.TakeCar()));
+        }
         var resources = new ResourceTable();
         var host = new GameHost(scenes, resources, log);
         host.AddSystem(new PhysicsSystem());

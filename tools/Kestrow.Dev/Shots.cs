@@ -70,14 +70,21 @@ static class Shots
             game.Shot("drift-0");
         }
 
-        using (var game = new ShotGame(new WindowSize(1280, 720), folder, new LaunchOptions { track = 1, car = 0, mode = Game.Catalog.RaceMode.driftRace }))
+        // A drift race in each setting: through the count-down and down the straight into the first turn, drifting.
+        // The first shows its results panel too.
+        (int track, string setting, Key turn, int straight)[] races =
+        [
+            (1, "harbour", Key.D, 330), (3, "mountain", Key.A, 420), (5, "circuit", Key.D, 450), (7, "airfield", Key.D, 560),
+        ];
+        foreach (var (track, setting, turn, straight) in races)
         {
-            // Through the count-down and down the straight into the first turn, drifting.
-            game.Hold(300, Key.W);
-            game.Hold(15, Key.W, Key.D);
-            game.Hold(20, Key.W, Key.D, Key.Space);
-            game.Hold(30, Key.W, Key.D);
-            game.Shot("race-parkway");
+            using var game = new ShotGame(new WindowSize(1280, 720), folder, new LaunchOptions { track = track, car = 0, mode = Game.Catalog.RaceMode.driftRace });
+            game.Hold(straight, Key.W);
+            game.Hold(15, Key.W, turn);
+            game.Hold(20, Key.W, turn, Key.Space);
+            game.Hold(30, Key.W, turn);
+            game.Shot("race-" + setting);
+            if (track != 1) continue;
             game.Press(Key.O);
             game.Shot("options-race");
             game.Press(Key.O);
@@ -105,28 +112,47 @@ static class Shots
         return 0;
     }
 
-    /// <summary>Pictures of a circuit for looking at it during development: an overview and a chase view at the start.</summary>
+    /// <summary>Pictures of a layout for looking at it during development: an overview, a chase view at the start and
+    /// a corner; <c>--at x,y,z,tx,ty,tz</c> adds a view from a point at a target.</summary>
     public static int Circuit(string[] args)
     {
         if (args.Length == 0)
         {
-            Console.Error.WriteLine("dev.sh circuit: give the folder to save the pictures in");
+            Console.Error.WriteLine("dev.sh circuit: give the folder to save the pictures in, then the layout (0 to 3) and --at x,y,z,tx,ty,tz");
             return 2;
         }
         var folder = Path.GetFullPath(args[0]);
+        var layout = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 2;
         Directory.CreateDirectory(folder);
         using var game = new ShotGame(new WindowSize(1280, 720), folder);
         using var host = new Engine.Scenes.GameHost(new Engine.Scenes.SceneCatalog(), new Engine.Resources.ResourceTable(), new Engine.Diagnostics.Log());
-        var scene = Content.Tracks.CircuitScene.Build(host, Content.Tracks.CircuitLayouts.Parkway);
+        var scene = Content.Tracks.CircuitScene.Build(host, Content.GameContent.LoadLayout(AppContext.BaseDirectory, layout));
         for (var i = 0; i < 30; i++) host.Frame(1 / 30f);
         var spawn = scene.circuit.spawn;
-        var corner = scene.circuit.line.samples[scene.circuit.line.SampleAt(scene.circuit.line.length * 0.3f)].position;
-        (string name, System.Numerics.Vector3 eye, System.Numerics.Vector3 target)[] views =
-        [
-            ("circuit-overview", new(-120, 160, -260), new(70, 0, 0)),
-            ("circuit-start", spawn.position - spawn.forward * 7 + new System.Numerics.Vector3(0, 2.4f, 0), spawn.position + spawn.forward * 20),
-            ("circuit-corner", corner + new System.Numerics.Vector3(25, 6, -25), corner),
-        ];
+        var line = scene.circuit.line;
+        var corner = line.samples[line.SampleAt(line.length * 0.3f)].position;
+        var min = new System.Numerics.Vector3(float.MaxValue);
+        var max = new System.Numerics.Vector3(float.MinValue);
+        foreach (var p in line.samples)
+        {
+            min = System.Numerics.Vector3.Min(min, p.position);
+            max = System.Numerics.Vector3.Max(max, p.position);
+        }
+        var middle = (min + max) / 2;
+        var size = (max - min).Length();
+        var file = Path.GetFileNameWithoutExtension(Content.GameContent.LayoutFiles[layout]);
+        var views = new List<(string name, System.Numerics.Vector3 eye, System.Numerics.Vector3 target)>
+        {
+            (file + "-overview", middle + new System.Numerics.Vector3(-0.45f, 0.6f, -0.75f) * size, middle),
+            (file + "-start", spawn.position - spawn.forward * 7 + new System.Numerics.Vector3(0, 2.4f, 0), spawn.position + spawn.forward * 20),
+            (file + "-corner", corner + new System.Numerics.Vector3(25, 6, -25), corner),
+        };
+        var at = Array.IndexOf(args, "--at");
+        if (at > 0 && at + 1 < args.Length)
+        {
+            var v = args[at + 1].Split(',').Select(x => float.Parse(x, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+            views.Add((file + "-at", new(v[0], v[1], v[2]), new(v[3], v[4], v[5])));
+        }
         foreach (var (name, eye, target) in views)
         {
             var cam = scene.camera.sceneObject;

@@ -35,6 +35,21 @@ public sealed partial class SceneryBuilder
     public void Barrier(IReadOnlyList<Vector3> path, bool closed = false) =>
         Extrude(path, closed, barrierProfile, materials.barrier, materials.concrete, Surfaces.Wall);
 
+    /// <summary>Metres a plain concrete wall stands above the ground, and half its thickness.</summary>
+    public const float ConcreteWallHeight = 1.5f, ConcreteWallHalfThickness = 0.3f;
+
+    static readonly ProfilePoint[] concreteWallProfile =
+    [
+        new(-ConcreteWallHalfThickness, -BarrierFooting, true),
+        new(-ConcreteWallHalfThickness, ConcreteWallHeight, false),
+        new(ConcreteWallHalfThickness, ConcreteWallHeight, true),
+        new(ConcreteWallHalfThickness, -BarrierFooting, true),
+    ];
+
+    /// <summary>A tall plain concrete wall along <paramref name="path"/> (its centre line at ground level), solid.</summary>
+    public void ConcreteWall(IReadOnlyList<Vector3> path, bool closed = false) =>
+        Extrude(path, closed, concreteWallProfile, materials.concrete, materials.concrete, Surfaces.Wall);
+
     /// <summary>A straight barrier from one ground point to another.</summary>
     public void Barrier(Vector3 from, Vector3 to) => Barrier([from, to]);
 
@@ -119,10 +134,14 @@ public sealed partial class SceneryBuilder
 
     static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 
-    /// <summary>A stack of old tires, <paramref name="tiers"/> high, solid as a wall.</summary>
-    public void TireStack(Vector3 ground, int tiers = 4, int seed = 0)
+    /// <summary>Metres across a stack of tires, and the height of one tire.</summary>
+    public const float TireRadius = 0.33f, TireHeight = 0.24f;
+
+    /// <summary>A stack of old tires, <paramref name="tiers"/> high, solid as a wall unless a row's smooth face
+    /// stands for it (<paramref name="solid"/> false).</summary>
+    public void TireStack(Vector3 ground, int tiers = 4, int seed = 0, bool solid = true)
     {
-        const float radius = 0.33f, height = 0.24f;
+        const float radius = TireRadius, height = TireHeight;
         var mesh = Batch(materials.rubber);
         for (var t = 0; t < tiers; t++)
         {
@@ -132,7 +151,7 @@ public sealed partial class SceneryBuilder
             Shape(mesh, Pose(ground + wobble + new Vector3(0, t * height, 0), seed * 37 + t * 23), new Vector4(shade, shade, shade, 1),
                 m => m.Cylinder(radius, height * 0.96f, 12));
         }
-        SolidBox(Surfaces.Wall, ground + new Vector3(0, tiers * height * 0.5f, 0), new Vector3(radius * 2, tiers * height, radius * 2));
+        if (solid) SolidBox(Surfaces.Wall, ground + new Vector3(0, tiers * height * 0.5f, 0), new Vector3(radius * 2, tiers * height, radius * 2));
     }
 
     /// <summary>A row of tire stacks from one ground point to another, touching.</summary>

@@ -2,91 +2,112 @@ using System.Numerics;
 using Kestrow.Content.Scenery;
 using Kestrow.Engine.Physics;
 using Kestrow.Engine.Scenes;
+using Kestrow.Game.Car.Camera;
 using Kestrow.Game.Race;
 
 namespace Kestrow.Content.Tracks;
 
 /// <summary>
-/// A closed circuit built from its layout: the road with kerbs, a barrier on either side near enough to score
-/// proximity, the start gantry, and what a race reads: the waypoint chain, the start line and the checkpoints as
-/// trigger volumes, and the spawns for both directions.
+/// A track built from its data file, a closed circuit or a point-to-point road: the road at its heights and banking
+/// with kerbs at the corners, the walls where the data puts them, the start gantry, and what a race reads: the
+/// waypoint chain, the start line, the checkpoints and a point-to-point road's finish line as trigger volumes, the
+/// spawns for both directions and the replay camera spots.
 /// </summary>
-public sealed class Circuit
+public sealed partial class Circuit
 {
-    public required CircuitLayout layout;
+    public required TrackData track;
     public required CircuitLine line;
     public required SceneObject waypointContainer;
     public required CheckPoint startPoint;
+    /// <summary>A point-to-point road's finish line; a circuit finishes on its start line.</summary>
+    public CheckPoint? endPoint;
     public required SceneObject checkPointsContainer;
     public required SceneObject spawn, spawnReverse;
-    /// <summary>The paths of the barriers' faces' centres, left then right.</summary>
+    public required SceneObject replayCameras;
+    /// <summary>The paths of the walls' faces' centres, one a stretch of wall.</summary>
     public required Vector3[][] walls;
 
-    /// <summary>Metres a line's trigger volume reaches beyond the road on each side, and its height and depth.</summary>
-    const float LineOverhang = 2.5f, LineHeight = 4, LineDepth = 2;
+    /// <summary>Metres a line's trigger volume reaches beyond the kerbs on each side at most, and its height and depth.</summary>
+    const float LineOverhang = 14, LineHeight = 4, LineDepth = 2;
+    /// <summary>Metres between waypoints, and from the spawn to the start line.</summary>
+    const float WaypointSpacing = 9, SpawnBeforeStart = 12;
+    /// <summary>Replay cameras stand this far beyond a wall's face and this high over the road.</summary>
+    const float ReplayCameraOut = 4, ReplayCameraUp = 4.5f;
 
-    public static Circuit Build(GameHost host, SceneryBuilder s, CircuitLayout layout, System.Numerics.Vector4 banner)
+    public static Circuit Build(GameHost host, SceneryBuilder s, TrackData track, Vector4 banner)
     {
-        var line = new CircuitLine(layout);
-        s.Road(line.samples, closed: true, kerbs: true);
-        var walls = new Vector3[2][];
-        foreach (var side in (ReadOnlySpan<float>)[-1, 1])
+        var line = new CircuitLine(track);
+        s.Road(line.samples, closed: line.closed);
+        if (Settings.TrackSite.Hilly(line)) Verges(s, line);
+        CornerKerbs(s, line);
+        var walls = Walls(s, track, line);
+        var startAt = line.SampleAt(line.start);
+        var finishAt = line.SampleAt(line.finish);
+        ReadOnlySpan<int> lines = line.closed ? [startAt] : [startAt, finishAt];
+        Markings(s, line, lines);
+        foreach (var at in lines)
         {
-            var path = new Vector3[line.count];
-            for (var i = 0; i < line.count; i++)
-            {
-                var p = line.samples[i];
-                var off = p.width / 2 + SceneryBuilder.KerbWidth + layout.barrierOffset + SceneryBuilder.BarrierHalfThickness;
-                path[i] = new Vector3(p.position.X, 0, p.position.Z) + line.Right(i) * (side * off);
-            }
-            s.Barrier(path, closed: true);
-            walls[side < 0 ? 0 : 1] = path;
+            var p = line.samples[at];
+            s.StartGantry(p.position, Yaw(line.Forward(at)), p.width + 2 * (SceneryBuilder.KerbWidth + track.wallOffset), banner);
         }
-        var start = line.samples[0];
-        var yaw = Yaw(line.Forward(0));
-        s.StartGantry(start.position, yaw, start.width + 2 * (SceneryBuilder.KerbWidth + layout.barrierOffset), banner);
 
         var root = s.root;
         var waypoints = host.CreateObject("Waypoints", root);
-        var step = Math.Max(1, (int)MathF.Round(layout.waypointSpacing / layout.sampleSpacing));
+        var step = Math.Max(1, (int)MathF.Round(WaypointSpacing / CircuitLine.SampleSpacing));
         for (var i = 0; i < line.count; i += step)
         {
             var w = host.CreateObject("WayPoint_" + (i / step + 1), waypoints);
             w.position = line.samples[i].position + new Vector3(0, 0.5f, 0);
         }
-        waypoints.Add(new WaypointEditor { loop = true });
+        waypoints.Add(new WaypointEditor { loop = line.closed });
 
-        var startLine = Gate(host, root, "StartPoint", line, 0);
+        var startLine = Gate(host, root, "StartPoint", line, startAt);
         var gates = host.CreateObject("CheckPoints", root);
-        for (var k = 1; k <= layout.checkpoints; k++)
-            Gate(host, gates, "CheckPoint_" + k, line, line.SampleAt(line.length * k / (layout.checkpoints + 1)));
+        for (var k = 1; k <= track.checkpoints; k++)
+            Gate(host, gates, "CheckPoint_" + k, line, line.SampleAt(line.start + (line.finish - line.start) * k / (track.checkpoints + 1)));
+        var finishLine = line.closed ? null : Gate(host, root, "EndPoint", line, finishAt);
 
-        var spawn = Spawn(host, root, "SpawnPosition", line, line.SampleAt(-layout.spawnBeforeStart), 1);
-        var spawnReverse = Spawn(host, root, "SpawnPositionReverse", line, line.SampleAt(layout.spawnBeforeStart), -1);
         return new Circuit
         {
-            layout = layout,
+            track = track,
             line = line,
             waypointContainer = waypoints,
             startPoint = startLine,
+            endPoint = finishLine,
             checkPointsContainer = gates,
-            spawn = spawn,
-            spawnReverse = spawnReverse,
+            spawn = Spawn(host, root, "SpawnPosition", line, line.SampleAt(line.start - SpawnBeforeStart), 1),
+            // The other way round a circuit starts over the same line; a point-to-point road from its finish.
+            spawnReverse = Spawn(host, root, "SpawnPositionReverse", line, line.SampleAt(line.finish + SpawnBeforeStart), -1),
+            replayCameras = ReplayCameras(host, root, track, line),
             walls = walls,
         };
     }
 
     static float Yaw(Vector3 forward) => MathF.Atan2(forward.X, forward.Z) * 180 / MathF.PI;
 
-    /// <summary>A trigger volume across the road at a sample, facing along it, on the layer rays pass by.</summary>
+    /// <summary>A trigger volume across the road at a sample, facing along it, on the layer rays pass by. It reaches
+    /// over the run-off on either side, so that a car cutting a corner across the grass still crosses it, but stops
+    /// short of any other part of the road.</summary>
     static CheckPoint Gate(GameHost host, SceneObject parent, string name, CircuitLine line, int i)
     {
         var p = line.samples[i];
+        var right = line.Right(i);
+        Span<float> reach = [0, 0];
+        for (var k = 0; k < 2; k++)
+        {
+            var side = k == 0 ? -1 : 1;
+            for (var beyond = 0f; beyond <= LineOverhang; beyond += 1)
+            {
+                var at = p.position + right * (side * (p.width / 2 + SceneryBuilder.KerbWidth + beyond));
+                if (!ClearOfRoad(line, at, SceneryBuilder.KerbWidth + beyond - 0.5f)) break;
+                reach[k] = p.width / 2 + SceneryBuilder.KerbWidth + beyond;
+            }
+        }
         var gate = host.CreateObject(name, parent);
         gate.layer = PhysicsLayers.IgnoreRaycast;
-        gate.position = p.position + new Vector3(0, LineHeight / 2, 0);
+        gate.position = p.position + right * ((reach[1] - reach[0]) / 2) + new Vector3(0, LineHeight / 2, 0);
         gate.localEulerAngles = new Vector3(0, Yaw(line.Forward(i)), 0);
-        gate.Add(new BoxCollider { size = new Vector3(p.width + 2 * (SceneryBuilder.KerbWidth + LineOverhang), LineHeight, LineDepth), isTrigger = true });
+        gate.Add(new BoxCollider { size = new Vector3(reach[0] + reach[1], LineHeight, LineDepth), isTrigger = true });
         return gate.Add(new CheckPoint());
     }
 
@@ -97,5 +118,35 @@ public sealed class Circuit
         spawn.position = line.samples[i].position;
         spawn.localEulerAngles = new Vector3(0, Yaw(line.Forward(i) * way), 0);
         return spawn;
+    }
+
+    /// <summary>The replay's trackside spots, every so many metres round the lap, outside the walls on alternate
+    /// sides (or the other side where that one stands over the road), looking at the road.</summary>
+    static SceneObject ReplayCameras(GameHost host, SceneObject root, TrackData track, CircuitLine line)
+    {
+        var parent = host.CreateObject("ReplayCameras", root);
+        parent.Add(new ReplayCamManager());
+        var spots = Math.Max(3, (int)MathF.Round(line.length / track.replaySpacing));
+        for (var k = 0; k < spots; k++)
+        {
+            var i = line.SampleAt(line.length * (k + 0.5f) / spots);
+            var p = line.samples[i];
+            var side = k % 2 == 0 ? 1f : -1f;
+            Vector3 At(float way) => line.Beside(i, way * p.width / 2)
+                + line.Right(i) * (way * (SceneryBuilder.KerbWidth + track.wallOffset + ReplayCameraOut)) + new Vector3(0, ReplayCameraUp, 0);
+            var at = At(side);
+            if (!ClearOfRoad(line, at, ReplayCameraOut)) at = At(-side);
+            var spot = host.CreateObject("ReplayCamera_" + (k + 1), parent);
+            spot.position = at;
+            spot.LookAt(p.position, Vector3.UnitY);
+        }
+        return parent;
+    }
+
+    /// <summary>Whether a point stands at least <paramref name="clearance"/> metres beyond the road's edge everywhere.</summary>
+    static bool ClearOfRoad(CircuitLine line, Vector3 at, float clearance)
+    {
+        var (i, distance) = line.Nearest(new Vector2(at.X, at.Z));
+        return distance >= line.samples[i].width / 2 + clearance;
     }
 }

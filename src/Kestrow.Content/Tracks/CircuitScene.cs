@@ -6,7 +6,7 @@ using Kestrow.Engine.Scenes;
 
 namespace Kestrow.Content.Tracks;
 
-/// <summary>A circuit in its setting: the ground out to the horizon, the light, and the circuit itself.</summary>
+/// <summary>A circuit in its setting: the ground out to the horizon, the light, and the circuit itself, from its data file.</summary>
 public sealed class CircuitScene
 {
     public required Circuit circuit;
@@ -16,24 +16,24 @@ public sealed class CircuitScene
 
     public const float HorizonRadius = 2500;
 
-    public static CircuitScene Build(GameHost host, CircuitLayout layout)
+    public static CircuitScene Build(GameHost host, TrackData track)
     {
-        var setting = TrackSetting.For(layout.setting);
+        var setting = TrackSetting.For(track.setting);
         var sun = setting.Light(host);
         var atlas = new SignAtlas();
-        var banner = atlas.Caption(layout.name.ToUpperInvariant(), 0x15171A, 0xFF9C00);
-        var scenery = new SceneryBuilder(host, setting.Materials(atlas), setting.night, layout.name);
-        var (min, max) = Bounds(layout);
-        var circuit = Circuit.Build(host, scenery, layout, banner);
+        var banner = atlas.Caption(track.name.ToUpperInvariant(), 0x15171A, 0xFF9C00);
+        var scenery = new SceneryBuilder(host, setting.Materials(atlas), setting.night, track.name);
+        var circuit = Circuit.Build(host, scenery, track, banner);
+        var (min, max) = Bounds(circuit.line);
         var site = new TrackSite
         {
             line = circuit.line,
             walls = circuit.walls,
-            wallOffset = layout.barrierOffset,
-            landmarks = [],
+            wallOffset = SceneryBuilder.KerbWidth + track.wallOffset,
+            landmarks = track.Landmarks(),
             min = min,
             max = max,
-            seed = 11,
+            seed = track.seed,
         };
         setting.Ground(scenery, site);
         setting.Dress(scenery, site);
@@ -51,14 +51,14 @@ public sealed class CircuitScene
         return new CircuitScene { circuit = circuit, root = scenery.root, sun = sun, camera = lens };
     }
 
-    static (Vector2 min, Vector2 max) Bounds(CircuitLayout layout)
+    static (Vector2 min, Vector2 max) Bounds(CircuitLine line)
     {
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        foreach (var p in layout.points)
+        foreach (var p in line.samples)
         {
-            min = Vector2.Min(min, new Vector2(p.x, p.z));
-            max = Vector2.Max(max, new Vector2(p.x, p.z));
+            min = Vector2.Min(min, new Vector2(p.position.X, p.position.Z));
+            max = Vector2.Max(max, new Vector2(p.position.X, p.position.Z));
         }
         return (min - new Vector2(20), max + new Vector2(20));
     }

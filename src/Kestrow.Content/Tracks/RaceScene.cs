@@ -13,9 +13,9 @@ namespace Kestrow.Content.Tracks;
 /// <summary>A race on a circuit: the circuit in its setting, the race controller with its lines, and the HUD's labels.</summary>
 public static class RaceScene
 {
-    public static void Build(GameHost host, CircuitLayout layout, int? car = null)
+    public static void Build(GameHost host, TrackData track, int? car = null)
     {
-        var scene = CircuitScene.Build(host, layout);
+        var scene = CircuitScene.Build(host, track);
         var circuit = scene.circuit;
         var hud = Hud.Build(host);
         var race = host.CreateObject("RaceManager").Add(new RaceManager
@@ -24,7 +24,7 @@ public static class RaceScene
             spawnPositionReverse = circuit.spawnReverse,
             waypointContainer = circuit.waypointContainer,
             startPoint = circuit.startPoint,
-            endPoint = circuit.startPoint,
+            endPoint = circuit.endPoint ?? circuit.startPoint,
             checkPointsContainer = circuit.checkPointsContainer,
             wrongDirection = hud.wrongWay.sceneObject,
             timer = hud.timer,

@@ -76,7 +76,7 @@ public sealed class StartupTests
             faults.Clear();
             File.Copy(Path.Combine(AppContext.BaseDirectory, "catalog", "paints.json"), paints, overwrite: true);
             Assert.Null(CatalogFiles.Load(folder, faults));
-            Assert.Contains(faults, f => f.StartsWith("championships.json: entry championships[1] \"Night Shift Series\" slot 0", StringComparison.Ordinal));
+            Assert.Contains(faults, f => f.StartsWith("championships.json: entry championships[0] \"Four Corners Cup\" slot 2", StringComparison.Ordinal));
         }
         finally
         {
@@ -127,7 +127,7 @@ public sealed class StartupTests
 
         Assert.True(profile.tracks[1].locked == false && profile.tracks[31].locked && profile.tracks[32].locked);
         // The load's re-save writes the list anew from the tracks: the catalog's open ones, without 31 and 32.
-        Assert.Equal("0,1,2,3,4", profile.cloudVariables!.tracksUnlocked.Value);
+        Assert.Equal("0,1,3,5,7", profile.cloudVariables!.tracksUnlocked.Value);
     }
 
     [Fact]

@@ -15,8 +15,8 @@ public sealed class CircuitDaylight : TrackSetting
 
     public override void Ground(SceneryBuilder s, TrackSite site)
     {
-        var heightAt = SceneryBuilder.FieldAndHills(site.min, site.max, margin: 40, ridgeHeight: 140, seed: site.seed);
-        var terrain = new TerrainSurface(site.centre, CircuitScene.HorizonRadius, heightAt);
+        var land = SceneryBuilder.FieldAndHills(site.min, site.max, margin: 40, ridgeHeight: 140, seed: site.seed);
+        var terrain = new TerrainSurface(site.centre, CircuitScene.HorizonRadius, p => site.GroundHeight(p, land(p)));
         s.Terrain(terrain, solidRadius: Vector2.Distance(site.min, site.max) / 2 + 150);
     }
 
