@@ -22,7 +22,7 @@ public static class Program
         if (problem != null) Console.Error.WriteLine(problem);
         Console.WriteLine("""
             ./dev.sh shots DIR   saves a named PNG of every screen and state, at several window sizes, and each starter car from four sides, into DIR
-            ./dev.sh circuit DIR   saves pictures of a circuit into DIR
+            ./dev.sh circuit DIR [SETTING]   saves pictures of a circuit into DIR, in another setting if named
             ./dev.sh drive --track N --mode driftRace|timeAttackRace|freeRide [--car N] [--data-dir DIR]   the reference driver races the real game headless and prints the result
             ./dev.sh handling [--car N] [--assist classic|new] [--only TRIALS] [--json] [--trial-aids] [--trace]   drives each stock car through the handling trials, classic and new assists
             """);

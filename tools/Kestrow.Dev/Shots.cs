@@ -111,7 +111,9 @@ static class Shots
         Directory.CreateDirectory(folder);
         using var game = new ShotGame(new WindowSize(1280, 720), folder);
         using var host = new Engine.Scenes.GameHost(new Engine.Scenes.SceneCatalog(), new Engine.Resources.ResourceTable(), new Engine.Diagnostics.Log());
-        var scene = Content.Tracks.CircuitScene.Build(host, Content.Tracks.CircuitLayouts.Parkway);
+        // A second argument dresses the circuit in another setting, to look at that setting before its tracks exist.
+        var layout = args.Length > 1 ? Content.Tracks.CircuitLayouts.Parkway with { setting = args[1] } : Content.Tracks.CircuitLayouts.Parkway;
+        var scene = Content.Tracks.CircuitScene.Build(host, layout);
         for (var i = 0; i < 30; i++) host.Frame(1 / 30f);
         var spawn = scene.circuit.spawn;
         var corner = scene.circuit.line.samples[scene.circuit.line.SampleAt(scene.circuit.line.length * 0.3f)].position;
@@ -133,7 +135,7 @@ static class Shots
                 rgba = game.runner.DrawOther(host);
             }
             for (var i = 3; i < rgba.Length; i += 4) rgba[i] = 255;
-            var path = Path.Combine(folder, name + ".png");
+            var path = Path.Combine(folder, (args.Length > 1 ? $"setting-{args[1]}-" : "") + name + ".png");
             Rendering.Preview.ScenePreview.SavePng(rgba, 1280, 720, path);
             Console.WriteLine(path);
         }
