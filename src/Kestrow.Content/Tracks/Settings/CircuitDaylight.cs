@@ -29,17 +29,17 @@ public sealed class CircuitDaylight : TrackSetting
 
     public override Light Light(GameHost host)
     {
-        var sun = Daylight.LowSun(host, elevationDegrees: 42, yawDegrees: 140);
+        var sun = Daylight.LowSun(host, elevationDegrees: 36, yawDegrees: 140);
         var env = GraphicsWorld.Of(host).environment;
         env.skyZenith = Colors.FromHex(0x1F5CC4);
-        env.skyHorizon = Colors.FromHex(0xA9CBEA);
-        env.fogColor = Colors.FromHex(0xB4CCE2);
+        env.skyHorizon = Colors.FromHex(0x86AEDA);
+        env.fogColor = Colors.FromHex(0x7C9CC0);
         env.fogDensity = 0.00045f;
         env.ambientSky = Colors.FromHex(0x7C9CD0);
         env.ambientIntensity = 0.45f;
         env.exposure = 0.92f;
         sun.color = Colors.FromHex(0xFFF4E4);
-        sun.intensity = 3;
+        sun.intensity = 2.5f;
         return sun;
     }
 
@@ -53,8 +53,8 @@ public sealed class CircuitDaylight : TrackSetting
             // Mown run-off in broad stripes near the track, lusher and darker on the hills.
             var t = tint.Fractal(p.X / 1200 + 0.5f, p.Z / 1200 + 0.5f, 4, 8);
             var mown = (int)MathF.Floor((p.X + p.Z) / 14) % 2 == 0 ? 1.06f : 0.94f;
-            var near = Vector3.Lerp(new Vector3(0.36f, 0.56f, 0.22f), new Vector3(0.46f, 0.58f, 0.26f), t) * mown;
-            var far = Vector3.Lerp(new Vector3(0.26f, 0.42f, 0.2f), new Vector3(0.36f, 0.46f, 0.24f), t);
+            var near = Vector3.Lerp(new Vector3(0.24f, 0.46f, 0.12f), new Vector3(0.34f, 0.48f, 0.16f), t) * mown;
+            var far = Vector3.Lerp(new Vector3(0.2f, 0.36f, 0.14f), new Vector3(0.28f, 0.4f, 0.16f), t);
             return new Vector4(Vector3.Lerp(near, far, Math.Clamp((Vector2.Distance(new Vector2(p.X, p.Z), site.centre) - 250) / 500, 0, 1)), 1);
         });
         land = new Landscape(site, terrain, s);

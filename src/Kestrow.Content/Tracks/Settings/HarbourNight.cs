@@ -119,9 +119,17 @@ public sealed class HarbourNight : TrackSetting
             s.Bollard(ToWorld(seaward * (quay + 13) + along * (middle + d)));
 
         // The yard: blocks of containers in rows along the quay.
+        // The yard: blocks of containers in rows along the quay, lanes between them, some blocks not yet filled.
         var seed = 0;
-        foreach (var p in land.Scatter(60, 6, 220, 15, seed: 6))
-            s.ContainerStack(p, toWater + 90, 2, 4, 2 + (int)(SceneryBuilder.Hash(++seed) * 3), seed);
+        for (var across = 4f; across < quay + 260; across += 15)
+            for (var d = -300f; d <= 300; d += 31)
+            {
+                var at = seaward * (quay - across) + along * (middle + d);
+                if (SceneryBuilder.Hash(++seed * 7 + site.seed) < 0.25f || land.FromRoadEdge(at) > 110) continue;
+                // Blocks stand close in their rows, so only what stands among them keeps them off, not their neighbours.
+                if (!land.Clear(at, 13.5f) || land.FromRoadEdge(at) < site.wallOffset + 14.5f || !land.Free(at, 6)) continue;
+                s.ContainerStack(land.Ground(at), toWater, 2, 4, 2 + (int)(SceneryBuilder.Hash(seed) * 3), seed);
+            }
 
         // Across the water: the far shore's lights, the city's towers and their glow on the haze.
         var shore = quay + 14 + Across;

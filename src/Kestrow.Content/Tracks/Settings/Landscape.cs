@@ -104,6 +104,9 @@ public sealed class Landscape
     /// the road and where walls stand.</summary>
     public bool Beyond(Vector2 p, float radius) => Clear(p, radius) && FromRoadEdge(p) > site.wallOffset + radius + 1 && Free(p, radius, taken);
 
+    /// <summary>Whether nothing placed so far stands within <paramref name="radius"/> of its own reach from <paramref name="p"/>.</summary>
+    public bool Free(Vector2 p, float radius) => Free(p, radius, taken);
+
     static bool Free(Vector2 p, float radius, List<Footprint> others)
     {
         foreach (var f in others)
