@@ -81,8 +81,13 @@ public sealed class SettingTests : IDisposable
             var at = new Vector2(f.ground.X, f.ground.Z);
             var (distance, _, half) = site.NearRoad(at);
             Assert.True(distance - half - SceneryBuilder.KerbWidth > f.radius, $"{name}: a prop at {at} reaching {f.radius} m stands on the road");
-            foreach (var p in site.walls[0])
-                Assert.True(Vector2.Distance(at, new Vector2(p.X, p.Z)) > f.radius, $"{name}: a prop at {at} stands in the wall");
+            var wall = site.walls[0];
+            for (var i = 0; i + 1 < wall.Length; i++)
+            {
+                Vector2 a = new(wall[i].X, wall[i].Z), b = new(wall[i + 1].X, wall[i + 1].Z);
+                var u = Math.Clamp(Vector2.Dot(at - a, b - a) / (b - a).LengthSquared(), 0, 1);
+                Assert.True(Vector2.Distance(at, a + (b - a) * u) > f.radius + SceneryBuilder.BarrierHalfThickness, $"{name}: a prop at {at} stands in the wall");
+            }
             Assert.True(ground.Supports(f.ground), $"{name}: a prop at {f.ground} does not stand on the ground");
         }
     }

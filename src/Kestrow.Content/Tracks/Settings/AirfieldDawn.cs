@@ -33,7 +33,7 @@ public sealed class AirfieldDawn : TrackSetting
         env.ambientGround = Colors.FromHex(0x7A6048);
         env.ambientIntensity = 0.75f;
         env.fogColor = Colors.FromHex(0xE0AC98);
-        env.fogDensity = 0.0006f;
+        env.fogDensity = 0.00038f;
         env.sunDiscSize = 1.5f;
         env.sunDiscIntensity = 12;
         sun.color = Colors.FromHex(0xFFC08A);
@@ -85,7 +85,8 @@ public sealed class AirfieldDawn : TrackSetting
             foreach (var (at, _, _) in land.Along(30, 0.7f, side))
                 if (land.Clear(at, 0.2f)) s.RunwayLight(land.Ground(at), amber);
         var seed = 0;
-        foreach (var p in land.Scatter(420, 6, 520, 1.4f, seed: 1)) s.Scrub(p, 0.5f + 0.7f * SceneryBuilder.Hash(++seed), seed);
+        foreach (var p in land.Scatter(420, 6, 520, 2.8f, seed: 1)) s.Scrub(p, 0.8f + 0.9f * SceneryBuilder.Hash(++seed), seed);
+        foreach (var p in land.Scatter(40, 20, 400, 5, seed: 2)) s.Boulder(p, 1.2f + 2.4f * SceneryBuilder.Hash(++seed), seed);
         Mesas(s, site);
     }
 
