@@ -164,12 +164,29 @@ static class Shots
                 host.Frame(1 / 30f);
                 rgba = game.runner.DrawOther(host);
             }
+            if (name == "circuit-start") Console.WriteLine(Cost(host, game));
             for (var i = 3; i < rgba.Length; i += 4) rgba[i] = 255;
-            var path = Path.Combine(folder, name + ".png");
+            var path = Path.Combine(folder, (args.Length > 1 ? $"setting-{args[1]}-" : "") + name + ".png");
             Rendering.Preview.ScenePreview.SavePng(rgba, 1280, 720, path);
             Console.WriteLine(path);
         }
         return 0;
+    }
+
+    /// <summary>What the scenery costs to draw from where the camera stands: its triangles and the time a frame takes.</summary>
+    static string Cost(Engine.Scenes.GameHost host, ShotGame game)
+    {
+        var renderers = new List<Engine.Graphics.MeshRenderer>();
+        foreach (var root in host.rootObjects) root.GetComponentsInChildren(renderers);
+        var triangles = renderers.Sum(r => r.mesh?.triangleCount ?? 0);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        const int frames = 20;
+        for (var i = 0; i < frames; i++)
+        {
+            host.Frame(1 / 30f);
+            game.runner.DrawOther(host);
+        }
+        return $"{triangles} triangles, {clock.Elapsed.TotalMilliseconds / frames:0.0} ms a frame with the picture read back";
     }
 
     /// <summary>The game offscreen at one size, on a data folder of its own.</summary>

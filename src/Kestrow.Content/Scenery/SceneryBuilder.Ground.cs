@@ -14,33 +14,15 @@ public sealed partial class SceneryBuilder
     /// every point a car can reach. Broad lush and dry patches; far slopes darker, to stand against the haze.</summary>
     public void Terrain(TerrainSurface terrain, float solidRadius)
     {
-        var split = 0;
-        while (split + 1 < terrain.rings && terrain.Radius(split + 1) <= solidRadius) split++;
         var tint = new Noise(64, 91);
-        Rings(0, split, true);
-        Rings(split, terrain.rings - 1, false);
-
-        void Rings(int from, int to, bool solid)
+        Cover(terrain, solidRadius, materials.grass, Surfaces.Grass, (p, _) =>
         {
-            var rows = to - from + 1;
-            var columns = terrain.segments + 1;
-            var points = new Vector3[rows, columns];
-            var uvs = new Vector2[rows, columns];
-            var colors = new Vector4[rows, columns];
-            for (var i = 0; i < rows; i++)
-                for (var s = 0; s < columns; s++)
-                {
-                    var p = terrain.Point(from + i, s);
-                    points[i, s] = p;
-                    uvs[i, s] = new Vector2(p.X, -p.Z) / SceneryTextures.GroundTile;
-                    var lush = tint.Fractal(p.X / 1600 + 0.5f, p.Z / 1600 + 0.5f, 5, 4);
-                    var far = Math.Clamp((terrain.Radius(from + i) - 300) / 900, 0, 1);
-                    var c = Vector3.Lerp(new Vector3(1.15f, 1.05f, 0.85f), new Vector3(0.72f, 0.9f, 0.74f), Smooth((lush - 0.3f) * 2.5f));
-                    c = Vector3.Lerp(c, new Vector3(0.45f, 0.6f, 0.5f), far);
-                    colors[i, s] = new Vector4(c, 1);
-                }
-            Sheet(points, uvs, materials.grass, solid ? Surfaces.Grass : null, colors);
-        }
+            var lush = tint.Fractal(p.X / 1600 + 0.5f, p.Z / 1600 + 0.5f, 5, 4);
+            var far = Math.Clamp((Vector2.Distance(new Vector2(p.X, p.Z), terrain.centre) - 300) / 900, 0, 1);
+            var c = Vector3.Lerp(new Vector3(1.15f, 1.05f, 0.85f), new Vector3(0.72f, 0.9f, 0.74f), Smooth((lush - 0.3f) * 2.5f));
+            c = Vector3.Lerp(c, new Vector3(0.45f, 0.6f, 0.5f), far);
+            return new Vector4(c, 1);
+        });
     }
 
     /// <summary>Heights for a flat playing field with hills rising beyond it: 0 (less the grass drop) inside the

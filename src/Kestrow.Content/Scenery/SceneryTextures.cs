@@ -181,6 +181,33 @@ public static class SceneryTextures
             }
     }
 
+    /// <summary>A fine grain near white, for ground whose colour comes from its vertices: it adds texture
+    /// up close and leaves the broad colour to the mesh.</summary>
+    public static Texture2D Grain()
+    {
+        var clumps = new Noise(64, 91);
+        var grit = new Noise(256, 92);
+        return Generate("grain", (u, v) => Grey(0.78f + (clumps.Fractal(u, v, 3, 8) - 0.5f) * 0.18f + (grit.Fractal(u, v, 2, 128) - 0.5f) * 0.3f, 1, 1));
+    }
+
+    /// <summary>A soft round spot, white and brightest in the middle, fading to nothing at the rim.</summary>
+    public static Texture2D Halo()
+    {
+        const int size = 64;
+        var pixels = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var dx = (x + 0.5f) / size * 2 - 1;
+                var dy = (y + 0.5f) / size * 2 - 1;
+                var fall = Math.Clamp(1 - MathF.Sqrt(dx * dx + dy * dy), 0, 1);
+                var i = (y * size + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = (byte)(fall * fall * 255);
+                pixels[i + 3] = 255;
+            }
+        return new Texture2D(size, size, pixels) { name = "halo", repeat = false, srgb = false };
+    }
+
     static Vector3 Grey(float tone, float green, float blue) => new(tone, tone * green, tone * blue);
 
     /// <summary>A picture from a colour function of (u, v) in 0..1, rows from the top.</summary>

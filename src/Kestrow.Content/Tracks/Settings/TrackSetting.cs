@@ -36,8 +36,10 @@ public abstract class TrackSetting
     /// <summary>The setting of that name; <see cref="Names"/> lists them.</summary>
     public static TrackSetting For(string name) => name switch
     {
+        "harbour" => new HarbourNight(),
+        "mountain" => new MountainSunset(),
         "circuit" => new CircuitDaylight(),
-        "harbour" or "mountain" or "airfield" => new CircuitDaylight(),
+        "airfield" => new AirfieldDawn(),
         _ => throw new InvalidDataException($"There is no setting \"{name}\"; the settings are {string.Join(", ", Names)}."),
     };
 }

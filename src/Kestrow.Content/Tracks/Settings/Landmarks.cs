@@ -1,0 +1,43 @@
+using System.Numerics;
+using Kestrow.Content.Scenery;
+
+namespace Kestrow.Content.Tracks.Settings;
+
+/// <summary>The landmarks a track's data file may place, by kind, each built where it says on the setting's ground.</summary>
+public static class Landmarks
+{
+    public static readonly string[] Kinds =
+    [
+        "crane", "container_stack", "ship", "lighthouse", "rock_spire", "chalet", "radio_mast", "grandstand",
+        "pit_building", "tower", "hangar", "control_tower", "water_tower", "plane",
+    ];
+
+    /// <summary>Builds a landmark; <paramref name="board"/> is the sign panel buildings carry. An unknown kind is
+    /// a fault in the track's data.</summary>
+    public static void Build(SceneryBuilder s, Landscape land, Landmark l, Vector4 board, float water = 0)
+    {
+        var at = land.Ground(l.at);
+        var yaw = l.yawDegrees;
+        var seed = (int)(l.at.X * 31 + l.at.Y * 17);
+        switch (l.kind)
+        {
+            case "crane": s.GantryCrane(at, yaw, l.scale, SceneryBuilder.Hash(seed) < 0.5f ? 0xC8452Au : 0x2E6AA8u); break;
+            case "container_stack": s.ContainerStack(at, yaw, (int)MathF.Round(4 * l.scale), 5, 4, seed); break;
+            case "ship": s.Ship(new Vector3(l.at.X, water, l.at.Y), yaw, 150 * l.scale, seed); break;
+            case "lighthouse": s.Lighthouse(at with { Y = MathF.Max(at.Y, water) }, l.scale); break;
+            case "rock_spire": s.RockSpire(at, 45 * l.scale, seed); break;
+            case "chalet": s.Chalet(at, yaw, l.scale); break;
+            case "radio_mast": s.RadioMast(at, 55 * l.scale); break;
+            case "grandstand": s.Grandstand(at, yaw, 60 * l.scale, board); break;
+            case "pit_building": s.PitBuilding(at, yaw, 48 * l.scale, board); break;
+            case "tower": s.ControlRoom(at, yaw, 16 * l.scale, board); break;
+            case "hangar": s.Hangar(at, yaw, 40 * l.scale, 34 * l.scale, 0xC9C2B4); break;
+            case "control_tower": s.ControlTower(at, yaw, 22 * l.scale); break;
+            case "water_tower": s.WaterTower(at, 16 * l.scale, 0xD8D4CA); break;
+            case "plane": s.Plane(at, yaw, 28 * l.scale, 0xECECE8, 0xB8402A); break;
+            default:
+                throw new InvalidDataException(
+                    $"A landmark at ({l.at.X}, {l.at.Y}) is of kind \"{l.kind}\", which no setting builds; the kinds are {string.Join(", ", Kinds)}.");
+        }
+    }
+}
