@@ -5,11 +5,12 @@ using System.Text.Json;
 namespace Kestrow.Dev.Bench;
 
 /// <summary>
-/// ./dev.sh bench [--track N] [--runs N] [--warm-up S] [--seconds S]: launches the real game at 1280x720 in a window
+/// ./dev.sh bench [--track N] [--runs N] [--warm-up S] [--seconds S] [--passes]: launches the real game at 1280x720 in a window
 /// of SDL's offscreen driver, unpaced and without vsync or automatic quality, and has the reference driver drift on
 /// the track: a stretch with every effect on and one with them all off, then a launch to the menu and the race
 /// chosen there. Each is a process of its own, run several times; the figures are the medians. Prints a line a run
-/// and the machine's load, then one JSON line.
+/// and the machine's load, then one JSON line. With --passes the renderer waits at the end of each pass to time it,
+/// which slows the frame: the table then says where the frame goes, the JSON is no longer a fair figure.
 /// </summary>
 static class BenchCommand
 {
@@ -24,6 +25,8 @@ static class BenchCommand
         if (args.Length >= 2 && args[0] == "--run") return RunOne(args);
         int track = HeaviestTrack, runs = 3;
         double warmUp = 5, seconds = 20;
+        var passes = args.Contains("--passes");
+        args = args.Where(a => a != "--passes").ToArray();
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             var ok = args[i] switch
@@ -36,7 +39,7 @@ static class BenchCommand
             };
             if (!ok)
             {
-                Console.Error.WriteLine($"dev.sh bench: unknown or wrong argument \"{args[i]} {args[i + 1]}\" (give [--track N] [--runs N] [--warm-up S] [--seconds S])");
+                Console.Error.WriteLine($"dev.sh bench: unknown or wrong argument \"{args[i]} {args[i + 1]}\" (give [--track N] [--runs N] [--warm-up S] [--seconds S] [--passes])");
                 return 2;
             }
         }
@@ -52,9 +55,9 @@ static class BenchCommand
         Console.Error.WriteLine($"track {track}, {Width}x{Height}, {warmUp} s warm-up, {seconds} s measured, {runs} runs; load {Load()}");
         for (var r = 0; r < runs; r++)
         {
-            on.Add(Launch(BenchKind.EffectsOn, track, warmUp, seconds));
-            off.Add(Launch(BenchKind.EffectsOff, track, warmUp, seconds));
-            menu.Add(Launch(BenchKind.Menu, track, warmUp, seconds));
+            on.Add(Launch(BenchKind.EffectsOn, track, warmUp, seconds, passes));
+            off.Add(Launch(BenchKind.EffectsOff, track, warmUp, seconds, passes));
+            menu.Add(Launch(BenchKind.Menu, track, warmUp, seconds, false));
         }
         var peaks = new List<double>();
         for (var r = 0; r < runs; r++) peaks.Add(Math.Max(on[r].peakMiB, Math.Max(off[r].peakMiB, menu[r].peakMiB)));
@@ -77,7 +80,7 @@ static class BenchCommand
     static string Load() => File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ')[..3]) : "unknown";
 
     /// <summary>Runs one measuring launch in a process of its own, on a fresh data folder with its options set.</summary>
-    static BenchFigures Launch(BenchKind kind, int track, double warmUp, double seconds)
+    static BenchFigures Launch(BenchKind kind, int track, double warmUp, double seconds, bool passes)
     {
         var data = Path.Combine(Path.GetTempPath(), $"kestrow-bench-{Environment.ProcessId}-{kind}");
         if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
@@ -89,7 +92,7 @@ static class BenchCommand
             RedirectStandardError = true,
         };
         foreach (var a in new[] { typeof(BenchCommand).Assembly.Location, "bench", "--run", kind.ToString(),
-            track.ToString(CultureInfo.InvariantCulture), warmUp.ToString(CultureInfo.InvariantCulture), seconds.ToString(CultureInfo.InvariantCulture), data })
+            track.ToString(CultureInfo.InvariantCulture), warmUp.ToString(CultureInfo.InvariantCulture), seconds.ToString(CultureInfo.InvariantCulture), passes ? "passes" : "plain", data })
             start.ArgumentList.Add(a);
         start.Environment["SDL_VIDEO_DRIVER"] = "offscreen";
         start.Environment["SDL_AUDIO_DRIVER"] = "dummy";
@@ -108,7 +111,9 @@ static class BenchCommand
         var figures = JsonSerializer.Deserialize<BenchFigures>(lines[^1], BenchRun.json) ?? throw new InvalidOperationException($"the {kind} run printed no figures");
         Console.Error.WriteLine(kind == BenchKind.Menu
             ? $"  menu        {figures.menuSeconds,6:0.000} s to the menu, {figures.raceLoadSeconds,6:0.000} s to the race, peak {figures.peakMiB:0} MiB"
-            : $"  {kind,-11} {figures.fps,6:0.0} fps, p99 {figures.p99Ms,5:0.0} ms, {figures.bytesPerFrame,7:0} B/frame over {figures.frames} frames, peak {figures.peakMiB:0} MiB");
+            : $"  {kind,-11} {figures.fps,6:0.0} fps, p99 {figures.p99Ms,5:0.0} ms, {figures.bytesPerFrame,7:0} B/frame over {figures.frames} frames, peak {figures.peakMiB:0} MiB\n" +
+              $"              a frame: game {figures.gameMs:0.0} ms, renderer {figures.renderMs:0.0} ms, rasteriser wait {figures.waitMs:0.0} ms; processor {figures.cpuMs:0} ms; {figures.triangles:0} triangles in {figures.drawCalls:0} draws" +
+              (figures.passes.Length > 0 ? $"\n              passes: {figures.passes}" : ""));
         Directory.Delete(data, recursive: true);
         return figures;
     }
@@ -131,12 +136,12 @@ static class BenchCommand
 
     static int RunOne(string[] args)
     {
-        if (args.Length != 6 || !Enum.TryParse<BenchKind>(args[1], out var kind))
+        if (args.Length != 7 || !Enum.TryParse<BenchKind>(args[1], out var kind))
         {
-            Console.Error.WriteLine("dev.sh bench --run: KIND TRACK WARMUP SECONDS DATA");
+            Console.Error.WriteLine("dev.sh bench --run: KIND TRACK WARMUP SECONDS passes|plain DATA");
             return 2;
         }
         return BenchRun.Play(kind, int.Parse(args[2], CultureInfo.InvariantCulture),
-            double.Parse(args[3], CultureInfo.InvariantCulture), double.Parse(args[4], CultureInfo.InvariantCulture), args[5]);
+            double.Parse(args[3], CultureInfo.InvariantCulture), double.Parse(args[4], CultureInfo.InvariantCulture), args[5] == "passes", args[6]);
     }
 }

@@ -10,6 +10,7 @@ using Kestrow.Game.Catalog;
 using Kestrow.Game.Profile;
 using Kestrow.Game.Race;
 using Kestrow.Launch;
+using Kestrow.Rendering;
 using Kestrow.Running;
 using Silk.NET.OpenGL;
 
@@ -27,7 +28,18 @@ enum BenchKind
 }
 
 /// <summary>What one launch measured; absent figures stay NaN.</summary>
-sealed record BenchFigures(double fps, double p99Ms, double bytesPerFrame, double menuSeconds, double raceLoadSeconds, double peakMiB, int frames);
+sealed record BenchFigures(double fps, double p99Ms, double bytesPerFrame, double menuSeconds, double raceLoadSeconds, double peakMiB, int frames)
+{
+    /// <summary>Milliseconds a measured frame spent, on average, outside the drawer (events and the game's frame), building
+    /// the renderer's commands, and waiting for the rasteriser to finish them.</summary>
+    public double gameMs, renderMs, waitMs;
+    /// <summary>Processor milliseconds a frame, all the process's threads together (the rasteriser's among them): less
+    /// swayed than the frame rate by others' work on a busy machine.</summary>
+    public double cpuMs;
+    public double triangles, drawCalls;
+    /// <summary>With pass timing: milliseconds a frame in each of the renderer's passes.</summary>
+    public string passes = "";
+}
 
 /// <summary>
 /// One launch of the real program, in a process of its own: its command line, its main loop in a real window and
@@ -56,11 +68,15 @@ sealed class BenchRun : EngineSystem
     RigidBody? body;
     double startedAt = double.NaN, nextDecision, raceChosenAt = double.NaN;
     double menuSeconds = double.NaN, raceLoadSeconds = double.NaN, menuDrawnAt = double.NaN;
-    long allocatedAtStart;
+    long allocatedAtStart, allocatedAtEnd, renderTicks, waitTicks, triangles, drawCalls;
+    PassTimes passSums;
+    TimeSpan cpuAtStart, cpuAtEnd;
     bool measuring, done;
+    readonly bool timePasses;
 
-    BenchRun(BenchKind kind, int track, double warmUpSeconds, double measureSeconds)
+    BenchRun(BenchKind kind, int track, double warmUpSeconds, double measureSeconds, bool timePasses)
     {
+        this.timePasses = timePasses;
         this.kind = kind;
         this.track = track;
         this.warmUpSeconds = warmUpSeconds;
@@ -69,13 +85,13 @@ sealed class BenchRun : EngineSystem
     }
 
     /// <summary>Figures travel as JSON, where a figure a run does not measure is NaN.</summary>
-    public static readonly JsonSerializerOptions json = new() { NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals };
+    public static readonly JsonSerializerOptions json = new() { IncludeFields = true, NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals };
 
     static double now => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
 
-    public static int Play(BenchKind kind, int track, double warmUpSeconds, double measureSeconds, string dataDir)
+    public static int Play(BenchKind kind, int track, double warmUpSeconds, double measureSeconds, bool timePasses, string dataDir)
     {
-        var run = new BenchRun(kind, track, warmUpSeconds, measureSeconds);
+        var run = new BenchRun(kind, track, warmUpSeconds, measureSeconds, timePasses);
         var game = KestrowGame.wiring;
         var wiring = game with
         {
@@ -111,10 +127,23 @@ sealed class BenchRun : EngineSystem
             fps = frames / ((frameEnds[frames] - frameEnds[0]) / (double)Stopwatch.Frequency);
             bytes = (double)(allocatedAtEnd - allocatedAtStart) / frames;
         }
-        return new BenchFigures(fps, p99, bytes, menuSeconds, raceLoadSeconds, PeakMiB(), frames);
+        var figures = new BenchFigures(fps, p99, bytes, menuSeconds, raceLoadSeconds, PeakMiB(), frames);
+        if (frames <= 0) return figures;
+        var perFrame = 1000.0 / Stopwatch.Frequency / frames;
+        figures.renderMs = renderTicks * perFrame;
+        figures.waitMs = waitTicks * perFrame;
+        figures.gameMs = 1000 / fps - figures.renderMs - figures.waitMs;
+        figures.cpuMs = (cpuAtEnd - cpuAtStart).TotalMilliseconds / frames;
+        figures.triangles = (double)triangles / frames;
+        figures.drawCalls = (double)drawCalls / frames;
+        if (timePasses)
+        {
+            var p = passSums;
+            figures.passes = string.Create(CultureInfo.InvariantCulture,
+                $"setup {p.setup / frames:0.0}, reflection {p.reflection / frames:0.0}, shadow {p.shadow / frames:0.0}, opaque {p.opaque / frames:0.0}, sky {p.sky / frames:0.0}, transparent {p.transparent / frames:0.0}, particles {p.particles / frames:0.0}, post {p.post / frames:0.0}, ui {p.ui / frames:0.0} ms");
+        }
+        return figures;
     }
-
-    long allocatedAtEnd;
 
     /// <summary>The process's peak resident memory, from the kernel's account of it.</summary>
     static double PeakMiB()
@@ -163,8 +192,9 @@ sealed class BenchRun : EngineSystem
         if (double.IsNaN(startedAt) && race.raceStatus == RaceStatus.started) startedAt = t;
     }
 
-    /// <summary>Called when a frame has been drawn and finished.</summary>
-    void Drawn()
+    /// <summary>Called when a frame has been drawn and finished, with the ticks the drawer took to build it and then
+    /// to see it finished.</summary>
+    void Drawn(long render, long wait, Renderer? renderer)
     {
         if (done) return;
         var t = now;
@@ -191,16 +221,43 @@ sealed class BenchRun : EngineSystem
         {
             if (t - startedAt < warmUpSeconds) return;
             measuring = true;
+            cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
             allocatedAtStart = GC.GetTotalAllocatedBytes(precise: true);
+        }
+        if (frameCount > 0)
+        {
+            // The first mark only opens the stretch: its frame is not in it.
+            renderTicks += render;
+            waitTicks += wait;
+            if (renderer != null)
+            {
+                triangles += renderer.stats.triangles;
+                drawCalls += renderer.stats.drawCalls;
+                Add(ref passSums, renderer.passTimes);
+            }
         }
         frameEnds[frameCount++] = Stopwatch.GetTimestamp();
         var elapsed = (frameEnds[frameCount - 1] - frameEnds[0]) / (double)Stopwatch.Frequency;
         if (elapsed >= measureSeconds || frameCount == frameEnds.Length)
         {
             allocatedAtEnd = GC.GetTotalAllocatedBytes(precise: true);
+            cpuAtEnd = Process.GetCurrentProcess().TotalProcessorTime;
             Finish();
         }
         else if (race is { israceStatsPanelUpdated: true }) throw new InvalidOperationException("the race ended before the stretch was measured");
+    }
+
+    static void Add(ref PassTimes sum, in PassTimes p)
+    {
+        sum.setup += p.setup;
+        sum.reflection += p.reflection;
+        sum.shadow += p.shadow;
+        sum.opaque += p.opaque;
+        sum.sky += p.sky;
+        sum.transparent += p.transparent;
+        sum.particles += p.particles;
+        sum.post += p.post;
+        sum.ui += p.ui;
     }
 
     void Finish()
@@ -210,13 +267,29 @@ sealed class BenchRun : EngineSystem
     }
 
     /// <summary>The game's drawer, then a wait until the frame is finished, as showing it on a screen would.</summary>
-    sealed class MarkedDrawer(IFrameDrawer drawer, GL gl, BenchRun run) : IFrameDrawer
+    sealed class MarkedDrawer : IFrameDrawer
     {
+        readonly IFrameDrawer drawer;
+        readonly GL gl;
+        readonly BenchRun run;
+        readonly Renderer? renderer;
+
+        public MarkedDrawer(IFrameDrawer drawer, GL gl, BenchRun run)
+        {
+            this.drawer = drawer;
+            this.gl = gl;
+            this.run = run;
+            renderer = (drawer as KestrowGame.RendererDrawer)?.shown;
+            if (renderer != null) renderer.timePasses = run.timePasses;
+        }
+
         public void Draw(GameHost host, int width, int height)
         {
+            var start = Stopwatch.GetTimestamp();
             drawer.Draw(host, width, height);
+            var built = Stopwatch.GetTimestamp();
             gl.Finish();
-            run.Drawn();
+            run.Drawn(built - start, Stopwatch.GetTimestamp() - built, renderer);
         }
 
         public void Dispose() => drawer.Dispose();
