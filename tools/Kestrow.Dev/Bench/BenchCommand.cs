@@ -110,8 +110,8 @@ static class BenchCommand
             throw new InvalidOperationException($"the {kind} run failed with code {process.ExitCode}: {errors.Result}{output} (log in {data})");
         var figures = JsonSerializer.Deserialize<BenchFigures>(lines[^1], BenchRun.json) ?? throw new InvalidOperationException($"the {kind} run printed no figures");
         Console.Error.WriteLine(kind == BenchKind.Menu
-            ? $"  menu        {figures.menuSeconds,6:0.000} s to the menu, {figures.raceLoadSeconds,6:0.000} s to the race, peak {figures.peakMiB:0} MiB"
-            : $"  {kind,-11} {figures.fps,6:0.0} fps, p99 {figures.p99Ms,5:0.0} ms, {figures.bytesPerFrame,7:0} B/frame over {figures.frames} frames, peak {figures.peakMiB:0} MiB\n" +
+            ? $"  menu        {figures.menuSeconds,6:0.000} s to the menu, {figures.raceLoadSeconds,6:0.000} s to the race (its scene built in {figures.raceBuildSeconds:0.000} s), peak {figures.peakMiB:0} MiB"
+            : $"  {kind,-11} {figures.fps,6:0.0} fps, p99 {figures.p99Ms,5:0.0} ms, {figures.bytesPerFrame,7:0} B/frame ({figures.drawerBytesPerFrame:0} drawing) over {figures.frames} frames, peak {figures.peakMiB:0} MiB\n" +
               $"              a frame: game {figures.gameMs:0.0} ms, renderer {figures.renderMs:0.0} ms, rasteriser wait {figures.waitMs:0.0} ms; processor {figures.cpuMs:0} ms; {figures.triangles:0} triangles in {figures.drawCalls:0} draws" +
               (figures.passes.Length > 0 ? $"\n              passes: {figures.passes}" : ""));
         Directory.Delete(data, recursive: true);

@@ -37,6 +37,10 @@ sealed record BenchFigures(double fps, double p99Ms, double bytesPerFrame, doubl
     /// swayed than the frame rate by others' work on a busy machine.</summary>
     public double cpuMs;
     public double triangles, drawCalls;
+    /// <summary>Of the race's load, the seconds until its scene was built; the rest is its first frame and drawing.</summary>
+    public double raceBuildSeconds = double.NaN;
+    /// <summary>Of the bytes allocated a frame, those the drawer allocated.</summary>
+    public double drawerBytesPerFrame;
     /// <summary>With pass timing: milliseconds a frame in each of the renderer's passes.</summary>
     public string passes = "";
 }
@@ -68,7 +72,7 @@ sealed class BenchRun : EngineSystem
     RigidBody? body;
     double startedAt = double.NaN, nextDecision, raceChosenAt = double.NaN;
     double menuSeconds = double.NaN, raceLoadSeconds = double.NaN, menuDrawnAt = double.NaN;
-    long allocatedAtStart, allocatedAtEnd, renderTicks, waitTicks, triangles, drawCalls;
+    long allocatedAtStart, allocatedAtEnd, renderTicks, waitTicks, drawerBytes, triangles, drawCalls;
     PassTimes passSums;
     TimeSpan cpuAtStart, cpuAtEnd;
     bool measuring, done;
@@ -99,6 +103,7 @@ sealed class BenchRun : EngineSystem
             {
                 var host = game.createHost(context);
                 host.AddSystem(run);
+                host.sceneLoaded += run.SceneBuilt;
                 return host;
             },
             createDrawer = (host, gl, context) => new MarkedDrawer(game.createDrawer!(host, gl, context), gl, run),
@@ -127,7 +132,7 @@ sealed class BenchRun : EngineSystem
             fps = frames / ((frameEnds[frames] - frameEnds[0]) / (double)Stopwatch.Frequency);
             bytes = (double)(allocatedAtEnd - allocatedAtStart) / frames;
         }
-        var figures = new BenchFigures(fps, p99, bytes, menuSeconds, raceLoadSeconds, PeakMiB(), frames);
+        var figures = new BenchFigures(fps, p99, bytes, menuSeconds, raceLoadSeconds, PeakMiB(), frames) { raceBuildSeconds = raceBuiltAt - raceChosenAt };
         if (frames <= 0) return figures;
         var perFrame = 1000.0 / Stopwatch.Frequency / frames;
         figures.renderMs = renderTicks * perFrame;
@@ -135,6 +140,7 @@ sealed class BenchRun : EngineSystem
         figures.gameMs = 1000 / fps - figures.renderMs - figures.waitMs;
         figures.cpuMs = (cpuAtEnd - cpuAtStart).TotalMilliseconds / frames;
         figures.triangles = (double)triangles / frames;
+        figures.drawerBytesPerFrame = (double)drawerBytes / frames;
         figures.drawCalls = (double)drawCalls / frames;
         if (timePasses)
         {
@@ -160,6 +166,13 @@ sealed class BenchRun : EngineSystem
         host.time.targetFrameRate = 0;
         if (kind == BenchKind.Menu) ChooseRaceFromMenu();
         else Drive();
+    }
+
+    double raceBuiltAt = double.NaN;
+
+    void SceneBuilt(int scene)
+    {
+        if (!double.IsNaN(raceChosenAt) && scene != GameContent.MenuScene && double.IsNaN(raceBuiltAt)) raceBuiltAt = now;
     }
 
     void ChooseRaceFromMenu()
@@ -194,7 +207,7 @@ sealed class BenchRun : EngineSystem
 
     /// <summary>Called when a frame has been drawn and finished, with the ticks the drawer took to build it and then
     /// to see it finished.</summary>
-    void Drawn(long render, long wait, Renderer? renderer)
+    void Drawn(long render, long wait, long bytes, Renderer? renderer)
     {
         if (done) return;
         var t = now;
@@ -229,6 +242,7 @@ sealed class BenchRun : EngineSystem
             // The first mark only opens the stretch: its frame is not in it.
             renderTicks += render;
             waitTicks += wait;
+            drawerBytes += bytes;
             if (renderer != null)
             {
                 triangles += renderer.stats.triangles;
@@ -286,10 +300,12 @@ sealed class BenchRun : EngineSystem
         public void Draw(GameHost host, int width, int height)
         {
             var start = Stopwatch.GetTimestamp();
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
             drawer.Draw(host, width, height);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
             var built = Stopwatch.GetTimestamp();
             gl.Finish();
-            run.Drawn(built - start, Stopwatch.GetTimestamp() - built, renderer);
+            run.Drawn(built - start, Stopwatch.GetTimestamp() - built, allocated, renderer);
         }
 
         public void Dispose() => drawer.Dispose();
