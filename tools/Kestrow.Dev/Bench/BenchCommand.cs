@@ -112,7 +112,7 @@ static class BenchCommand
         Console.Error.WriteLine(kind == BenchKind.Menu
             ? $"  menu        {figures.menuSeconds,6:0.000} s to the menu, {figures.raceLoadSeconds,6:0.000} s to the race (its scene built in {figures.raceBuildSeconds:0.000} s), peak {figures.peakMiB:0} MiB"
             : $"  {kind,-11} {figures.fps,6:0.0} fps, p99 {figures.p99Ms,5:0.0} ms, {figures.bytesPerFrame,7:0} B/frame ({figures.drawerBytesPerFrame:0} drawing) over {figures.frames} frames, peak {figures.peakMiB:0} MiB\n" +
-              $"              a frame: game {figures.gameMs:0.0} ms, renderer {figures.renderMs:0.0} ms, rasteriser wait {figures.waitMs:0.0} ms; processor {figures.cpuMs:0} ms; {figures.triangles:0} triangles in {figures.drawCalls:0} draws" +
+              $"              a frame: game {figures.gameMs:0.0} ms, renderer {figures.renderMs:0.0} ms, rasteriser wait {figures.waitMs:0.0} ms; processor {figures.cpuMs:0} ms; {figures.triangles:0} triangles in {figures.drawCalls:0} draws; the car at {figures.averageKmh:0} km/h on average" +
               (figures.passes.Length > 0 ? $"\n              passes: {figures.passes}" : ""));
         Directory.Delete(data, recursive: true);
         return figures;

@@ -39,6 +39,8 @@ sealed record BenchFigures(double fps, double p99Ms, double bytesPerFrame, doubl
     public double triangles, drawCalls;
     /// <summary>Of the race's load, the seconds until its scene was built; the rest is its first frame and drawing.</summary>
     public double raceBuildSeconds = double.NaN;
+    /// <summary>The car's average speed over the stretch, km/h: that it was driving, and how hard.</summary>
+    public double averageKmh;
     /// <summary>Of the bytes allocated a frame, those the drawer allocated.</summary>
     public double drawerBytesPerFrame;
     /// <summary>With pass timing: milliseconds a frame in each of the renderer's passes.</summary>
@@ -75,6 +77,8 @@ sealed class BenchRun : EngineSystem
     long allocatedAtStart, allocatedAtEnd, renderTicks, waitTicks, drawerBytes, triangles, drawCalls;
     PassTimes passSums;
     TimeSpan cpuAtStart, cpuAtEnd;
+    double metres;
+    System.Numerics.Vector3 lastPosition;
     bool measuring, done;
     readonly bool timePasses;
 
@@ -141,6 +145,7 @@ sealed class BenchRun : EngineSystem
         figures.cpuMs = (cpuAtEnd - cpuAtStart).TotalMilliseconds / frames;
         figures.triangles = (double)triangles / frames;
         figures.drawerBytesPerFrame = (double)drawerBytes / frames;
+        figures.averageKmh = metres / ((frameEnds[frames] - frameEnds[0]) / (double)Stopwatch.Frequency) * 3.6;
         figures.drawCalls = (double)drawCalls / frames;
         if (timePasses)
         {
@@ -243,6 +248,7 @@ sealed class BenchRun : EngineSystem
             renderTicks += render;
             waitTicks += wait;
             drawerBytes += bytes;
+            metres += System.Numerics.Vector3.Distance(car!.position, lastPosition);
             if (renderer != null)
             {
                 triangles += renderer.stats.triangles;
@@ -250,6 +256,7 @@ sealed class BenchRun : EngineSystem
                 Add(ref passSums, renderer.passTimes);
             }
         }
+        lastPosition = car!.position;
         frameEnds[frameCount++] = Stopwatch.GetTimestamp();
         var elapsed = (frameEnds[frameCount - 1] - frameEnds[0]) / (double)Stopwatch.Frequency;
         if (elapsed >= measureSeconds || frameCount == frameEnds.Length)
