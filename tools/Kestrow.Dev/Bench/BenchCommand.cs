@@ -48,6 +48,11 @@ static class BenchCommand
             Console.Error.WriteLine($"dev.sh bench: \"{args[^1]}\" needs a value");
             return 2;
         }
+        if (track < 1 || !Content.GameContent.HasScene(track))
+        {
+            Console.Error.WriteLine($"dev.sh bench: track {track} has no race to drive; tracks 1 to {Content.GameContent.TracksWithScenes - 1} have one");
+            return 2;
+        }
 
         var on = new List<BenchFigures>();
         var off = new List<BenchFigures>();
