@@ -13,6 +13,7 @@ public static class Program
             "handling" => Handling.HandlingCommand.Run(rest),
             "circuit" => Shots.Circuit(rest),
             "drive" => Drive.DriveCommand.Run(rest),
+            "bench" => Bench.BenchCommand.Run(rest),
             _ => Help(2, $"dev.sh: unknown command \"{args[0]}\""),
         };
     }
@@ -24,6 +25,7 @@ public static class Program
             ./dev.sh shots DIR   saves a named PNG of every screen and state, at several window sizes, and each starter car from four sides, into DIR
             ./dev.sh circuit DIR [LAYOUT] [--at x,y,z,tx,ty,tz]   saves pictures of a track layout (0 to 3) into DIR
             ./dev.sh drive --track N --mode driftRace|timeAttackRace|freeRide [--car N] [--data-dir DIR] [--trace]   the reference driver races the real game headless and prints the result
+            ./dev.sh bench [--track N] [--runs N] [--warm-up S] [--seconds S] [--passes]   the real game at 1280x720, unpaced, the reference driver drifting with effects on and off, and a launch through the menu; prints the medians as one JSON line (--passes times the renderer's passes, at a cost)
             ./dev.sh handling [--car N] [--assist classic|new] [--only TRIALS] [--json] [--trial-aids] [--trace]   drives each stock car through the handling trials, classic and new assists
             """);
         return code;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Kestrow.Content.Scenery;
 
 /// <summary>
@@ -18,6 +20,9 @@ public sealed class Noise
     }
 
     /// <summary>The noise at lattice point (x, y), repeating every <paramref name="wrap"/> cells (at most <see cref="period"/>).</summary>
+    // The race's pictures are made from millions of these calls while it loads, before the runtime would get round
+    // to optimising them: optimise them at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float At(float x, float y, int wrap)
     {
         var fx = MathF.Floor(x);
@@ -33,6 +38,7 @@ public sealed class Noise
 
     /// <summary>Octaves over a picture spanning (u, v) 0..1: the first has <paramref name="cells"/> cells
     /// across, each next twice as many at half the strength. Tiles at whole u and v.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Fractal(float u, float v, int octaves, int cells = 4)
     {
         float sum = 0, weight = 0, amplitude = 1;
@@ -45,9 +51,12 @@ public sealed class Noise
         return weight > 0 ? sum / weight : 0.5f;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static int Wrap(int i, int wrap) => ((i % wrap) + wrap) % wrap;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static float Smooth(float t) => t * t * (3 - 2 * t);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static float Lerp(float a, float b, float t) => a + (b - a) * t;
 }

@@ -29,21 +29,31 @@ public sealed class SceneryMaterials
     /// <summary>Lamps glow when <paramref name="night"/>; the sign faces are those already in <paramref name="signAtlas"/>.</summary>
     public SceneryMaterials(bool night, SignAtlas signAtlas)
     {
-        asphalt = Textured("asphalt", SceneryTextures.Asphalt(), smoothness: 0.14f);
+        // Each picture takes a good share of the load and none depends on another (each has its own seeded noise),
+        // so they are made side by side; every one comes out the same as made alone.
+        var asphaltPicture = Task.Run(SceneryTextures.Asphalt);
+        var tireMarksPicture = Task.Run(SceneryTextures.TireMarks);
+        var paintPicture = Task.Run(SceneryTextures.Paint);
+        var concretePicture = Task.Run(SceneryTextures.Concrete);
+        var barrierPicture = Task.Run(SceneryTextures.Barrier);
+        var kerbPicture = Task.Run(SceneryTextures.Kerb);
+        var grassPicture = Task.Run(SceneryTextures.Grass);
+        var sandPicture = Task.Run(SceneryTextures.Sand);
+        asphalt = Textured("asphalt", asphaltPicture.Result, smoothness: 0.14f);
         // A cool tint keeps asphalt reading as asphalt under a warm low sun.
         asphalt.color = Colors.FromHex(0xA4ABB4);
         // Unlit: rubber is near black in sun and shade alike, and a lit overlay would take the same glancing
         // reflection as the asphalt under it and vanish at a low camera.
-        tireMarks = new Material(ShaderKind.Sprite, "tire marks") { mainTexture = SceneryTextures.TireMarks(), culling = CullMode.Back };
-        paint = Textured("paint", SceneryTextures.Paint(), smoothness: 0.4f);
-        concrete = Textured("concrete", SceneryTextures.Concrete(), smoothness: 0.15f);
+        tireMarks = new Material(ShaderKind.Sprite, "tire marks") { mainTexture = tireMarksPicture.Result, culling = CullMode.Back };
+        paint = Textured("paint", paintPicture.Result, smoothness: 0.4f);
+        concrete = Textured("concrete", concretePicture.Result, smoothness: 0.15f);
         concrete.color = Colors.FromHex(0xD4D8DC);
-        barrier = Textured("barrier", SceneryTextures.Barrier(), smoothness: 0.35f);
-        kerb = Textured("kerb", SceneryTextures.Kerb(), smoothness: 0.35f);
-        grass = Textured("grass", SceneryTextures.Grass(), smoothness: 0.05f);
+        barrier = Textured("barrier", barrierPicture.Result, smoothness: 0.35f);
+        kerb = Textured("kerb", kerbPicture.Result, smoothness: 0.35f);
+        grass = Textured("grass", grassPicture.Result, smoothness: 0.05f);
         // The ground is flat or far away: its own shadow on itself costs more than it shows.
         grass.castShadows = false;
-        sand = Textured("sand", SceneryTextures.Sand(), smoothness: 0.05f);
+        sand = Textured("sand", sandPicture.Result, smoothness: 0.05f);
         sand.castShadows = false;
         rubber = Plain("rubber", 0x1C1C1E, smoothness: 0.25f);
         metal = Plain("metal", 0xA9AFB5, smoothness: 0.6f, metallic: 0.8f);

@@ -211,6 +211,7 @@ public static class SceneryTextures
     static Vector3 Grey(float tone, float green, float blue) => new(tone, tone * green, tone * blue);
 
     /// <summary>A picture from a colour function of (u, v) in 0..1, rows from the top.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     static Texture2D Generate(string name, Func<float, float, Vector3> colourAt)
     {
         var pixels = new byte[Size * Size * 4];

@@ -34,9 +34,12 @@ public static class KestrowGame
 
     static TrackStart? StartOf(LaunchOptions launch) => launch.track is { } track ? new TrackStart(track, launch.car, launch.mode) : null;
 
-    sealed class RendererDrawer(Renderer renderer, GameHost host) : IFrameDrawer
+    internal sealed class RendererDrawer(Renderer renderer, GameHost host) : IFrameDrawer
     {
         readonly UiSystem? ui = host.GetSystem<UiSystem>();
+
+        /// <summary>The renderer, for tools that read its statistics and pass times.</summary>
+        public Renderer shown => renderer;
 
         public void Draw(GameHost drawn, int width, int height) => renderer.Render(drawn, width, height, ui?.drawList);
 

@@ -176,9 +176,9 @@ public sealed unsafe partial class Renderer
 
     GlProgram ProgramFor(ShaderKind kind) => kind switch
     {
-        ShaderKind.CarPaint => paintProgram,
+        ShaderKind.CarPaint => paintPrograms[litVariant],
         ShaderKind.Unlit or ShaderKind.Additive or ShaderKind.Sprite => unlitProgram,
-        _ => litProgram,
+        _ => litPrograms[litVariant],
     };
 
     void DrawMesh(MeshRenderer renderer, Material material, int subMesh)

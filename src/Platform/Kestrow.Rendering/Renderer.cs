@@ -27,7 +27,13 @@ public sealed unsafe partial class Renderer : IGraphicsDevice, IDisposable
 
     readonly GL gl;
     readonly GpuResources resources;
-    readonly GlProgram litProgram, paintProgram, unlitProgram, skyProgram, shadowProgram, particleProgram;
+    /// <summary>The lit surface and the car paint, each built four ways: with or without the sun's shadow map, and
+    /// mirroring the reflection cube or the sky. A software rasteriser runs both sides of every branch, so a pass
+    /// that has no shadows or no cube must not pay for them; <see cref="litVariant"/> picks the way for the pass.</summary>
+    readonly GlProgram[] litPrograms = new GlProgram[4], paintPrograms = new GlProgram[4];
+    const int ShadowedVariant = 1, MirroredVariant = 2;
+    int litVariant;
+    readonly GlProgram unlitProgram, skyProgram, shadowProgram, particleProgram;
     readonly GlProgram uiProgram, brightProgram, blurProgram, compositeProgram, smokeProgram;
     readonly uint frameBuffer;
     readonly uint emptyVao;
@@ -52,8 +58,12 @@ public sealed unsafe partial class Renderer : IGraphicsDevice, IDisposable
                      deviceName.Contains("software", StringComparison.OrdinalIgnoreCase);
         resources = new GpuResources(gl) { anisotropic = !isSoftware, trilinear = !isSoftware };
 
-        litProgram = new GlProgram(gl, "mesh.vert", "lit.frag");
-        paintProgram = new GlProgram(gl, "mesh.vert", "lit.frag", "#define PAINT\n");
+        for (var v = 0; v < litPrograms.Length; v++)
+        {
+            var defines = ((v & ShadowedVariant) != 0 ? "#define SHADOWED\n" : "") + ((v & MirroredVariant) != 0 ? "#define MIRRORED\n" : "");
+            litPrograms[v] = new GlProgram(gl, "mesh.vert", "lit.frag", defines);
+            paintPrograms[v] = new GlProgram(gl, "mesh.vert", "lit.frag", "#define PAINT\n" + defines);
+        }
         unlitProgram = new GlProgram(gl, "mesh.vert", "unlit.frag");
         skyProgram = new GlProgram(gl, "sky.vert", "sky.frag");
         shadowProgram = new GlProgram(gl, "shadow.vert", "shadow.frag");
@@ -63,7 +73,7 @@ public sealed unsafe partial class Renderer : IGraphicsDevice, IDisposable
         blurProgram = new GlProgram(gl, "fullscreen.vert", "blur.frag");
         compositeProgram = new GlProgram(gl, "fullscreen.vert", "composite.frag");
         smokeProgram = new GlProgram(gl, "fullscreen.vert", "smoke.frag");
-        foreach (var p in (ReadOnlySpan<GlProgram>)[litProgram, paintProgram, unlitProgram])
+        foreach (var p in (ReadOnlySpan<GlProgram>)[.. litPrograms, .. paintPrograms, unlitProgram])
         {
             p.BindSampler("uMainTex", 0);
             p.BindSampler("uDecalTex", 1);
@@ -192,6 +202,7 @@ public sealed unsafe partial class Renderer : IGraphicsDevice, IDisposable
         frame.shadowParams = new Vector4(1f / shadowSize, world.quality.shadowDistance, 0, 0);
         var lamps = PickLamps(world, cameraPos);
         frame.lightCount = new Vector4(lamps, reflection ? 1 : 0, reflectionLevels, 0);
+        litVariant = (shadows && sun != null ? ShadowedVariant : 0) | (reflection ? MirroredVariant : 0);
         gl.BindBuffer(BufferTargetARB.UniformBuffer, frameBuffer);
         fixed (FrameBlock* f = &frame) gl.BufferSubData(BufferTargetARB.UniformBuffer, 0, (nuint)sizeof(FrameBlock), f);
     }
@@ -238,7 +249,7 @@ public sealed unsafe partial class Renderer : IGraphicsDevice, IDisposable
     public void Dispose()
     {
         resources.Dispose();
-        foreach (var p in (ReadOnlySpan<GlProgram>)[litProgram, paintProgram, unlitProgram, skyProgram, shadowProgram, particleProgram, uiProgram, brightProgram, blurProgram, compositeProgram, smokeProgram])
+        foreach (var p in (ReadOnlySpan<GlProgram>)[.. litPrograms, .. paintPrograms, unlitProgram, skyProgram, shadowProgram, particleProgram, uiProgram, brightProgram, blurProgram, compositeProgram, smokeProgram])
             p.Dispose();
         gl.DeleteBuffer(frameBuffer);
         gl.DeleteVertexArray(emptyVao);

@@ -1,4 +1,6 @@
-// Standard surfaces, and with PAINT a car's clear coat over a decal layer.
+// Standard surfaces, and with PAINT a car's clear coat over a decal layer. SHADOWED reads the sun's shadow map,
+// MIRRORED the reflection cube (the sky stands in without it): the pass picks, for a software rasteriser pays
+// for both sides of a branch.
 in vec3 vWorldPos;
 in vec3 vNormal;
 in vec2 vUv;
@@ -22,9 +24,10 @@ uniform float uOpaque;          // 1 writes full coverage, so render textures ke
 
 out vec4 fragColor;
 
+#ifdef SHADOWED
 float sunShadow(vec3 n)
 {
-    if (uSunDir.w <= 0.0 || uReceiveShadows <= 0.0) return 1.0;
+    if (uReceiveShadows <= 0.0) return 1.0;
     // Push the lookup off the surface along its normal, more where the sun grazes it, against acne.
     float grazing = 1.0 - max(dot(n, uSunDir.xyz), 0.0);
     vec4 p = uShadowMatrix * vec4(vWorldPos + n * (0.03 + 0.06 * grazing), 1.0);
@@ -40,6 +43,7 @@ float sunShadow(vec3 n)
     float fade = smoothstep(uShadowParams.y * 0.8, uShadowParams.y, dist);
     return mix(1.0 - uSunDir.w * (1.0 - lit), 1.0, fade);
 }
+#endif
 
 // GGX distribution times a visibility term, for a sharp or broad highlight.
 float specularLobe(float nh, float nl, float nv, float roughness)
@@ -54,9 +58,12 @@ float specularLobe(float nh, float nl, float nv, float roughness)
 
 vec3 environment(vec3 r, float roughness)
 {
-    if (uLightCount.y > 0.5) return decodeProbe(textureLod(uReflection, r, roughness * uLightCount.z).rgb);
+#ifdef MIRRORED
+    return decodeProbe(textureLod(uReflection, r, roughness * uLightCount.z).rgb);
+#else
     vec3 sky = skyColor(r, false);
     return mix(sky, hemisphereAmbient(r), clamp(roughness * 1.5, 0.0, 1.0));
+#endif
 }
 
 void main()
@@ -85,7 +92,11 @@ void main()
     vec3 color = vec3(0.0);
     vec3 l = uSunDir.xyz;
     float nl = max(dot(n, l), 0.0);
+#ifdef SHADOWED
     float shadow = nl > 0.0 ? sunShadow(n) : 1.0;
+#else
+    float shadow = 1.0;
+#endif
     vec3 h = normalize(l + v);
     float nh = max(dot(n, h), 0.0);
     vec3 sun = uSunColor.rgb * uSunColor.w * nl * shadow;
