@@ -64,7 +64,7 @@ sealed class BenchRun : EngineSystem
     readonly BenchKind kind;
     readonly int track;
     readonly double warmUpSeconds, measureSeconds;
-    readonly PursuitDriver driver = new() { drifting = true };
+    DriftLineDriver? driver;
     readonly Queue<(double due, DriverKeys keys)> pending = new(8);
     /// <summary>Ends of drawn frames in the measured stretch, Stopwatch ticks; sized so that it never grows.</summary>
     readonly long[] frameEnds;
@@ -204,7 +204,8 @@ sealed class BenchRun : EngineSystem
         if (t >= nextDecision)
         {
             nextDecision = t + DecisionSeconds;
-            pending.Enqueue((t + ReactionSeconds, driver.Decide(race, race.wrongDirectionChecker, car!, body)));
+            driver ??= DriftLineDriver.ForRace(race, car!, host);
+            pending.Enqueue((t + ReactionSeconds, driver?.Decide(car!, body, race.raceTimer) ?? DriverKeys.Throttle));
         }
         while (pending.Count > 0 && pending.Peek().due <= t) DriverKeysInput.Press(host.input, pending.Dequeue().keys);
         if (double.IsNaN(startedAt) && race.raceStatus == RaceStatus.started) startedAt = t;

@@ -64,6 +64,16 @@ sealed class DriftLineDriver(DriveLine line)
     int segment = -1;
     float steerCarry, throttleCarry;
 
+    /// <summary>A driver for the race once it is on and its waypoints are there; none before.</summary>
+    public static DriftLineDriver? ForRace(Game.Race.RaceManager race, SceneObject car, GameHost host)
+    {
+        var checker = race.wrongDirectionChecker;
+        if (race.raceStatus != Game.Race.RaceStatus.started || checker == null || checker.waypoints.Length <= 1) return null;
+        var line = DriveLine.Read(checker.waypoints, checker.loop, host.GetSystem<PhysicsSystem>()!,
+            (1 << car.layer) | (1 << PhysicsLayers.IgnoreRaycast));
+        return new DriftLineDriver(line);
+    }
+
     public DriverKeys Decide(SceneObject car, RigidBody body, float raceSeconds)
     {
         var at = DriveLine.Flat(car.position);

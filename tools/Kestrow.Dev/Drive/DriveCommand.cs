@@ -89,11 +89,10 @@ static class DriveCommand
             if (frame % FramesPerDecision == 0)
             {
                 // The driver reads the road once the race is on and the waypoints are there.
-                if (drifting && drifter == null && race.raceStatus == RaceStatus.started && checker.waypoints.Length > 1)
+                if (drifting && drifter == null && DriftLineDriver.ForRace(race, car, runner.host) is { } made)
                 {
-                    var line = DriveLine.Read(checker.waypoints, checker.loop, runner.host.GetSystem<PhysicsSystem>()!,
-                        (1 << car.layer) | (1 << PhysicsLayers.IgnoreRaycast));
-                    drifter = new DriftLineDriver(line) { trace = trace };
+                    drifter = made;
+                    drifter.trace = trace;
                 }
                 var keys = !drifting ? pursuit.Decide(race, checker, car, body)
                     : drifter != null ? drifter.Decide(car, body, race.raceTimer)
