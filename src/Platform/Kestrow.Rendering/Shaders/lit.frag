@@ -45,6 +45,14 @@ float sunShadow(vec3 n)
 }
 #endif
 
+// A light's reflection grows toward white as the light and the eye part (the angle between the eye and the
+// half vector), not merely as the surface is seen at a glance: rough ground seen at a glance keeps its colour.
+vec3 fresnel(vec3 f0, float vh)
+{
+    float edge = 1.0 - clamp(vh, 0.0, 1.0), edge2 = edge * edge;
+    return f0 + (1.0 - f0) * (edge2 * edge2 * edge);
+}
+
 // GGX distribution times a visibility term, for a sharp or broad highlight.
 float specularLobe(float nh, float nl, float nv, float roughness)
 {
@@ -86,8 +94,6 @@ void main()
     roughness *= roughness;
     vec3 f0 = mix(vec3(0.04), base.rgb, uMetallic);
     vec3 diffuseColor = base.rgb * (1.0 - uMetallic);
-    float edge = 1.0 - nv, edge2 = edge * edge;
-    vec3 fresnelView = f0 + (1.0 - f0) * (edge2 * edge2 * edge);
 
     vec3 color = vec3(0.0);
     vec3 l = uSunDir.xyz;
@@ -100,7 +106,7 @@ void main()
     vec3 h = normalize(l + v);
     float nh = max(dot(n, h), 0.0);
     vec3 sun = uSunColor.rgb * uSunColor.w * nl * shadow;
-    color += sun * (diffuseColor + PI * specularLobe(nh, nl, nv, roughness) * fresnelView);
+    color += sun * (diffuseColor + PI * specularLobe(nh, nl, nv, roughness) * fresnel(f0, dot(v, h)));
 
     int lamps = int(uLightCount.x);
     for (int i = 0; i < lamps; i++)
@@ -115,7 +121,7 @@ void main()
             atten *= smoothstep(uLightColor[i].w, uLightDir[i].w, dot(-ll, uLightDir[i].xyz));
         float lnl = max(dot(n, ll), 0.0);
         vec3 lh = normalize(ll + v);
-        color += uLightColor[i].rgb * atten * lnl * (diffuseColor + PI * specularLobe(max(dot(n, lh), 0.0), lnl, nv, roughness) * fresnelView);
+        color += uLightColor[i].rgb * atten * lnl * (diffuseColor + PI * specularLobe(max(dot(n, lh), 0.0), lnl, nv, roughness) * fresnel(f0, dot(v, lh)));
     }
 
     // Ambient: soft light from the sky dome, darker where the sun's shadow falls.
