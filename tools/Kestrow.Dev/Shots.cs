@@ -69,24 +69,8 @@ static class Shots
             game.Shot("drift-0");
         }
 
-        using (var game = new ShotGame(new WindowSize(1280, 720), folder, new LaunchOptions { track = 1, car = 0, mode = Game.Catalog.RaceMode.driftRace }))
-        {
-            // Through the count-down and down the straight into the first turn, drifting.
-            game.Hold(300, Key.W);
-            game.Hold(15, Key.W, Key.D);
-            game.Hold(20, Key.W, Key.D, Key.Space);
-            game.Hold(30, Key.W, Key.D);
-            game.Shot("race-parkway");
-            var race = game.runner.host.FindFirst<Game.Race.RaceManager>()!;
-            race.isSuccess = true;
-            race.endRaceReason = "RACE  ENDED!";
-            race.raceStatus = Game.Race.RaceStatus.ended;
-            game.runner.Step(240, Frame);
-            Game.Dialogs.DialogManager.Instance?.dialogPanel.SetActive(false);
-            race.raceStatsPanel?.sceneObject.SetActive(true);
-            game.runner.Step(5, Frame);
-            game.Shot("results");
-        }
+        foreach (var (size, suffix) in new[] { (new WindowSize(1280, 720), ""), (new WindowSize(2520, 1080), "-21x9") })
+            RaceShots(folder, size, suffix);
 
         if (Environment.GetEnvironmentVariable("KESTROW_SHOTS_QUICK") == "1") return 0;
         foreach (var size in extraSizes)
@@ -97,6 +81,46 @@ static class Shots
             game.Shot($"exit-dialog-{size.width}x{size.height}");
         }
         return 0;
+    }
+
+    /// <summary>The intro fly-by, a drift in the race by keys, the same with the on-screen controls, and the results.</summary>
+    static void RaceShots(string folder, WindowSize size, string suffix)
+    {
+        using (var game = new ShotGame(size, folder, new LaunchOptions { track = 1, car = 0, mode = Game.Catalog.RaceMode.driftRace }))
+        {
+            game.runner.Step(150, Frame);
+            game.Shot("intro" + suffix);
+            // Through the count-down and down the straight into the first turn, drifting.
+            game.Hold(300, Key.W);
+            game.Hold(15, Key.W, Key.D);
+            game.Hold(20, Key.W, Key.D, Key.Space);
+            game.Hold(30, Key.W, Key.D);
+            game.Shot("race-parkway" + suffix);
+            var race = game.runner.host.FindFirst<Game.Race.RaceManager>()!;
+            race.isSuccess = true;
+            race.endRaceReason = "RACE  ENDED!";
+            race.raceStatus = Game.Race.RaceStatus.ended;
+            game.runner.Step(240, Frame);
+            Game.Dialogs.DialogManager.Instance?.dialogPanel.SetActive(false);
+            race.raceStatsPanel?.sceneObject.SetActive(true);
+            game.runner.Step(5, Frame);
+            game.Shot("results" + suffix);
+        }
+
+        using (var game = new ShotGame(size, folder, new LaunchOptions { track = 1, car = 0, mode = Game.Catalog.RaceMode.driftRace }))
+        {
+            // A tap ends the intro; then a thumb on the throttle through the count-down and away.
+            var input = game.runner.host.input;
+            var screen = new System.Numerics.Vector2(size.width, size.height);
+            input.SetTouch(1, screen * 0.5f, TouchPhase.Began);
+            game.runner.Step(2, Frame);
+            input.SetTouch(1, screen * 0.5f, TouchPhase.Ended);
+            game.runner.Step(2, Frame);
+            var throttle = game.runner.host.FindFirst<Game.Race.UIManager>()!.throttleButton!.rect.rect.center;
+            input.SetTouch(2, throttle, TouchPhase.Began);
+            game.runner.Step(320, Frame);
+            game.Shot("race-touch" + suffix);
+        }
     }
 
     /// <summary>Pictures of a circuit for looking at it during development: an overview and a chase view at the start.</summary>
