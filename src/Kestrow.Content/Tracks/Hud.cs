@@ -59,10 +59,11 @@ public sealed partial class Hud
         var points = UiFactory.Rect(ui, "Points");
         points.Place(UiAnchor.top, new Vector2(0, -Edge + 8), new Vector2(560, 200));
         var p = points.sceneObject;
-        var total = At(p, "TotalPoints", UiAnchor.top, new Vector2(-40, 0), new Vector2(400, 88), figure with { size = 84 }, TextAlign.Center, "0");
+        var total = At(p, "TotalPoints", UiAnchor.top, new Vector2(0, 0), new Vector2(360, 88), figure with { size = 84 }, TextAlign.Center, "0");
         var gaugeRect = UiFactory.Rect(p, "ComboGauge");
-        gaugeRect.Place(UiAnchor.top, new Vector2(200, -8), new Vector2(72, 72));
-        var gauge = gaugeRect.sceneObject.Add(new RadialGauge { lit = UiTheme.accent, segments = 20 });
+        gaugeRect.Place(UiAnchor.top, new Vector2(232, -6), new Vector2(80, 80));
+        gaugeRect.sceneObject.Add(new Image { color = UiTheme.panel, cornerRadius = 40 });
+        var gauge = gaugeRect.sceneObject.Add(new RadialGauge { lit = UiTheme.accent, unlit = new UiColor(255, 255, 255, 70), segments = 20 });
         var combo = At(gaugeRect.sceneObject, "Combo", UiAnchor.center, new Vector2(4, 0), new Vector2(64, 40), figure with { size = 34 }, TextAlign.Center, "1");
         At(gaugeRect.sceneObject, "ComboX", UiAnchor.center, new Vector2(-20, -1), new Vector2(20, 30), figure with { size = 22, color = UiTheme.textDim }, TextAlign.Center, "x");
         var info = Group(p, "PointsInfo");

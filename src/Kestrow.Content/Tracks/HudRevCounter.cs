@@ -96,7 +96,7 @@ public sealed class DialFace : UiElement
 }
 
 /// <summary>The needle: the dashboard turns its object clockwise by the share of the limiter's revs times the
-/// scale's sweep; it is drawn from the dial's centre out along that share.</summary>
+/// scale's sweep; it is drawn from near the dial's centre out along that share.</summary>
 public sealed class DialNeedle : UiElement
 {
     public DialNeedle() => blocksPointer = false;
@@ -105,7 +105,9 @@ public sealed class DialNeedle : UiElement
     {
         var r = rect.rect;
         var u = painter.unit;
-        var turned = (360 - sceneObject.localEulerAngles.Z) % 360;
+        // The dashboard turns the needle about the dial's axis only: clockwise is a negative turn.
+        var q = sceneObject.localRotation;
+        var turned = (-2 * MathF.Atan2(q.Z, q.W) * 180 / MathF.PI % 360 + 360) % 360;
         var share = Math.Clamp(turned / DialFace.Sweep, 0, 1);
         var radius = MathF.Min(r.width, r.height) * 0.5f;
         var length = radius - 40 * u;

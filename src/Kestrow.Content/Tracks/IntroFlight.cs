@@ -40,8 +40,8 @@ public static class IntroFlight
         // High behind the grid, looking down the start straight.
         k.Add(new(0, At(-0.02f) - Ahead(0) * 60 + Side(0) * 25 + up * 38, At(0.01f)));
         // Low past the start line, the camera racing along beside the road.
-        k.Add(new(4, At(-0.005f) + Side(0) * 9 + up * 2.2f, At(0.02f) + up));
-        k.Add(new(7, At(0.04f) - Side(0.04f) * 8 + up * 3.5f, At(0.07f) + up));
+        k.Add(new(4, At(-0.005f) + Side(0) * 3 + up * 3f, At(0.02f) + up));
+        k.Add(new(7, At(0.04f) - Side(0.04f) * 2 + up * 4.5f, At(0.07f) + up));
         // Out round the tightest corner, watching its apex.
         k.Add(new(11, cornerAt + outward * 45 + Ahead(corner) * -35 + up * 14, cornerAt));
         k.Add(new(15, cornerAt + outward * 40 + Ahead(corner) * 40 + up * 10, cornerAt));

@@ -38,7 +38,7 @@ public static class RaceScene
         host.CreateObject("RaceSceneManager").Add(new RaceSceneManager { race = race, carIndex = car });
         hud.map.Show(host, HudMapPicture.Of(circuit.line));
         var c = hud.controls;
-        var ui = hud.raceUI.Add(new UIManager
+        var ui = host.CreateObject("UIManager").Add(new UIManager
         {
             raceManager = race,
             maskMapManager = hud.map.manager,
@@ -104,7 +104,10 @@ public sealed class RaceSceneManager : Component
         car.root.Add(new PointsManager());
         car.root.Add(new DashBoard());
         race.indexC = index;
+        // The race puts the car at its start on the road; the car stands as high over it as it was built.
+        var lift = car.root.position.Y - spawn.position.Y;
         race.Init(profile, car.root);
+        car.body.MovePosition(car.root.position + new System.Numerics.Vector3(0, lift, 0));
         StartSequence(ApplyBuild());
     }
 

@@ -31,7 +31,10 @@ public sealed class MaskMapManager : Component
     protected override void OnFirstFrame()
     {
         if (miniMap == null) return;
+        var place = miniMap.sceneObject.siblingIndex;
         miniMapRootGO = host.CreateObject("miniMapRoot", miniMap.sceneObject.parent);
+        // Where the picture was among its siblings, so the markers stay drawn over it.
+        miniMapRootGO.siblingIndex = place;
         miniMapRoot = miniMapRootGO.Add(new UiRect());
         miniMapRoot.Place(UiAnchor.center, Vector2.Zero, Vector2.Zero);
         miniMap.sceneObject.SetParent(miniMapRootGO);

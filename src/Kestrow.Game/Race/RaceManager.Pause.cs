@@ -37,11 +37,14 @@ public sealed partial class RaceManager
             dialogs.Hide();
             host.LoadScene(previousLevelIndex);
         });
-        dialogs.SetCancelButton(() =>
-        {
-            dialogs.Hide();
-            DisablePauseMode();
-        });
+        dialogs.SetCancelButton(Resume);
+    }
+
+    /// <summary>Back in the race from the pause, its question closed.</summary>
+    public void Resume()
+    {
+        if (pausePanel == null && DialogManager.Instance is { isOpen: true } dialogs) dialogs.Hide();
+        DisablePauseMode();
     }
 
     public void DisablePauseMode()

@@ -102,8 +102,11 @@ public sealed class UIManager : Component
             if (!introSequence.isPlaying) StartSequence();
             else if (IntroSkipped(input)) StartRace();
         }
-        else if (input.Pressed(Key.Escape) && introSequenceStopped && raceManager is { isPaused: false } race && race.resumedInFrame != host.time.frameCount)
-            race.EnablePauseMode();
+        else if (input.Pressed(Key.Escape) && introSequenceStopped && raceManager is { } race && race.resumedInFrame != host.time.frameCount)
+        {
+            if (race.isPaused) race.Resume();
+            else race.EnablePauseMode();
+        }
         if (raceStarted) ShowTouchControls(input.lastDevice == InputDevice.Touch);
     }
 
@@ -128,6 +131,7 @@ public sealed class UIManager : Component
         {
             arcader = car.GetComponent<Arcader>();
             car.SetActive(true);
+            if (maskMapManager != null) maskMapManager.carTransform ??= car;
             if (car.GetComponent<PointsManager>() is { } points)
             {
                 points.totalPointsText = totalPointsText;
