@@ -91,7 +91,7 @@ static class Shots
             game.runner.Step(150, Frame);
             game.Shot("intro" + suffix);
             // Through the count-down and down the straight into the first turn, drifting.
-            game.Hold(300, Key.W);
+            game.Hold(420, Key.W);
             game.Hold(15, Key.W, Key.D);
             game.Hold(20, Key.W, Key.D, Key.Space);
             game.Hold(30, Key.W, Key.D);
@@ -118,7 +118,7 @@ static class Shots
             game.runner.Step(2, Frame);
             var throttle = game.runner.host.FindFirst<Game.Race.UIManager>()!.throttleButton!.rect.rect.center;
             input.SetTouch(2, throttle, TouchPhase.Began);
-            game.runner.Step(320, Frame);
+            game.runner.Step(420, Frame);
             game.Shot("race-touch" + suffix);
         }
     }

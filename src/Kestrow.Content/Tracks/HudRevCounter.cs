@@ -6,8 +6,8 @@ namespace Kestrow.Content.Tracks;
 
 /// <summary>
 /// The rev counter, bottom right: a dark dial with its scale and red zone, the needle the dashboard turns, the
-/// gear in the middle and the speed with its unit below. While the on-screen controls show, it moves to the bottom
-/// centre, out of the thumbs' way.
+/// gear in the middle and the speed with its unit below. While the on-screen controls show, it stands over the
+/// pedals, out of the thumbs' way and off the road.
 /// </summary>
 public sealed class RevCounter : Component
 {
@@ -19,6 +19,8 @@ public sealed class RevCounter : Component
     Vector2 corner;
 
     public const float Size = 288;
+    /// <summary>Units the dial rises by while the on-screen controls show, to stand over the pedals.</summary>
+    const float AbovePedals = 392;
 
     public static RevCounter Build(SceneObject parent, Vector2 corner)
     {
@@ -41,9 +43,9 @@ public sealed class RevCounter : Component
     protected override void OnLateFrame(float dt)
     {
         var aside = follow != null && follow.activeInHierarchy;
-        var anchor = aside ? UiAnchor.bottom : UiAnchor.bottomRight;
-        if (dial.anchorMin == anchor) return;
-        dial.Place(anchor, aside ? new Vector2(0, corner.Y) : corner, new Vector2(Size, Size));
+        var at = aside ? corner + new Vector2(0, AbovePedals) : corner;
+        if (dial.position == at) return;
+        dial.Place(UiAnchor.bottomRight, at, new Vector2(Size, Size));
     }
 }
 
