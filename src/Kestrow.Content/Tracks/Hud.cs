@@ -52,7 +52,7 @@ public sealed partial class Hud
         var laps = At(t, "Laps", UiAnchor.topRight, new Vector2(-24, -144), new Vector2(200, 32), figure with { size = 30 }, TextAlign.Right);
         var timeLeft = At(ui, "TimeLeft", UiAnchor.topRight, new Vector2(-Edge - 144, -Edge - 200), new Vector2(336, 56), figure with { color = UiTheme.accent }, TextAlign.Right);
 
-        var options = SmallButton(ui, "Options", "II", new Vector2(-Edge, -Edge));
+        var options = SmallButton(ui, "Options", "OPTIONS", new Vector2(-Edge, -Edge));
         var camera = SmallButton(ui, "Camera", "CAM", new Vector2(-Edge, -Edge - 72));
 
         // Drift points, top centre: the total, the combo multiplier in its gauge, and the drift in progress.

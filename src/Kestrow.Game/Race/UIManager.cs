@@ -107,7 +107,14 @@ public sealed class UIManager : Component
             if (race.isPaused) race.Resume();
             else race.EnablePauseMode();
         }
-        if (raceStarted) ShowTouchControls(input.lastDevice == InputDevice.Touch);
+        if (!raceStarted) return;
+        ShowTouchControls(input.lastDevice == InputDevice.Touch);
+        // The results take the screen: the driving HUD makes way for them.
+        if (raceUI != null && raceManager?.raceStatsPanel is { } results)
+        {
+            var showing = !results.sceneObject.activeInHierarchy;
+            if (raceUI.activeSelfFlag != showing) raceUI.SetActive(showing);
+        }
     }
 
     /// <summary>A finger down, the left button held, or any key or gamepad button but Escape, which does

@@ -26,6 +26,12 @@ public sealed class HudTests
         Assert.False(car.activeInHierarchy);
         Assert.False(hud.raceUI!.activeInHierarchy);
 
+        // The fly-by starts again when it ends.
+        var intro = hud.introSequence!;
+        game.Frames((int)(intro.duration * 60) + 30);
+        Assert.True(intro.isPlaying);
+        Assert.True(intro.time < intro.duration * 0.5f, "the intro has begun again");
+
         game.PressKey(Key.Escape);
         Assert.True(race.isSequencePlaying, "Escape does nothing during the intro");
         Assert.False(game.dialogs.isOpen);
