@@ -69,7 +69,7 @@ static class Shots
             game.Shot("drift-0");
         }
 
-        foreach (var (size, suffix) in new[] { (new WindowSize(1280, 720), ""), (new WindowSize(2520, 1080), "-21x9") })
+        foreach (var (size, suffix) in new[] { (new WindowSize(1280, 720), ""), (new WindowSize(2520, 1080), "-21x9"), (new WindowSize(1440, 1080), "-4x3") })
             RaceShots(folder, size, suffix);
 
         if (Environment.GetEnvironmentVariable("KESTROW_SHOTS_QUICK") == "1") return 0;

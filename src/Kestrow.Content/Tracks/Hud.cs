@@ -35,9 +35,9 @@ public sealed partial class Hud
         var figure = UiTheme.figure;
         var small = UiTheme.caption with { color = UiTheme.textColor };
 
-        // Times, top right, right-aligned beside the small buttons.
+        // Times, top right, with the small buttons under them.
         var times = UiFactory.Panel(ui, "Times", UiTheme.panelStyle);
-        times.rect.Place(UiAnchor.topRight, new Vector2(-Edge - 144, -Edge), new Vector2(336, 192));
+        times.rect.Place(UiAnchor.topRight, new Vector2(-Edge, -Edge), new Vector2(336, 192));
         var t = times.sceneObject;
         var timer = At(t, "RaceTime", UiAnchor.topRight, new Vector2(-24, -12), new Vector2(300, 64), figure with { size = 60 }, TextAlign.Right, "00:00:00");
         Row(t, "LAP", -80);
@@ -50,18 +50,18 @@ public sealed partial class Hud
         var bestScore = At(scoreGroup, "BestScore", UiAnchor.topRight, new Vector2(-24, -112), new Vector2(200, 32), figure with { size = 30 }, TextAlign.Right);
         Row(t, "LAPS", -144);
         var laps = At(t, "Laps", UiAnchor.topRight, new Vector2(-24, -144), new Vector2(200, 32), figure with { size = 30 }, TextAlign.Right);
-        var timeLeft = At(ui, "TimeLeft", UiAnchor.topRight, new Vector2(-Edge - 144, -Edge - 200), new Vector2(336, 56), figure with { color = UiTheme.accent }, TextAlign.Right);
+        var timeLeft = At(ui, "TimeLeft", UiAnchor.topRight, new Vector2(-Edge - 24, -Edge - 272), new Vector2(336, 56), figure with { color = UiTheme.accent }, TextAlign.Right);
 
-        var options = SmallButton(ui, "Options", "OPTIONS", new Vector2(-Edge, -Edge));
-        var camera = SmallButton(ui, "Camera", "CAM", new Vector2(-Edge, -Edge - 72));
+        var options = SmallButton(ui, "Options", "OPTIONS", new Vector2(-Edge, -Edge - 208));
+        var camera = SmallButton(ui, "Camera", "CAM", new Vector2(-Edge - 128, -Edge - 208));
 
         // Drift points, top centre: the total, the combo multiplier in its gauge, and the drift in progress.
         var points = UiFactory.Rect(ui, "Points");
         points.Place(UiAnchor.top, new Vector2(0, -Edge + 8), new Vector2(560, 200));
         var p = points.sceneObject;
-        var total = At(p, "TotalPoints", UiAnchor.top, new Vector2(0, 0), new Vector2(360, 88), figure with { size = 84 }, TextAlign.Center, "0");
+        var total = At(p, "TotalPoints", UiAnchor.top, new Vector2(0, 0), new Vector2(300, 88), figure with { size = 84 }, TextAlign.Center, "0");
         var gaugeRect = UiFactory.Rect(p, "ComboGauge");
-        gaugeRect.Place(UiAnchor.top, new Vector2(232, -6), new Vector2(80, 80));
+        gaugeRect.Place(UiAnchor.top, new Vector2(196, -6), new Vector2(80, 80));
         gaugeRect.sceneObject.Add(new Image { color = UiTheme.panel, cornerRadius = 40 });
         var gauge = gaugeRect.sceneObject.Add(new RadialGauge { lit = UiTheme.accent, unlit = new UiColor(255, 255, 255, 70), segments = 20 });
         var combo = At(gaugeRect.sceneObject, "Combo", UiAnchor.center, new Vector2(4, 0), new Vector2(64, 40), figure with { size = 34 }, TextAlign.Center, "1");
