@@ -70,34 +70,8 @@ static class Shots
             game.Shot("drift-0");
         }
 
-        // A drift race in each setting: through the count-down and down the straight into the first turn, drifting.
-        // The first shows its results panel too.
-        (int track, string setting, Key turn, int straight)[] races =
-        [
-            (1, "harbour", Key.D, 330), (3, "mountain", Key.A, 420), (5, "circuit", Key.D, 450), (7, "airfield", Key.D, 560),
-        ];
-        foreach (var (track, setting, turn, straight) in races)
-        {
-            using var game = new ShotGame(new WindowSize(1280, 720), folder, new LaunchOptions { track = track, car = 0, mode = Game.Catalog.RaceMode.driftRace });
-            game.Hold(straight, Key.W);
-            game.Hold(15, Key.W, turn);
-            game.Hold(20, Key.W, turn, Key.Space);
-            game.Hold(30, Key.W, turn);
-            game.Shot("race-" + setting);
-            if (track != 1) continue;
-            game.Press(Key.O);
-            game.Shot("options-race");
-            game.Press(Key.O);
-            var race = game.runner.host.FindFirst<Game.Race.RaceManager>()!;
-            race.isSuccess = true;
-            race.endRaceReason = "RACE  ENDED!";
-            race.raceStatus = Game.Race.RaceStatus.ended;
-            game.runner.Step(240, Frame);
-            Game.Dialogs.DialogManager.Instance?.dialogPanel.SetActive(false);
-            race.raceStatsPanel?.sceneObject.SetActive(true);
-            game.runner.Step(5, Frame);
-            game.Shot("results");
-        }
+        foreach (var (size, suffix) in new[] { (new WindowSize(1280, 720), ""), (new WindowSize(2520, 1080), "-21x9"), (new WindowSize(1440, 1080), "-4x3") })
+            RaceShots(folder, size, suffix, everySetting: suffix == "");
 
         if (Environment.GetEnvironmentVariable("KESTROW_SHOTS_QUICK") == "1") return 0;
         foreach (var size in extraSizes)
@@ -110,6 +84,60 @@ static class Shots
             game.ShowOptions($"options-{size.width}x{size.height}");
         }
         return 0;
+    }
+
+    /// <summary>The intro fly-by; a drift race by keys in each setting, down the straight into the first turn
+    /// (at other shapes only the first); the options over the race; the results; and a race by the on-screen controls.</summary>
+    static void RaceShots(string folder, WindowSize size, string suffix, bool everySetting)
+    {
+        // Frames of throttle from the first frame (whose key ends the intro) through the count-down to the turn.
+        (int track, string setting, Key turn, int straight)[] races =
+        [
+            (1, "harbour", Key.D, 450), (3, "mountain", Key.A, 540), (5, "circuit", Key.D, 570), (7, "airfield", Key.D, 680),
+        ];
+        foreach (var (track, setting, turn, straight) in races)
+        {
+            if (!everySetting && track != 1) continue;
+            using var game = new ShotGame(size, folder, new LaunchOptions { track = track, car = 0, mode = Game.Catalog.RaceMode.driftRace });
+            if (track == 1)
+            {
+                game.runner.Step(150, Frame);
+                game.Shot("intro" + suffix);
+            }
+            game.Hold(straight, Key.W);
+            game.Hold(15, Key.W, turn);
+            game.Hold(20, Key.W, turn, Key.Space);
+            game.Hold(30, Key.W, turn);
+            game.Shot("race-" + setting + suffix);
+            if (track != 1) continue;
+            game.Press(Key.O);
+            game.Shot("options-race" + suffix);
+            game.Press(Key.O);
+            var race = game.runner.host.FindFirst<Game.Race.RaceManager>()!;
+            race.isSuccess = true;
+            race.endRaceReason = "RACE  ENDED!";
+            race.raceStatus = Game.Race.RaceStatus.ended;
+            game.runner.Step(240, Frame);
+            Game.Dialogs.DialogManager.Instance?.dialogPanel.SetActive(false);
+            race.raceStatsPanel?.sceneObject.SetActive(true);
+            game.runner.Step(5, Frame);
+            game.Shot("results" + suffix);
+        }
+
+        using (var game = new ShotGame(size, folder, new LaunchOptions { track = 1, car = 0, mode = Game.Catalog.RaceMode.driftRace }))
+        {
+            // A tap ends the intro; then a thumb on the throttle through the count-down and away.
+            var input = game.runner.host.input;
+            var screen = new System.Numerics.Vector2(size.width, size.height);
+            input.SetTouch(1, screen * 0.5f, TouchPhase.Began);
+            game.runner.Step(2, Frame);
+            input.SetTouch(1, screen * 0.5f, TouchPhase.Ended);
+            game.runner.Step(2, Frame);
+            var throttle = game.runner.host.FindFirst<Game.Race.UIManager>()!.throttleButton!.rect.rect.center;
+            input.SetTouch(2, throttle, TouchPhase.Began);
+            game.runner.Step(420, Frame);
+            game.Shot("race-touch" + suffix);
+        }
     }
 
     /// <summary>Pictures of a layout for looking at it during development: an overview, a chase view at the start and

@@ -1,10 +1,10 @@
-using System.Numerics;
 using Kestrow.Content.Cars;
 using Kestrow.Content.Screens;
 using Kestrow.Engine.Input;
 using Kestrow.Engine.Scenes;
 using Kestrow.Engine.Ui;
-using Kestrow.Game.Car.Build;
+using Kestrow.Game.Car;
+using Kestrow.Game.Options;
 using Kestrow.Game.Profile;
 using Kestrow.Game.Race;
 
@@ -17,7 +17,7 @@ public static class RaceScene
     {
         var scene = CircuitScene.Build(host, track);
         var circuit = scene.circuit;
-        var hud = Hud.Build(host);
+        var hud = Hud.Build(host, track.name);
         var race = host.CreateObject("RaceManager").Add(new RaceManager
         {
             spawnPosition = circuit.spawn,
@@ -37,100 +37,60 @@ public static class RaceScene
             newBest = hud.newBest,
             raceStatsPanel = hud.results,
         });
-        var manager = host.CreateObject("RaceSceneManager").Add(new RaceSceneManager { race = race, hud = hud, carIndex = car });
-        manager.options = OptionsPanel.Build(manager.sceneObject);
+        var manager = host.CreateObject("RaceSceneManager").Add(new RaceSceneManager { race = race, carIndex = car });
+        var options = manager.options = OptionsPanel.Build(manager.sceneObject);
+        hud.map.Show(host, HudMapPicture.Of(circuit.line));
+        var c = hud.controls;
+        var ui = host.CreateObject("UIManager").Add(new UIManager
+        {
+            raceManager = race,
+            maskMapManager = hud.map.manager,
+            raceUI = hud.raceUI,
+            touchControls = c.root,
+            shiftButtons = c.shiftButtons,
+            leftRightButtons = c.leftRightButtons,
+            handbrakeButton = c.handbrakeButton,
+            handbrakeRightButton = c.handbrakeRightButton,
+            sliderControls = c.sliderControls,
+            buttonControls = c.buttonControls,
+            throttleSlider = c.throttleSlider,
+            throttleButton = c.throttleButton,
+            brakeButton = c.brakeButton,
+            brakeButtonThrottleSlider = c.brakeButtonThrottleSlider,
+            handBrakeButtonLeft = c.handBrakeButtonLeft,
+            handBrakeButtonRight = c.handBrakeButtonRight,
+            leftButton = c.leftButton,
+            rightButton = c.rightButton,
+            gearUpButton = c.gearUpButton,
+            gearDownButton = c.gearDownButton,
+            introSequence = IntroFlight.Build(scene.camera.sceneObject, circuit.line),
+            introTitle = hud.introTitle,
+            needleRPM = hud.needle,
+            speed = hud.speed,
+            speedUnit = hud.speedUnit,
+            gear = hud.gear,
+            totalPointsText = hud.total,
+            partialPointsText = hud.partial,
+            proximityFactor = hud.proximity,
+            proximityFactorDistance = hud.proximityDistance,
+            proximityFactorUnit = hud.proximityUnit,
+            comboMultiplier = hud.combo,
+            offTrack = hud.offTrack,
+            proximityFactorRoot = hud.proximityRoot,
+            pointsInfoRoot = hud.pointsInfo,
+            radialSlider = hud.gauge,
+        });
+        hud.camera.pressed += ui.ChangeCamera;
+        hud.options.pressed += ui.OpenOptions;
+        ui.optionsRequested += options.Open;
     }
 }
 
-/// <summary>The race HUD's labels, plain for now: drift points top centre, times top right, laps and the count-down.</summary>
-public sealed partial class Hud
-{
-    public required Label counter, timer, lapTimer, bestLap, bestScore, laps, timeLeft, newBest, wrongWay;
-    public required Label total, partial, combo;
-    public required RaceStatsManager results;
-
-    public static Hud Build(GameHost host)
-    {
-        var canvas = UiFactory.Canvas(host, "HUD", sortOrder: 10);
-        var root = canvas.sceneObject;
-        Label At(string name, Vector2 anchor, Vector2 position, Vector2 size, TextStyle style, TextAlign align, string text = "", bool grouped = false)
-        {
-            // A label the race hides by its group (the best lap or the best score, by mode) stands in a group of its own.
-            var parent = root;
-            if (grouped)
-            {
-                var group = UiFactory.Rect(root, name + "Group");
-                group.Fill();
-                parent = group.sceneObject;
-            }
-            var label = UiFactory.Label(parent, name, text, style, align);
-            label.rect.Place(anchor, position, size);
-            return label;
-        }
-        var figure = UiTheme.figure;
-        var small = UiTheme.caption;
-        var hud = new Hud
-        {
-            total = At("TotalPoints", UiAnchor.top, new Vector2(0, -40), new Vector2(600, 64), figure, TextAlign.Center, "0"),
-            partial = At("PartialPoints", UiAnchor.top, new Vector2(0, -100), new Vector2(600, 48), UiTheme.subheading, TextAlign.Center),
-            combo = At("Combo", UiAnchor.top, new Vector2(0, -144), new Vector2(300, 40), UiTheme.subheading, TextAlign.Center),
-            timer = At("RaceTime", UiAnchor.topRight, new Vector2(-32, -40), new Vector2(320, 56), figure, TextAlign.Right, "00:00:00"),
-            lapTimer = At("LapTime", UiAnchor.topRight, new Vector2(-32, -92), new Vector2(320, 32), small, TextAlign.Right),
-            bestLap = At("BestLap", UiAnchor.topRight, new Vector2(-32, -124), new Vector2(320, 32), small, TextAlign.Right, grouped: true),
-            bestScore = At("BestScore", UiAnchor.topRight, new Vector2(-32, -124), new Vector2(320, 32), small, TextAlign.Right, grouped: true),
-            laps = At("Laps", UiAnchor.topRight, new Vector2(-32, -156), new Vector2(320, 32), small, TextAlign.Right),
-            timeLeft = At("TimeLeft", UiAnchor.top, new Vector2(0, -200), new Vector2(400, 56), figure, TextAlign.Center),
-            counter = At("Counter", UiAnchor.center, new Vector2(0, 80), new Vector2(800, 120), UiTheme.heading, TextAlign.Center),
-            newBest = At("NewBest", UiAnchor.center, new Vector2(0, 200), new Vector2(900, 90), UiTheme.subheading, TextAlign.Center),
-            wrongWay = At("WrongWay", UiAnchor.center, new Vector2(0, -40), new Vector2(800, 80), UiTheme.heading, TextAlign.Center, "WRONG WAY"),
-            results = Results(root),
-        };
-        hud.timeLeft.sceneObject.SetActive(false);
-        hud.results.sceneObject.SetActive(false);
-        hud.wrongWay.sceneObject.SetActive(false);
-        hud.counter.sceneObject.SetActive(false);
-        return hud;
-    }
-}
-
-public sealed partial class Hud
-{
-    /// <summary>The results panel: a row a figure, the names on the left and the figures on the right.</summary>
-    static RaceStatsManager Results(SceneObject root)
-    {
-        var panel = UiFactory.Panel(root, "RaceStats", UiTheme.panelStyle);
-        panel.rect.Place(UiAnchor.center, Vector2.Zero, new Vector2(720, 600));
-        var stats = panel.sceneObject.Add(new RaceStatsManager());
-        var title = UiFactory.Label(panel.sceneObject, "Title", "RESULTS", UiTheme.subheading with { color = UiTheme.accent }, TextAlign.Left);
-        title.rect.Place(UiAnchor.topLeft, new Vector2(32, -24), new Vector2(656, 48));
-        stats.trackName = UiFactory.Label(panel.sceneObject, "Track", "", UiTheme.caption, TextAlign.Right);
-        stats.trackName.rect.Place(UiAnchor.topRight, new Vector2(-32, -32), new Vector2(400, 32));
-        (string name, Action<Label> keep)[] rows =
-        [
-            ("RACE TIME", l => stats.raceTime = l), ("DRIFT POINTS", l => stats.driftPoints = l), ("TIME BONUS", l => stats.driftBonusPoints = l),
-            ("TIME ATTACK", l => stats.timeAttackPoints = l), ("BEST COMBO", l => stats.bestCombo = l), ("TOTAL", l => stats.totalPoints = l),
-            ("CASH", l => stats.cashEarned = l), ("LONGEST DRIFT", l => stats.longestDrift = l), ("TOP DRIFT SPEED", l => stats.topDriftSpeed = l),
-            ("WIDEST ANGLE", l => stats.topDriftAngle = l), ("CLOSEST TO A WALL", l => stats.closestDriftToWall = l),
-        ];
-        for (var i = 0; i < rows.Length; i++)
-        {
-            var y = -96 - 44 * i;
-            var name = UiFactory.Label(panel.sceneObject, rows[i].name, rows[i].name, UiTheme.caption, TextAlign.Left);
-            name.rect.Place(UiAnchor.topLeft, new Vector2(32, y), new Vector2(320, 36));
-            var value = UiFactory.Label(panel.sceneObject, rows[i].name + " Value", "", UiTheme.body, TextAlign.Right);
-            value.rect.Place(UiAnchor.topRight, new Vector2(-32, y), new Vector2(340, 36));
-            rows[i].keep(value);
-        }
-        return stats;
-    }
-}
-
-/// <summary>Starts a race: the profile's car at the spawn with its build and options, the race set up around it, and
-/// the drift scoring wired to the HUD. Escape goes back to the menu.</summary>
+/// <summary>Puts the profile's car at the spawn with its drift scoring and dashboard, sets the race up around it, and
+/// puts its saved build on once it is out on the track; the HUD does the rest.</summary>
 public sealed class RaceSceneManager : Component
 {
     public required RaceManager race;
-    public required Hud hud;
     /// <summary>The catalog car to race; none races the profile's selected car.</summary>
     public int? carIndex;
     public OptionsPanel? options;
@@ -146,29 +106,30 @@ public sealed class RaceSceneManager : Component
         var (made, index) = spawned;
         car = made;
         car.root.Add(new WrongDirectionChecker());
-        car.root.Add(new PointsManager
-        {
-            totalPointsText = hud.total,
-            partialPointsText = hud.partial,
-            comboMultiplier = hud.combo,
-            pointsInfoRoot = hud.partial.sceneObject,
-        });
+        car.root.Add(new PointsManager());
+        car.root.Add(new DashBoard());
         race.indexC = index;
+        // The race puts the car at its start on the road; the car stands as high over it as it was built.
+        var lift = car.root.position.Y - spawn.position.Y;
         race.Init(profile, car.root);
-        StartSequence(ApplyBuild(profile, index));
+        car.body.MovePosition(car.root.position + new System.Numerics.Vector3(0, lift, 0));
+        StartSequence(ApplyBuild());
     }
 
-    IEnumerator<Wait?> ApplyBuild(PersistentData profile, int index)
+    /// <summary>The build goes on a frame after the car first runs (it waits out the intro hidden), and the driving
+    /// options after it, as they tune what the build set.</summary>
+    IEnumerator<Wait?> ApplyBuild()
     {
+        while (car != null && car.root.Alive() && !car.root.activeInHierarchy) yield return null;
         yield return null;
         if (car == null || !car.root.Alive()) yield break;
         race.UpdateVehicle();
-        DrivingOptions.Apply(profile, index, car.controller, car.arcader, car.dynamics, car.drivetrain);
+        if (OptionsManager.Instance is { } service) service.UpdateOptions();
+        else host.FindFirst<UIManager>()?.ApplyOptions();
     }
 
     protected override void OnFrame(float dt)
     {
-        if (host.input.Pressed(Key.O) || (host.input.Pressed(Key.Escape) && options is { isOpen: true })) options?.OpenOrClose();
-        else if (host.input.Pressed(Key.Escape)) host.LoadScene(GameContent.MenuScene);
+        if (host.input.Pressed(Key.O)) options?.OpenOrClose();
     }
 }

@@ -67,7 +67,7 @@ public sealed class DialogManager : Component
         if (canvas != null) canvas.backControl = dialogText.isCancel ? cancelButton : dialogText.isCloseButton ? closeButton : OKButton;
         var ui = host.GetSystem<UiSystem>();
         var first = dialogText.isOk ? OKButton : dialogText.isCancel ? cancelButton : closeButton;
-        ui?.Focus(first, visible: host.input.lastDevice != Engine.Input.InputDevice.Pointer);
+        ui?.Focus(first, visible: host.input.lastDevice is Engine.Input.InputDevice.Keys or Engine.Input.InputDevice.Gamepad);
     }
 
     public void SetOKButton(Action action)

@@ -17,13 +17,15 @@ public sealed class RaceSceneTests
         Assert.NotNull(race.mobileCarController);
         Assert.NotNull(race.pointsManager);
 
+        // The count-down starts when the intro ends.
+        game.PressKey(Key.Enter);
         game.Hold(200, Key.W);
         Assert.Equal(RaceStatus.countDown, race.raceStatus);
         var spawn = track == 2 ? race.spawnPositionReverse! : race.spawnPosition!;
         var car = race.mobileCarController!.sceneObject;
         Assert.True(System.Numerics.Vector3.Distance(car.position, spawn.position) < 1, "the car is held at its spawn during the count-down");
 
-        game.Hold(180, Key.W);
+        game.Hold(240, Key.W);
         Assert.Equal(RaceStatus.started, race.raceStatus);
         Assert.True(race.raceTimer > 0);
         Assert.True(System.Numerics.Vector3.Dot(car.position - spawn.position, spawn.forward) > 5, "the car sets off along the track");
@@ -46,7 +48,8 @@ public sealed class RaceEndTests
     {
         using var game = TestGame.StartOnTrack(1);
         var race = game.host.FindFirst<RaceManager>()!;
-        game.Frames(10);
+        // Past the intro.
+        game.PressKey(Key.Enter);
         var profile = game.profile;
         var cashBefore = profile.cash;
         race.pointsManager!.totalPoints = 40_000;

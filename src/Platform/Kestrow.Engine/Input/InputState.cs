@@ -144,13 +144,13 @@ public sealed class InputState
             t.position = position;
             t.phase = phase == TouchPhase.Moved && t.phase == TouchPhase.Began ? TouchPhase.Began : phase;
             touchList[i] = t;
-            lastDevice = InputDevice.Pointer;
+            lastDevice = InputDevice.Touch;
             return;
         }
         if (phase is TouchPhase.Ended or TouchPhase.Canceled) return;
         touchList.Add(new Touch { fingerId = fingerId, position = position, phase = TouchPhase.Began });
         anyPressed = true;
-        lastDevice = InputDevice.Pointer;
+        lastDevice = InputDevice.Touch;
     }
 
     public Gamepad AddGamepad(int id, string name)
@@ -225,4 +225,5 @@ public sealed class InputState
     }
 }
 
-public enum InputDevice { Pointer, Keys, Gamepad }
+/// <summary>Pointer is the mouse; a finger or pen is a touch.</summary>
+public enum InputDevice { Pointer, Keys, Gamepad, Touch }

@@ -16,6 +16,9 @@ public sealed class Slider : UiControl
     /// <summary>Raised with the new value when it changes, in the order listeners were added.</summary>
     public event Action<float>? valueChanged;
 
+    /// <summary>Runs bottom to top instead of left to right (a throttle).</summary>
+    public bool vertical;
+
     /// <summary>Fraction of the range that one key or d-pad step moves, unless whole numbers make it 1.</summary>
     public float keyStep = 0.05f;
 
@@ -67,52 +70,71 @@ public sealed class Slider : UiControl
     protected internal override void OnPointerDown(in UiPointerEvent e)
     {
         base.OnPointerDown(e);
-        if (interactable) FollowPointer(e.position.X);
+        if (interactable) FollowPointer(vertical ? e.position.Y : e.position.X);
     }
 
     protected internal override void OnDrag(in UiPointerEvent e)
     {
         base.OnDrag(e);
-        if (interactable) FollowPointer(e.position.X);
+        if (interactable) FollowPointer(vertical ? e.position.Y : e.position.X);
     }
 
-    void FollowPointer(float x)
+    void FollowPointer(float along)
     {
-        var (left, right) = TravelPixels(ui?.pixelsPerUnit ?? 1);
-        if (right > left) normalized = (x - left) / (right - left);
+        var (start, end) = TravelPixels(ui?.pixelsPerUnit ?? 1);
+        if (end > start) normalized = (along - start) / (end - start);
     }
 
-    /// <summary>Where the handle's centre can go, in pixels.</summary>
-    (float left, float right) TravelPixels(float unit)
+    /// <summary>Where the handle's centre can go, in pixels, along the slider's direction.</summary>
+    (float start, float end) TravelPixels(float unit)
     {
         var r = rect.rect;
         var half = handleSize * 0.5f * unit;
-        return (r.xMin + half, r.xMax - half);
+        return vertical ? (r.yMin + half, r.yMax - half) : (r.xMin + half, r.xMax - half);
     }
 
     protected internal override bool Navigate(UiDirection direction)
     {
-        if (!interactable || direction is UiDirection.Up or UiDirection.Down) return false;
+        var along = vertical ? direction is UiDirection.Up or UiDirection.Down : direction is UiDirection.Left or UiDirection.Right;
+        if (!interactable || !along) return false;
         var step = whole ? MathF.Max(1, MathF.Round((high - low) * keyStep)) : (high - low) * keyStep;
-        value = current + (direction == UiDirection.Right ? step : -step);
+        value = current + (direction is UiDirection.Right or UiDirection.Up ? step : -step);
         return true;
     }
 
     protected internal override void Draw(UiPainter painter)
     {
         var u = painter.unit;
-        var r = rect.rect;
-        var (left, right) = TravelPixels(u);
-        var at = left + (right - left) * normalized;
-        var cy = r.center.Y;
+        var handle = Handle(u, pressedLook ? handleSize * 1.12f : hovered ? handleSize * 1.06f : handleSize);
+        var (start, end) = TravelPixels(u);
+        var at = start + (end - start) * normalized;
+        var c = rect.rect.center;
         var half = trackHeight * 0.5f * u;
-        painter.Rounded(new PixelRect(left, cy - half, right, cy + half), trackHeight * 0.5f, UiTheme.track);
         var fill = interactable ? UiTheme.accent : UiTheme.disabledText;
-        if (at > left) painter.Rounded(new PixelRect(left, cy - half, at, cy + half), trackHeight * 0.5f, fill);
-        var size = (pressedLook ? handleSize * 1.12f : hovered ? handleSize * 1.06f : handleSize) * u;
-        var handle = PixelRect.FromSize(at - size * 0.5f, cy - size * 0.5f, size, size);
-        painter.Rounded(handle, size * 0.5f / u, interactable ? UiColor.white : UiTheme.disabledText);
+        if (vertical)
+        {
+            painter.Rounded(new PixelRect(c.X - half, start, c.X + half, end), trackHeight * 0.5f, UiTheme.track);
+            if (at > start) painter.Rounded(new PixelRect(c.X - half, start, c.X + half, at), trackHeight * 0.5f, fill);
+        }
+        else
+        {
+            painter.Rounded(new PixelRect(start, c.Y - half, end, c.Y + half), trackHeight * 0.5f, UiTheme.track);
+            if (at > start) painter.Rounded(new PixelRect(start, c.Y - half, at, c.Y + half), trackHeight * 0.5f, fill);
+        }
+        painter.Rounded(handle, handle.width * 0.5f / u, interactable ? UiColor.white : UiTheme.disabledText);
         cornerRadius = handleSize * 0.5f;
+    }
+
+    /// <summary>The handle's square at the value, <paramref name="units"/> across.</summary>
+    PixelRect Handle(float unit, float units)
+    {
+        var (start, end) = TravelPixels(unit);
+        var at = start + (end - start) * normalized;
+        var c = rect.rect.center;
+        var size = units * unit;
+        return vertical
+            ? PixelRect.FromSize(c.X - size * 0.5f, at - size * 0.5f, size, size)
+            : PixelRect.FromSize(at - size * 0.5f, c.Y - size * 0.5f, size, size);
     }
 
     protected internal override void DrawOver(UiPainter painter)
@@ -120,11 +142,7 @@ public sealed class Slider : UiControl
         var system = ui;
         if (system == null || system.focused != this || !system.focusVisible) return;
         var u = painter.unit;
-        var (left, right) = TravelPixels(u);
-        var at = left + (right - left) * normalized;
-        var size = handleSize * u;
-        var handle = PixelRect.FromSize(at - size * 0.5f, rect.rect.center.Y - size * 0.5f, size, size);
         var gap = UiTheme.focusRingGap + UiTheme.focusRingWidth;
-        painter.Ring(handle.Inflate(gap * u), handleSize * 0.5f + gap, UiTheme.focusRingWidth, UiTheme.accent);
+        painter.Ring(Handle(u, handleSize).Inflate(gap * u), handleSize * 0.5f + gap, UiTheme.focusRingWidth, UiTheme.accent);
     }
 }

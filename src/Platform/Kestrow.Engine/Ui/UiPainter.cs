@@ -116,6 +116,31 @@ public sealed class UiPainter
         Quad(texture, x2, y0, x3, y1, new Vector4(u2, v2, 1, 1), color);
     }
 
+    /// <summary>A picture (or flat colour without one) of <paramref name="size"/> pixels centred on
+    /// <paramref name="centre"/>, turned anticlockwise by <paramref name="radians"/>.</summary>
+    public void Turned(Vector2 centre, Vector2 size, float radians, Texture2D? texture, Vector4 uv, UiColor color)
+    {
+        var (sin, cos) = MathF.SinCos(radians);
+        var ax = new Vector2(cos, sin) * size.X * 0.5f;
+        var ay = new Vector2(-sin, cos) * size.Y * 0.5f;
+        var extent = new Vector2(MathF.Abs(ax.X) + MathF.Abs(ay.X), MathF.Abs(ax.Y) + MathF.Abs(ay.Y));
+        if (centre.X + extent.X <= clipRect.xMin || centre.X - extent.X >= clipRect.xMax) return;
+        if (centre.Y + extent.Y <= clipRect.yMin || centre.Y - extent.Y >= clipRect.yMax) return;
+        var rgba = (alpha >= 1 ? color : color.Fade(alpha)).packed;
+        if (rgba >> 24 == 0) return;
+        if (texture == null)
+        {
+            texture = atlas.texture;
+            var white = atlas.whiteUv;
+            uv = new Vector4(white, white.X, white.Y);
+        }
+        list.AddQuad(texture, clip,
+            new UiVertex(centre - ax - ay, new Vector2(uv.X, uv.W), rgba),
+            new UiVertex(centre + ax - ay, new Vector2(uv.Z, uv.W), rgba),
+            new UiVertex(centre + ax + ay, new Vector2(uv.Z, uv.Y), rgba),
+            new UiVertex(centre - ax + ay, new Vector2(uv.X, uv.Y), rgba));
+    }
+
     // ---- Glyphs ----------------------------------------------------------------------------
 
     internal void Glyph(SizedFont font, ushort glyph, float penX, float baseline, UiColor color)

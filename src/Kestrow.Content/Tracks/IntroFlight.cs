@@ -1,0 +1,76 @@
+using System.Numerics;
+using Kestrow.Engine.Scenes;
+
+namespace Kestrow.Content.Tracks;
+
+/// <summary>
+/// The fly-by before a race, made from the circuit's centre line so that every track has one: down from high
+/// behind the grid, low along the road over the start line, out and round the tightest corner, up to look over
+/// the whole circuit, and back down to the grid, where it starts again.
+/// </summary>
+public static class IntroFlight
+{
+    public static FlyThrough Build(SceneObject camera, CircuitLine line)
+    {
+        var s = line.samples;
+        var n = s.Length;
+        Vector3 At(float share) => s[Index(share, n)].position;
+        Vector3 Ahead(float share)
+        {
+            var i = Index(share, n);
+            return Vector3.Normalize(s[(i + 1) % n].position - s[(i + n - 1) % n].position);
+        }
+        Vector3 Side(float share) => Vector3.Normalize(Vector3.Cross(Vector3.UnitY, Ahead(share)));
+
+        var centre = Vector3.Zero;
+        foreach (var p in s) centre += p.position;
+        centre /= n;
+        var spread = 0f;
+        foreach (var p in s) spread = MathF.Max(spread, Vector3.Distance(p.position, centre));
+
+        var corner = Tightest(line);
+        var cornerAt = At(corner);
+        var outward = cornerAt - centre;
+        outward.Y = 0;
+        outward = outward.LengthSquared() > 1 ? Vector3.Normalize(outward) : Side(corner);
+        var up = Vector3.UnitY;
+
+        var flight = camera.Add(new FlyThrough());
+        var k = flight.keys;
+        // High behind the grid, looking down the start straight.
+        k.Add(new(0, At(-0.02f) - Ahead(0) * 60 + Side(0) * 25 + up * 38, At(0.01f)));
+        // Low past the start line, the camera racing along beside the road.
+        k.Add(new(4, At(-0.005f) + Side(0) * 3 + up * 3f, At(0.02f) + up));
+        k.Add(new(7, At(0.04f) - Side(0.04f) * 2 + up * 4.5f, At(0.07f) + up));
+        // Out round the tightest corner, watching its apex.
+        k.Add(new(11, cornerAt + outward * 45 + Ahead(corner) * -35 + up * 14, cornerAt));
+        k.Add(new(15, cornerAt + outward * 40 + Ahead(corner) * 40 + up * 10, cornerAt));
+        // Up over the whole circuit.
+        k.Add(new(20, centre - outward * spread * 0.9f + up * spread * 0.55f, centre));
+        // And back down to where it began.
+        k.Add(new(25, k[0].eye, k[0].target));
+        return flight;
+    }
+
+    static int Index(float share, int n) => ((int)MathF.Round(share * n) % n + n) % n;
+
+    /// <summary>The share of the lap at the sharpest turn, away from the start.</summary>
+    static float Tightest(CircuitLine line)
+    {
+        var s = line.samples;
+        var n = s.Length;
+        var step = Math.Max(1, n / 60);
+        var best = 0.5f;
+        var bestTurn = -1f;
+        for (var i = n / 8; i < n * 7 / 8; i++)
+        {
+            var a = Vector3.Normalize(s[i].position - s[(i - step + n) % n].position);
+            var b = Vector3.Normalize(s[(i + step) % n].position - s[i].position);
+            var turn = 1 - Vector3.Dot(a, b);
+            if (turn <= bestTurn) continue;
+            bestTurn = turn;
+            best = i / (float)n;
+        }
+        return best;
+    }
+}
