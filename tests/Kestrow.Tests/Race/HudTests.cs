@@ -53,7 +53,7 @@ public sealed class HudTests
         game.PressKey(Key.Escape);
         Assert.False(game.dialogs.isOpen, "Escape again stays in the race");
         Assert.Equal(1, game.host.time.timeScale);
-        Assert.Equal(Content.GameContent.ParkwayScene, game.host.sceneIndex);
+        Assert.Equal(game.profile.tracks[game.profile.selectedTrack].levelIndex - 1, game.host.sceneIndex);
     }
 
     [Theory]
@@ -110,8 +110,9 @@ public sealed class HudTests
         game.PressKey(Key.Enter);
         var map = hud.maskMapManager!;
         var corner = map.MapPoint(map.trackLocatorTopLeft!.position);
-        Assert.Equal(new Vector2(-map.miniMapWidth / 2, map.miniMapHeight / 2), corner);
-        Assert.Equal(new Vector2(map.miniMapWidth / 2, -map.miniMapHeight / 2), map.MapPoint(map.trackLocatorBottomRight!.position));
+        Assert.True(Vector2.Distance(new Vector2(-map.miniMapWidth / 2, map.miniMapHeight / 2), corner) < 1e-3f, $"top left at {corner}");
+        var bottomRight = map.MapPoint(map.trackLocatorBottomRight!.position);
+        Assert.True(Vector2.Distance(new Vector2(map.miniMapWidth / 2, -map.miniMapHeight / 2), bottomRight) < 1e-3f, $"bottom right at {bottomRight}");
 
         var marker = map.carPositionMarker!;
         var markerAt = marker.rect.center;

@@ -91,6 +91,8 @@ public sealed class ChampionshipRaceTests
         game.host.LoadScene(p.tracks[slot.index].levelIndex - 1);
         game.Settle();
         var race = game.host.FindFirst<RaceManager>()!;
+        // Past the intro.
+        game.PressKey(Key.Enter);
         var drift = slot.minimumPointsForSilver;
         race.pointsManager!.totalPoints = drift;
         race.raceTimer = 60;
