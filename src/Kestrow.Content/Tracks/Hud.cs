@@ -184,21 +184,27 @@ public sealed partial class Hud
         title.rect.Place(UiAnchor.topLeft, new Vector2(32, -24), new Vector2(656, 48));
         stats.trackName = UiFactory.Label(panel.sceneObject, "Track", "", UiTheme.caption, TextAlign.Right);
         stats.trackName.rect.Place(UiAnchor.topRight, new Vector2(-32, -32), new Vector2(400, 32));
-        (string name, Action<Label> keep)[] rows =
+        // The figures that come bare get their unit in a narrow column of their own.
+        (string name, string unit, Action<Label> keep)[] rows =
         [
-            ("RACE TIME", l => stats.raceTime = l), ("DRIFT POINTS", l => stats.driftPoints = l), ("TIME BONUS", l => stats.driftBonusPoints = l),
-            ("TIME ATTACK", l => stats.timeAttackPoints = l), ("BEST COMBO", l => stats.bestCombo = l), ("TOTAL", l => stats.totalPoints = l),
-            ("CASH", l => stats.cashEarned = l), ("LONGEST DRIFT", l => stats.longestDrift = l), ("TOP DRIFT SPEED", l => stats.topDriftSpeed = l),
-            ("WIDEST ANGLE", l => stats.topDriftAngle = l), ("CLOSEST TO A WALL", l => stats.closestDriftToWall = l),
+            ("RACE TIME", "", l => stats.raceTime = l), ("DRIFT POINTS", "", l => stats.driftPoints = l), ("TIME BONUS", "", l => stats.driftBonusPoints = l),
+            ("TIME ATTACK", "", l => stats.timeAttackPoints = l), ("BEST COMBO", "", l => stats.bestCombo = l), ("TOTAL", "", l => stats.totalPoints = l),
+            ("CASH", "", l => stats.cashEarned = l), ("LONGEST DRIFT", "s", l => stats.longestDrift = l), ("TOP DRIFT SPEED", "", l => stats.topDriftSpeed = l),
+            ("WIDEST ANGLE", "\u00B0", l => stats.topDriftAngle = l), ("CLOSEST TO A WALL", "", l => stats.closestDriftToWall = l),
         ];
+        const float unitWidth = 24;
         for (var i = 0; i < rows.Length; i++)
         {
             var y = -96 - 44 * i;
             var name = UiFactory.Label(panel.sceneObject, rows[i].name, rows[i].name, UiTheme.caption, TextAlign.Left);
             name.rect.Place(UiAnchor.topLeft, new Vector2(32, y), new Vector2(320, 36));
+            var unit = rows[i].unit;
             var value = UiFactory.Label(panel.sceneObject, rows[i].name + " Value", "", UiTheme.body, TextAlign.Right);
-            value.rect.Place(UiAnchor.topRight, new Vector2(-32, y), new Vector2(340, 36));
+            value.rect.Place(UiAnchor.topRight, new Vector2(unit.Length > 0 ? -32 - unitWidth : -32, y), new Vector2(340, 36));
             rows[i].keep(value);
+            if (unit.Length == 0) continue;
+            var unitLabel = UiFactory.Label(panel.sceneObject, rows[i].name + " Unit", unit, UiTheme.caption, TextAlign.Left);
+            unitLabel.rect.Place(UiAnchor.topRight, new Vector2(-32, y), new Vector2(unitWidth - 4, 36));
         }
         return stats;
     }
