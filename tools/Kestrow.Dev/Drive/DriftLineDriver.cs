@@ -10,10 +10,10 @@ namespace Kestrow.Dev.Drive;
 /// swinging the car from one drift into the next where the bends change hands. It throws the car in with a
 /// handbrake flick, keeps the nose near a point ahead on the road with a <see cref="SlideHold"/> (so the
 /// counter-steer comes from the aim, eased while the slide is short of its angle), and works the throttle on the
-/// slide's angle: floored while the slide is
-/// short of its angle, eased past it, lifted when the car is faster than the bends ahead allow. It drives on grip
-/// while it runs up to speed or after a spin, and backs out when something holds it. Keys are on or off, so a share
-/// is held for its part of the decisions.
+/// slide's angle: floored while the slide is short of its angle, eased past it, lifted when the car is faster than
+/// the bends ahead allow. It drives on grip while it runs up to speed or after a spin, and backs out when something
+/// holds it. When the car leaves the road or gets nowhere along it, it drives the line on grip for a stretch before
+/// it drifts again. Keys are on or off, so a share is held for its part of the decisions.
 /// </summary>
 sealed class DriftLineDriver(DriveLine line)
 {
@@ -45,6 +45,12 @@ sealed class DriftLineDriver(DriveLine line)
     /// <summary>Below this speed, km/h, a slide is over.</summary>
     const float MinSlideKmh = 15;
     const int StuckDecisions = 10, BackOutDecisions = 15;
+    /// <summary>Metres off the line at which the car has left the road, and within which it is back on it.</summary>
+    const float OffRoadMetres = 7.5f, BackOnMetres = 3;
+    /// <summary>Decisions over which the car must make <see cref="ProgressMetres"/> along the line, and decisions it
+    /// then drives the line on grip before it drifts again.</summary>
+    const int ProgressDecisions = 40, RecoverDecisions = 40;
+    const float ProgressMetres = 15;
 
     public bool trace;
 
@@ -59,6 +65,11 @@ sealed class DriftLineDriver(DriveLine line)
     };
     Phase phase;
     int phaseDecisions, lowAngleDecisions, stillDecisions;
+    /// <summary>Decisions left driving on grip to get back on the line; no drift starts before they run out.</summary>
+    int recovering;
+    /// <summary>Where along the line the car was at each of the last decisions, to see whether it gets on.</summary>
+    readonly float[] pastS = new float[ProgressDecisions];
+    int decisions;
     /// <summary>+1 sliding round a right turn, -1 round a left one.</summary>
     int turn = 1;
     int segment = -1;
@@ -91,12 +102,21 @@ sealed class DriftLineDriver(DriveLine line)
         var aimFromHeading = Degrees(DriveLine.RightOf(heading, Vector2.Normalize(aim - at)));
         var cornerKmh = BendSpeed(s, speed, SlideAcceleration) * 3.6f;
 
-        stillDecisions = kmh < 3 ? stillDecisions + 1 : 0;
-        if (stillDecisions >= StuckDecisions && phase != Phase.BackOut)
+        stillDecisions = kmh < 3 && phase != Phase.BackOut ? stillDecisions + 1 : 0;
+        if (stillDecisions >= StuckDecisions)
         {
             stillDecisions = 0;
             Enter(Phase.BackOut);
         }
+        // Off the road, or getting nowhere along it: drive the line on grip for a stretch before drifting again.
+        var progress = Progress(s);
+        if (MathF.Abs(offset) > OffRoadMetres || progress < ProgressMetres)
+        {
+            recovering = RecoverDecisions;
+            if (phase is Phase.Flick or Phase.Slide) Enter(Phase.Grip);
+            if (progress < ProgressMetres) decisions = 0;
+        }
+        else if (recovering > 0 && (phase != Phase.Grip || MathF.Abs(offset) < BackOnMetres)) recovering--;
         phaseDecisions++;
         var bendAhead = BendAhead(s, speed);
         if (phase == Phase.Slide && phaseDecisions >= MinDriftDecisions && bendAhead * turn < -SwingBend)
@@ -118,7 +138,7 @@ sealed class DriftLineDriver(DriveLine line)
                 break;
             case Phase.Grip:
                 keys = Grip(s, speed, kmh, aimFromHeading);
-                if (kmh >= EntryKmh && MathF.Abs(slide) < 20 && MathF.Abs(bendAhead) > CornerBend)
+                if (recovering == 0 && kmh >= EntryKmh && MathF.Abs(slide) < 20 && MathF.Abs(bendAhead) > CornerBend)
                 {
                     turn = bendAhead >= 0 ? 1 : -1;
                     Enter(Phase.Flick);
@@ -134,8 +154,21 @@ sealed class DriftLineDriver(DriveLine line)
         }
         if (trace)
             Console.Error.WriteLine(FormattableString.Invariant(
-                $"{raceSeconds,6:0.0} s={s,6:0} off={offset,5:0.0} {kmh,4:0} km/h corner {cornerKmh,4:0} slide {slideInTurn,5:0} nose {noseInTurn,5:0} bend {bendAhead * 1000,5:0} {phase} turn {turn} keys {keys}"));
+                $"{raceSeconds,6:0.0} s={s,6:0} recover {recovering,2} off={offset,5:0.0} {kmh,4:0} km/h corner {cornerKmh,4:0} slide {slideInTurn,5:0} nose {noseInTurn,5:0} bend {bendAhead * 1000,5:0} {phase} turn {turn} keys {keys}"));
         return keys;
+    }
+
+    /// <summary>Metres the car has come along the line over the last <see cref="ProgressDecisions"/> decisions;
+    /// endless until it has driven that many since the last time it got nowhere.</summary>
+    float Progress(float s)
+    {
+        var slot = decisions++ % ProgressDecisions;
+        var then = pastS[slot];
+        pastS[slot] = s;
+        if (decisions <= ProgressDecisions) return float.PositiveInfinity;
+        var come = s - then;
+        if (line.closed) come = ((come % line.length) + line.length * 1.5f) % line.length - line.length / 2;
+        return come;
     }
 
     DriverKeys Grip(float s, float speed, float kmh, float aimFromHeading)
