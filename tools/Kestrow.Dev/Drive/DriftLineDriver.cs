@@ -2,6 +2,7 @@ using System.Numerics;
 using Kestrow.Dev.Handling;
 using Kestrow.Engine.Physics;
 using Kestrow.Engine.Scenes;
+using Kestrow.Vehicles;
 
 namespace Kestrow.Dev.Drive;
 
@@ -10,12 +11,14 @@ namespace Kestrow.Dev.Drive;
 /// swinging the car from one drift into the next where the bends change hands. It throws the car in with a
 /// handbrake flick, keeps the nose near a point ahead on the road with a <see cref="SlideHold"/> (so the
 /// counter-steer comes from the aim, eased while the slide is short of its angle), and works the throttle on the
-/// slide's angle: floored while the slide is
-/// short of its angle, eased past it, lifted when the car is faster than the bends ahead allow. It drives on grip
-/// while it runs up to speed or after a spin, and backs out when something holds it. Keys are on or off, so a share
-/// is held for its part of the decisions.
+/// slide's angle: floored while the slide is short of its angle, eased past it, lifted when the car is faster than
+/// the bends ahead allow. It drives on grip while it runs up to speed or after a spin, and backs out when something
+/// holds it. When the car leaves the road or gets nowhere along it, it drives the line on grip for a stretch before
+/// it drifts again. It changes gear itself: up near the limiter, so that the spinning rear has room to spin up and
+/// the slide goes on, and down when the revs sag. Keys are on or off, so a share is held for its part of the
+/// decisions.
 /// </summary>
-sealed class DriftLineDriver(DriveLine line)
+sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain)
 {
     enum Phase { Grip, Flick, Slide, BackOut }
 
@@ -45,8 +48,23 @@ sealed class DriftLineDriver(DriveLine line)
     /// <summary>Below this speed, km/h, a slide is over.</summary>
     const float MinSlideKmh = 15;
     const int StuckDecisions = 10, BackOutDecisions = 15;
+    /// <summary>Metres off the line at which the car has left the road, and within which it is back on it.</summary>
+    const float OffRoadMetres = 7.5f, BackOnMetres = 3;
+    /// <summary>Decisions over which the car must make <see cref="ProgressMetres"/> along the line, and decisions it
+    /// then drives the line on grip before it drifts again.</summary>
+    const int ProgressDecisions = 40, RecoverDecisions = 40;
+    const float ProgressMetres = 15;
 
     public bool trace;
+
+    /// <summary>Shares of the limiter's revs at which the driver changes up and down, the least the next gear up must
+    /// give at the car's speed, and the decisions it leaves between changes.</summary>
+    const float UpRevs = 0.9f, DownRevs = 0.5f, NextGearRevs = 0.45f;
+    const int ShiftGapDecisions = 5;
+    int sinceShift;
+
+    /// <summary>The change of gear the last decision asks for: +1 up, -1 down, 0 none.</summary>
+    public int shift { get; private set; }
 
     /// <summary>Holds the nose on the aim: its angle is the nose's from the aim, toward the inside of the turn.</summary>
     readonly SlideHold hold = new()
@@ -59,6 +77,11 @@ sealed class DriftLineDriver(DriveLine line)
     };
     Phase phase;
     int phaseDecisions, lowAngleDecisions, stillDecisions;
+    /// <summary>Decisions left driving on grip to get back on the line; no drift starts before they run out.</summary>
+    int recovering;
+    /// <summary>Where along the line the car was at each of the last decisions, to see whether it gets on.</summary>
+    readonly float[] pastS = new float[ProgressDecisions];
+    int decisions;
     /// <summary>+1 sliding round a right turn, -1 round a left one.</summary>
     int turn = 1;
     int segment = -1;
@@ -71,7 +94,7 @@ sealed class DriftLineDriver(DriveLine line)
         if (race.raceStatus != Game.Race.RaceStatus.started || checker == null || checker.waypoints.Length <= 1) return null;
         var line = DriveLine.Read(checker.waypoints, checker.loop, host.GetSystem<PhysicsSystem>()!,
             (1 << car.layer) | (1 << PhysicsLayers.IgnoreRaycast));
-        return new DriftLineDriver(line);
+        return new DriftLineDriver(line, car.GetComponent<Drivetrain>()!);
     }
 
     public DriverKeys Decide(SceneObject car, RigidBody body, float raceSeconds)
@@ -91,12 +114,21 @@ sealed class DriftLineDriver(DriveLine line)
         var aimFromHeading = Degrees(DriveLine.RightOf(heading, Vector2.Normalize(aim - at)));
         var cornerKmh = BendSpeed(s, speed, SlideAcceleration) * 3.6f;
 
-        stillDecisions = kmh < 3 ? stillDecisions + 1 : 0;
-        if (stillDecisions >= StuckDecisions && phase != Phase.BackOut)
+        stillDecisions = kmh < 3 && phase != Phase.BackOut ? stillDecisions + 1 : 0;
+        if (stillDecisions >= StuckDecisions)
         {
             stillDecisions = 0;
             Enter(Phase.BackOut);
         }
+        // Off the road, or getting nowhere along it: drive the line on grip for a stretch before drifting again.
+        var progress = Progress(s);
+        if (MathF.Abs(offset) > OffRoadMetres || progress < ProgressMetres)
+        {
+            recovering = RecoverDecisions;
+            if (phase is Phase.Flick or Phase.Slide) Enter(Phase.Grip);
+            if (progress < ProgressMetres) decisions = 0;
+        }
+        else if (recovering > 0 && (phase != Phase.Grip || MathF.Abs(offset) < BackOnMetres)) recovering--;
         phaseDecisions++;
         var bendAhead = BendAhead(s, speed);
         if (phase == Phase.Slide && phaseDecisions >= MinDriftDecisions && bendAhead * turn < -SwingBend)
@@ -118,7 +150,7 @@ sealed class DriftLineDriver(DriveLine line)
                 break;
             case Phase.Grip:
                 keys = Grip(s, speed, kmh, aimFromHeading);
-                if (kmh >= EntryKmh && MathF.Abs(slide) < 20 && MathF.Abs(bendAhead) > CornerBend)
+                if (recovering == 0 && kmh >= EntryKmh && MathF.Abs(slide) < 20 && MathF.Abs(bendAhead) > CornerBend)
                 {
                     turn = bendAhead >= 0 ? 1 : -1;
                     Enter(Phase.Flick);
@@ -132,10 +164,47 @@ sealed class DriftLineDriver(DriveLine line)
                 keys = Slide(noseInTurn, slideInTurn, kmh, cornerKmh, bendAhead);
                 break;
         }
+        Gear();
         if (trace)
             Console.Error.WriteLine(FormattableString.Invariant(
-                $"{raceSeconds,6:0.0} s={s,6:0} off={offset,5:0.0} {kmh,4:0} km/h corner {cornerKmh,4:0} slide {slideInTurn,5:0} nose {noseInTurn,5:0} bend {bendAhead * 1000,5:0} {phase} turn {turn} keys {keys}"));
+                $"{raceSeconds,6:0.0} s={s,6:0} recover {recovering,2} off={offset,5:0.0} {kmh,4:0} km/h corner {cornerKmh,4:0} slide {slideInTurn,5:0} nose {noseInTurn,5:0} bend {bendAhead * 1000,5:0} {phase} turn {turn} keys {keys} gear {drivetrain.gear - 1} rpm {drivetrain.rpm,4:0}{(shift > 0 ? " up" : shift < 0 ? " down" : "")}"));
         return keys;
+    }
+
+    /// <summary>Picks the change of gear: up near the limiter when the next gear still pulls at the car's speed,
+    /// down when the revs sag and the gear below has room.</summary>
+    void Gear()
+    {
+        shift = 0;
+        sinceShift++;
+        if (drivetrain.changingGear || drivetrain.gear < Drivetrain.firstGear || drivetrain.drivenWheels.Length == 0
+            || sinceShift < ShiftGapDecisions)
+            return;
+        var gear = drivetrain.gear;
+        var revs = drivetrain.rpm / drivetrain.limiterRPM;
+        if (revs > UpRevs && gear < drivetrain.gearRatios.Length - 1 && GroundRevs(gear + 1) > NextGearRevs) shift = 1;
+        else if (gear > Drivetrain.firstGear && revs < DownRevs && GroundRevs(gear - 1) < UpRevs) shift = -1;
+        if (shift != 0) sinceShift = 0;
+    }
+
+    /// <summary>The share of the limiter's revs the car's speed over the ground would give in <paramref name="gear"/>.</summary>
+    float GroundRevs(int gear)
+    {
+        var wheelSpin = drivetrain.speed / MathF.Max(drivetrain.drivenWheels[0].radius, 0.05f);
+        return wheelSpin * MathF.Abs(drivetrain.gearRatios[gear] * drivetrain.finalDriveRatio) * 60 / (2 * MathF.PI) / drivetrain.limiterRPM;
+    }
+
+    /// <summary>Metres the car has come along the line over the last <see cref="ProgressDecisions"/> decisions;
+    /// endless until it has driven that many since the last time it got nowhere.</summary>
+    float Progress(float s)
+    {
+        var slot = decisions++ % ProgressDecisions;
+        var then = pastS[slot];
+        pastS[slot] = s;
+        if (decisions <= ProgressDecisions) return float.PositiveInfinity;
+        var come = s - then;
+        if (line.closed) come = ((come % line.length) + line.length * 1.5f) % line.length - line.length / 2;
+        return come;
     }
 
     DriverKeys Grip(float s, float speed, float kmh, float aimFromHeading)

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 using Kestrow.Engine.Input;
 using Kestrow.Engine.Physics;
+using Kestrow.Game.Car;
 using Kestrow.Game.Catalog;
 using Kestrow.Game.Race;
 using Kestrow.Launch;
@@ -15,7 +16,7 @@ namespace Kestrow.Dev.Drive;
 /// ./dev.sh drive --track N --mode M [--car N] [--data-dir DIR] [--trace]: the reference driver races the real game
 /// headless through the player's keys, deciding ten times a second and acting 150 ms later, and prints what the race
 /// came to as one JSON object; --trace writes each decision to standard error. A drift race is driven by the drift
-/// line, a time attack on grip.
+/// line with the manual gearbox, a time attack on grip with the automatic.
 /// </summary>
 static class DriveCommand
 {
@@ -81,7 +82,7 @@ static class DriveCommand
         var drifting = race.raceMode == RaceMode.driftRace;
         var pursuit = new PursuitDriver();
         DriftLineDriver? drifter = null;
-        var pending = new Queue<(int due, DriverKeys keys)>();
+        var pending = new Queue<(int due, DriverKeys keys, int shift)>();
         int frame = 0, driftFrames = 0, raceFrames = 0, wallHits = 0;
         var wasTouching = false;
         while (frame * Frame < GiveUpSeconds && !race.israceStatsPanelUpdated)
@@ -93,14 +94,26 @@ static class DriveCommand
                 {
                     drifter = made;
                     drifter.trace = trace;
+                    // The drift driver changes gear itself, as the manual-gearbox option has the player do.
+                    if (car.GetComponent<Arcader>() is { } arcader) arcader.automaticGearbox = false;
                 }
                 var keys = !drifting ? pursuit.Decide(race, checker, car, body)
                     : drifter != null ? drifter.Decide(car, body, race.raceTimer)
                     : DriverKeys.Throttle;
-                pending.Enqueue((frame + ReactionFrames, keys));
+                pending.Enqueue((frame + ReactionFrames, keys, drifter?.shift ?? 0));
             }
-            while (pending.Count > 0 && pending.Peek().due <= frame) DriverKeysInput.Press(runner.host.input, pending.Dequeue().keys);
+            var input = runner.host.input;
+            while (pending.Count > 0 && pending.Peek().due <= frame)
+            {
+                var (_, keys, shift) = pending.Dequeue();
+                DriverKeysInput.Press(input, keys);
+                input.SetKey(Key.E, shift > 0);
+                input.SetKey(Key.Q, shift < 0);
+            }
             runner.Step(1, Frame);
+            // A change is a tap of its key.
+            input.SetKey(Key.E, false);
+            input.SetKey(Key.Q, false);
             frame++;
             if (race.raceStatus != RaceStatus.started) continue;
             raceFrames++;
