@@ -18,7 +18,10 @@ public sealed class AirfieldDawn : TrackSetting
     public override SceneryMaterials Materials(SignAtlas atlas)
     {
         board = atlas.Caption("KESTROW FIELD", 0xE8E0D0, 0x8A2A1E);
-        return base.Materials(atlas);
+        var m = base.Materials(atlas);
+        // Runway and taxiway asphalt, bleached by the desert sun: it stays asphalt beside the sand, not a black strip.
+        m.asphalt.color = Colors.FromHex(0xE8E2D8);
+        return m;
     }
 
     public override Light Light(GameHost host)
