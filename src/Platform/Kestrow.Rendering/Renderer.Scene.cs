@@ -174,17 +174,23 @@ public sealed unsafe partial class Renderer
         }
     }
 
-    GlProgram ProgramFor(ShaderKind kind) => kind switch
+    GlProgram ProgramFor(Material material) => material.shader switch
     {
         ShaderKind.CarPaint => paintPrograms[litVariant],
         ShaderKind.Unlit or ShaderKind.Additive or ShaderKind.Sprite => unlitProgram,
-        _ => litPrograms[litVariant],
+        _ => litPrograms[IsMatte(material) ? litVariant | MatteVariant : litVariant],
     };
+
+    /// <summary>Smoothness at or below which a non-metal mirrors so little, so blurred, that the sky light stands in.</summary>
+    const float MatteSmoothness = 0.2f;
+
+    static bool IsMatte(Material material) =>
+        material.GetFloat(Material.Names.Smoothness, 0.35f) <= MatteSmoothness && material.GetFloat(Material.Names.Metallic) <= 0;
 
     void DrawMesh(MeshRenderer renderer, Material material, int subMesh)
     {
         var mesh = renderer.mesh!;
-        var program = ProgramFor(material.shader);
+        var program = ProgramFor(material);
         UseMaterial(program, material, renderer.receiveShadows);
         var model = renderer.sceneObject.localToWorld;
         SetMatrix(program.uModel, model);

@@ -29,9 +29,10 @@ public sealed unsafe partial class Renderer : IGraphicsDevice, IDisposable
     readonly GpuResources resources;
     /// <summary>The lit surface and the car paint, each built four ways: with or without the sun's shadow map, and
     /// mirroring the reflection cube or the sky. A software rasteriser runs both sides of every branch, so a pass
-    /// that has no shadows or no cube must not pay for them; <see cref="litVariant"/> picks the way for the pass.</summary>
-    readonly GlProgram[] litPrograms = new GlProgram[4], paintPrograms = new GlProgram[4];
-    const int ShadowedVariant = 1, MirroredVariant = 2;
+    /// that has no shadows or no cube must not pay for them; <see cref="litVariant"/> picks the way for the pass.
+    /// The lit surface has four matte ways more, for rough ground and walls (<see cref="IsMatte"/>).</summary>
+    readonly GlProgram[] litPrograms = new GlProgram[8], paintPrograms = new GlProgram[4];
+    const int ShadowedVariant = 1, MirroredVariant = 2, MatteVariant = 4;
     int litVariant;
     readonly GlProgram unlitProgram, skyProgram, shadowProgram, particleProgram;
     readonly GlProgram uiProgram, brightProgram, blurProgram, compositeProgram, smokeProgram;
@@ -61,8 +62,8 @@ public sealed unsafe partial class Renderer : IGraphicsDevice, IDisposable
         for (var v = 0; v < litPrograms.Length; v++)
         {
             var defines = ((v & ShadowedVariant) != 0 ? "#define SHADOWED\n" : "") + ((v & MirroredVariant) != 0 ? "#define MIRRORED\n" : "");
-            litPrograms[v] = new GlProgram(gl, "mesh.vert", "lit.frag", defines);
-            paintPrograms[v] = new GlProgram(gl, "mesh.vert", "lit.frag", "#define PAINT\n" + defines);
+            litPrograms[v] = new GlProgram(gl, "mesh.vert", "lit.frag", defines + ((v & MatteVariant) != 0 ? "#define MATTE\n" : ""));
+            if (v < paintPrograms.Length) paintPrograms[v] = new GlProgram(gl, "mesh.vert", "lit.frag", "#define PAINT\n" + defines);
         }
         unlitProgram = new GlProgram(gl, "mesh.vert", "unlit.frag");
         skyProgram = new GlProgram(gl, "sky.vert", "sky.frag");

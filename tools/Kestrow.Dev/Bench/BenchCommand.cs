@@ -14,8 +14,8 @@ namespace Kestrow.Dev.Bench;
 /// </summary>
 static class BenchCommand
 {
-    /// <summary>The track with the most to draw: the circuit, for now.</summary>
-    const int HeaviestTrack = 1;
+    /// <summary>The track with the most to draw: the airfield at dawn, whose open ground shows the most scenery.</summary>
+    const int HeaviestTrack = 7;
     const int Width = 1280, Height = 720;
 
     sealed record Result(double fpsEffectsOn, double fpsEffectsOff, double p99MsEffectsOn, double bytesPerFrame, double menuSeconds, double raceLoadSeconds, double peakMiB);

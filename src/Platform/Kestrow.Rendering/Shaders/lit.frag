@@ -1,6 +1,7 @@
 // Standard surfaces, and with PAINT a car's clear coat over a decal layer. SHADOWED reads the sun's shadow map,
 // MIRRORED the reflection cube (the sky stands in without it): the pass picks, for a software rasteriser pays
-// for both sides of a branch.
+// for both sides of a branch. MATTE is for rough, non-metal ground and walls, which mirror only a few per cent
+// of a blurred world: the soft sky light stands in for that, and lamps light them without a highlight.
 in vec3 vWorldPos;
 in vec3 vNormal;
 in vec2 vUv;
@@ -66,7 +67,9 @@ float specularLobe(float nh, float nl, float nv, float roughness)
 
 vec3 environment(vec3 r, float roughness)
 {
-#ifdef MIRRORED
+#if defined(MATTE)
+    return hemisphereAmbient(r);
+#elif defined(MIRRORED)
     return decodeProbe(textureLod(uReflection, r, roughness * uLightCount.z).rgb);
 #else
     vec3 sky = skyColor(r, false);
@@ -120,8 +123,12 @@ void main()
         if (uLightColor[i].w > -1.5)
             atten *= smoothstep(uLightColor[i].w, uLightDir[i].w, dot(-ll, uLightDir[i].xyz));
         float lnl = max(dot(n, ll), 0.0);
+#ifdef MATTE
+        color += uLightColor[i].rgb * atten * lnl * diffuseColor;
+#else
         vec3 lh = normalize(ll + v);
         color += uLightColor[i].rgb * atten * lnl * (diffuseColor + PI * specularLobe(max(dot(n, lh), 0.0), lnl, nv, roughness) * fresnel(f0, dot(v, lh)));
+#endif
     }
 
     // Ambient: soft light from the sky dome, darker where the sun's shadow falls.
