@@ -181,8 +181,10 @@ public sealed unsafe partial class Renderer
         _ => litPrograms[IsMatte(material) ? litVariant | MatteVariant : litVariant],
     };
 
-    /// <summary>Smoothness at or below which a non-metal mirrors so little, so blurred, that the sky light stands in.</summary>
-    const float MatteSmoothness = 0.2f;
+    /// <summary>Smoothness at or below which a non-metal mirrors so little, so blurred, that the sky light stands in:
+    /// grass, sand, rock and bark. Asphalt and concrete stay above it, for at a glance they take a low sun's warm
+    /// glaze from the reflection.</summary>
+    const float MatteSmoothness = 0.1f;
 
     static bool IsMatte(Material material) =>
         material.GetFloat(Material.Names.Smoothness, 0.35f) <= MatteSmoothness && material.GetFloat(Material.Names.Metallic) <= 0;

@@ -30,7 +30,7 @@ public sealed unsafe partial class Renderer : IGraphicsDevice, IDisposable
     /// <summary>The lit surface and the car paint, each built four ways: with or without the sun's shadow map, and
     /// mirroring the reflection cube or the sky. A software rasteriser runs both sides of every branch, so a pass
     /// that has no shadows or no cube must not pay for them; <see cref="litVariant"/> picks the way for the pass.
-    /// The lit surface has four matte ways more, for rough ground and walls (<see cref="IsMatte"/>).</summary>
+    /// The lit surface has four matte ways more, for the roughest ground (<see cref="IsMatte"/>).</summary>
     readonly GlProgram[] litPrograms = new GlProgram[8], paintPrograms = new GlProgram[4];
     const int ShadowedVariant = 1, MirroredVariant = 2, MatteVariant = 4;
     int litVariant;

@@ -1,6 +1,6 @@
 // Standard surfaces, and with PAINT a car's clear coat over a decal layer. SHADOWED reads the sun's shadow map,
 // MIRRORED the reflection cube (the sky stands in without it): the pass picks, for a software rasteriser pays
-// for both sides of a branch. MATTE is for rough, non-metal ground and walls, which mirror only a few per cent
+// for both sides of a branch. MATTE is for the roughest non-metal ground, bark and leaves, which mirror only a few per cent
 // of a blurred world: the soft sky light stands in for that, and lamps light them without a highlight.
 in vec3 vWorldPos;
 in vec3 vNormal;
