@@ -66,6 +66,38 @@ static class DriveCommand
         return 0;
     }
 
+    /// <summary>Where the car is and how many of its wheels touch the ground, for --trace.</summary>
+    static void TraceCar(Engine.Scenes.GameHost host, float seconds, Engine.Scenes.SceneObject car, RigidBody body, DriverKeys keys)
+    {
+        var wheels = new List<Vehicles.Wheel>();
+        car.GetComponentsInChildren(wheels);
+        var p = car.position;
+        var drivetrain = car.GetComponent<Vehicles.Drivetrain>();
+        var gear = drivetrain == null ? 0 : drivetrain.gear - 1;
+        var rpm = drivetrain?.rpm ?? 0;
+        var spin = wheels.Count == 0 ? 0 : wheels.Average(w => w.angularVelocity * w.radius) * 3.6f;
+        // What a car held still is touching.
+        var near = "";
+        if (body.velocity.Length() < 0.5f && host.GetSystem<PhysicsSystem>() is { } physics)
+        {
+            var found = new List<Collider>();
+            physics.OverlapSphere(p, 2.5f, ~(1 << car.layer), found);
+            near = " near " + string.Join(", ", found.Select(c => c.sceneObject.name));
+            var f = car.forward;
+            var heading = MathF.Atan2(f.X, f.Z) * 180 / MathF.PI;
+            near += FormattableString.Invariant($" heading {heading:0} walls");
+            for (var a = 0; a < 360; a += 45)
+            {
+                var r = (heading + a) * MathF.PI / 180;
+                var dir = new Vector3(MathF.Sin(r), 0, MathF.Cos(r));
+                near += physics.Raycast(p + new Vector3(0, 0.3f, 0), dir, 6, ~(1 << car.layer), out var hit)
+                    ? FormattableString.Invariant($" {a}:{hit.distance:0.0}") : "";
+            }
+        }
+        Console.Error.WriteLine(FormattableString.Invariant(
+            $"{seconds,6:0.0} at ({p.X,6:0.0} {p.Y,5:0.0} {p.Z,6:0.0}) {body.velocity.Length() * 3.6f,4:0} km/h ground {wheels.Count(w => w.onGround)}/{wheels.Count} gear {gear} rpm {rpm,4:0} spin {spin,5:0.0} keys {keys}{near}"));
+    }
+
     static Result Race(GameRunner runner, bool trace)
     {
         RaceManager? race = null;
@@ -80,7 +112,8 @@ static class DriveCommand
         var scoring = race.pointsManager!;
         var checker = race.wrongDirectionChecker!;
         var drifting = race.raceMode == RaceMode.driftRace;
-        var pursuit = new PursuitDriver();
+        var pursuit = new PursuitDriver(runner.host.GetSystem<PhysicsSystem>()!, (1 << car.layer) | (1 << PhysicsLayers.IgnoreRaycast));
+        var arcader = car.GetComponent<Arcader>();
         DriftLineDriver? drifter = null;
         var pending = new Queue<(int due, DriverKeys keys, int shift)>();
         int frame = 0, driftFrames = 0, raceFrames = 0, wallHits = 0;
@@ -94,13 +127,15 @@ static class DriveCommand
                 {
                     drifter = made;
                     drifter.trace = trace;
-                    // The drift driver changes gear itself, as the manual-gearbox option has the player do.
-                    if (car.GetComponent<Arcader>() is { } arcader) arcader.automaticGearbox = false;
                 }
                 var keys = !drifting ? pursuit.Decide(race, checker, car, body)
                     : drifter != null ? drifter.Decide(car, body, race.raceTimer)
                     : DriverKeys.Throttle;
+                // The drift driver changes gear itself, as the manual-gearbox option has the player do, but leaves
+                // the box to pick reverse while it backs out.
+                if (drifter != null && arcader != null) arcader.automaticGearbox = drifter.backingOut;
                 pending.Enqueue((frame + ReactionFrames, keys, drifter?.shift ?? 0));
+                if (trace && race.raceStatus == RaceStatus.started) TraceCar(runner.host, race.raceTimer, car, body, keys);
             }
             var input = runner.host.input;
             while (pending.Count > 0 && pending.Peek().due <= frame)
@@ -129,7 +164,8 @@ static class DriveCommand
 
 /// <summary>
 /// Drives round the waypoints: it steers toward a point ahead on the line, further the faster it goes, and picks
-/// the speed the turn ahead allows: the time-attack line. It backs out when something holds the car. Keys are on or
+/// the speed the turn ahead allows: the time-attack line. It backs out when something holds the car (see
+/// <see cref="Recovery"/>). Keys are on or
 /// off, so a steering share is held for its part of the decisions.
 /// </summary>
 sealed class PursuitDriver
@@ -140,9 +176,18 @@ sealed class PursuitDriver
     /// bend of the stretch, which overstates a long corner), and the speed it never asks more than, km/h.</summary>
     const float CorneringAcceleration = 16, TopKmh = 140;
     /// <summary>Decisions without moving before the driver backs away from what holds the car, and how long it backs.</summary>
-    const int StuckDecisions = 10, BackOutDecisions = 15;
+    readonly PhysicsSystem physics;
+    readonly int skipLayers;
+    readonly Recovery recovery = new();
+    DriveLine? line;
+    int segment = -1;
     float steerCarry;
-    int stillDecisions, backingOut;
+
+    public PursuitDriver(PhysicsSystem physics, int skipLayers)
+    {
+        this.physics = physics;
+        this.skipLayers = skipLayers;
+    }
 
     public DriverKeys Decide(RaceManager race, WrongDirectionChecker checker, Engine.Scenes.SceneObject car, RigidBody body)
     {
@@ -154,18 +199,10 @@ sealed class PursuitDriver
         var forward = car.forward;
         var right = car.right;
         var angle = MathF.Atan2(Vector3.Dot(toAim, right), Vector3.Dot(toAim, forward)) * 180 / MathF.PI;
-        stillDecisions = speed < 1 ? stillDecisions + 1 : 0;
-        if (stillDecisions >= StuckDecisions)
-        {
-            stillDecisions = 0;
-            backingOut = BackOutDecisions;
-        }
-        if (backingOut > 0)
-        {
-            // Reverse away with the wheel turned from the aim, then drive on.
-            backingOut--;
-            return DriverKeys.Brake | (angle > 0 ? DriverKeys.Left : DriverKeys.Right);
-        }
+        line ??= DriveLine.Read(w, checker.loop, physics, skipLayers);
+        var (s, _, seg) = line.Locate(DriveLine.Flat(car.position), segment);
+        segment = seg;
+        if (recovery.Decide(s, line.length, line.closed, speed * 3.6f, angle) is { } back) return back;
         var steer = Math.Clamp(angle / 12, -1, 1);
         var turn = TurnAhead(w, checker.currentWaypoint, 30 + speed * 1.5f);
         var radius = turn > 1e-3f ? 40 / turn : 1000;
