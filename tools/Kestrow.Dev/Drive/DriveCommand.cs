@@ -175,6 +175,8 @@ sealed class PursuitDriver
     /// <summary>Sideways acceleration the driver counts on, m/s², against its reading of the turn ahead (the sharpest
     /// bend of the stretch, which overstates a long corner), and the speed it never asks more than, km/h.</summary>
     const float CorneringAcceleration = 16, TopKmh = 140;
+    /// <summary>The speed the driver keeps to while it heads back to the line after a back-out, km/h.</summary>
+    const float RejoinKmh = 40;
     /// <summary>Decisions without moving before the driver backs away from what holds the car, and how long it backs.</summary>
     readonly PhysicsSystem physics;
     readonly int skipLayers;
@@ -194,19 +196,18 @@ sealed class PursuitDriver
         if (race.raceStatus != RaceStatus.started || checker.waypoints.Length == 0) return DriverKeys.Throttle;
         var w = checker.waypoints;
         var speed = new Vector2(body.velocity.X, body.velocity.Z).Length();
-        var aim = Ahead(w, checker.currentWaypoint, car.position, LookAheadMetres + speed * LookAheadSeconds);
-        var toAim = aim - car.position;
-        var forward = car.forward;
-        var right = car.right;
-        var angle = MathF.Atan2(Vector3.Dot(toAim, right), Vector3.Dot(toAim, forward)) * 180 / MathF.PI;
         line ??= DriveLine.Read(w, checker.loop, physics, skipLayers);
         var (s, _, seg) = line.Locate(DriveLine.Flat(car.position), segment);
         segment = seg;
+        var aim = recovery.rejoining ? line.PointAt(s + Recovery.RejoinMetres)
+            : DriveLine.Flat(Ahead(w, checker.currentWaypoint, car.position, LookAheadMetres + speed * LookAheadSeconds));
+        var toAim = aim - DriveLine.Flat(car.position);
+        var angle = Degrees(DriveLine.RightOf(Vector2.Normalize(DriveLine.Flat(car.forward)), Vector2.Normalize(toAim)));
         if (recovery.Decide(s, line.length, line.closed, speed * 3.6f, angle) is { } back) return back;
         var steer = Math.Clamp(angle / 12, -1, 1);
         var turn = TurnAhead(w, checker.currentWaypoint, 30 + speed * 1.5f);
         var radius = turn > 1e-3f ? 40 / turn : 1000;
-        var allowed = MathF.Min(MathF.Sqrt(CorneringAcceleration * radius), TopKmh / 3.6f);
+        var allowed = MathF.Min(MathF.Sqrt(CorneringAcceleration * radius), (recovery.rejoining ? RejoinKmh : TopKmh) / 3.6f);
         DriverKeys keys = DriverKeys.None;
         if (speed < allowed) keys |= DriverKeys.Throttle;
         else if (speed > allowed * 1.15f) keys |= DriverKeys.Brake;
@@ -217,6 +218,8 @@ sealed class PursuitDriver
         else if (output < 0) keys |= DriverKeys.Left;
         return keys;
     }
+
+    static float Degrees(float radians) => radians * 180 / MathF.PI;
 
     /// <summary>The point on the waypoint chain <paramref name="metres"/> on from the current waypoint.</summary>
     static Vector3 Ahead(Engine.Scenes.SceneObject[] w, int from, Vector3 at, float metres)

@@ -6,7 +6,8 @@ namespace Kestrow.Dev.Drive;
 /// Gets a held car going again. A car that sits still with its wheels turning, or that gets nowhere along the line,
 /// is backed away from what holds it: first straight, then with the wheel turned so that the nose swings toward the
 /// aim; each try that fails backs further and turns the other way, since a car pinned along a wall can be held by
-/// one swing and freed by the other. The driver takes over again on grip once the back-out is done.
+/// one swing and freed by the other. For a while after it the driver heads for the line close ahead on grip, not for
+/// its usual aim, which can lie behind the very wall that held the car.
 /// </summary>
 sealed class Recovery
 {
@@ -20,9 +21,15 @@ sealed class Recovery
     const int BackDecisions = 14, BackMoreDecisions = 4, StraightDecisions = 4, MostTries = 5;
 
     readonly float[] pastS = new float[ProgressDecisions];
-    int decisions, still, backing, tries;
+    /// <summary>Decisions after a back-out that the driver heads for the line close ahead, and how far ahead, m.</summary>
+    const int RejoinDecisions = 30;
+    public const float RejoinMetres = 8;
+    int decisions, still, backing, tries, rejoin;
 
     public bool backingOut => backing > 0;
+
+    /// <summary>Whether the car is just out of a back-out and heads for the line close ahead.</summary>
+    public bool rejoining => rejoin > 0;
 
     /// <summary>The keys that back the car out while it is held, or null while the driver drives. <paramref name="s"/>
     /// is the car's distance along a line of <paramref name="length"/> (closed lines wrap), and
@@ -33,12 +40,14 @@ sealed class Recovery
         {
             backing--;
             if (backing == 0) Restart();
+            rejoin = RejoinDecisions;
             var spent = BackLength() - backing;
             if (spent <= StraightDecisions) return DriverKeys.Brake;
             // In reverse the nose swings against the wheel: turned from the aim, the nose comes round toward it.
             var side = MathF.Sign(aimFromHeading) * (tries % 2 == 1 ? -1 : 1);
             return DriverKeys.Brake | (side > 0 ? DriverKeys.Left : side < 0 ? DriverKeys.Right : DriverKeys.None);
         }
+        if (rejoin > 0) rejoin--;
         still = kmh < StillKmh ? still + 1 : 0;
         var come = Progress(s, length, closed);
         if (come > 3 * ProgressMetres) tries = 0;
