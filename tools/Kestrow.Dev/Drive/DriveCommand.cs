@@ -132,8 +132,9 @@ static class DriveCommand
                     : drifter != null ? drifter.Decide(car, body, race.raceTimer)
                     : DriverKeys.Throttle;
                 // The drift driver changes gear itself, as the manual-gearbox option has the player do, but leaves
-                // the box to pick reverse while it backs out.
-                if (drifter != null && arcader != null) arcader.automaticGearbox = drifter.backingOut;
+                // the box to pick reverse while it backs out and to come out of it after.
+                if (drifter != null && arcader != null)
+                    arcader.automaticGearbox = drifter.backingOut || car.GetComponent<Vehicles.Drivetrain>()!.gear < Vehicles.Drivetrain.firstGear;
                 pending.Enqueue((frame + ReactionFrames, keys, drifter?.shift ?? 0));
                 if (trace && race.raceStatus == RaceStatus.started) TraceCar(runner.host, race.raceTimer, car, body, keys);
             }
