@@ -13,10 +13,11 @@ using Kestrow.Dev.Handling;
 namespace Kestrow.Dev.Drive;
 
 /// <summary>
-/// ./dev.sh drive --track N --mode M [--car N] [--data-dir DIR] [--trace]: the reference driver races the real game
+/// ./dev.sh drive --track N --mode M [--car N] [--data-dir DIR] [--late N] [--trace]: the reference driver races the real game
 /// headless through the player's keys, deciding ten times a second and acting 150 ms later, and prints what the race
 /// came to as one JSON object; --trace writes each decision to standard error. A drift race is driven by the drift
-/// line with the manual gearbox, a time attack on grip with the automatic.
+/// line with the manual gearbox, a time attack on grip with the automatic. --late N has the driver sit the first N
+/// decisions of the race out, to see how it copes with a start a little different.
 /// </summary>
 static class DriveCommand
 {
@@ -30,6 +31,7 @@ static class DriveCommand
     public static int Run(string[] args)
     {
         int? track = null, car = null;
+        var late = 0;
         RaceMode? mode = null;
         string? dataDir = null;
         var trace = args.Contains("--trace");
@@ -42,8 +44,9 @@ static class DriveCommand
                 case "--car" when int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var c): car = c; break;
                 case "--mode" when Enum.TryParse<RaceMode>(args[i + 1], out var m): mode = m; break;
                 case "--data-dir": dataDir = args[i + 1]; break;
+                case "--late" when int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var l) && l >= 0: late = l; break;
                 default:
-                    Console.Error.WriteLine($"dev.sh drive: unknown or wrong argument \"{args[i]} {args[i + 1]}\" (give --track N --mode driftRace|timeAttackRace|freeRide [--car N] [--data-dir DIR] [--trace])");
+                    Console.Error.WriteLine($"dev.sh drive: unknown or wrong argument \"{args[i]} {args[i + 1]}\" (give --track N --mode driftRace|timeAttackRace|freeRide [--car N] [--data-dir DIR] [--late N] [--trace])");
                     return 2;
             }
         }
@@ -60,7 +63,7 @@ static class DriveCommand
             mode = RunMode.Headless,
             environment = new Dictionary<string, string?> { ["KESTROW_LOG__CONSOLE"] = "false" },
         });
-        var result = Race(runner, trace);
+        var result = Race(runner, trace, late);
         Console.WriteLine(JsonSerializer.Serialize(result));
         if (ownData) Directory.Delete(data, recursive: true);
         return 0;
@@ -98,7 +101,7 @@ static class DriveCommand
             $"{seconds,6:0.0} at ({p.X,6:0.0} {p.Y,5:0.0} {p.Z,6:0.0}) {body.velocity.Length() * 3.6f,4:0} km/h ground {wheels.Count(w => w.onGround)}/{wheels.Count} gear {gear} rpm {rpm,4:0} spin {spin,5:0.0} keys {keys}{near}"));
     }
 
-    static Result Race(GameRunner runner, bool trace)
+    static Result Race(GameRunner runner, bool trace, int late)
     {
         RaceManager? race = null;
         for (var i = 0; i < 600 && race?.mobileCarController == null; i++)
@@ -128,7 +131,8 @@ static class DriveCommand
                     drifter = made;
                     drifter.trace = trace;
                 }
-                var keys = !drifting ? pursuit.Decide(race, checker, car, body)
+                var keys = race.raceStatus == RaceStatus.started && late-- > 0 ? DriverKeys.None
+                    : !drifting ? pursuit.Decide(race, checker, car, body)
                     : drifter != null ? drifter.Decide(car, body, race.raceTimer)
                     : DriverKeys.Throttle;
                 // The drift driver changes gear itself, as the manual-gearbox option has the player do, but leaves
@@ -200,7 +204,7 @@ sealed class PursuitDriver
         line ??= DriveLine.Read(w, checker.loop, physics, skipLayers);
         var (s, _, seg) = line.Locate(DriveLine.Flat(car.position), segment);
         segment = seg;
-        var aim = recovery.rejoining ? line.PointAt(s + Recovery.RejoinMetres)
+        var aim = recovery.rejoining ? line.ReachablePoint(car.position, s, physics, skipLayers)
             : DriveLine.Flat(Ahead(w, checker.currentWaypoint, car.position, LookAheadMetres + speed * LookAheadSeconds));
         var toAim = aim - DriveLine.Flat(car.position);
         var angle = Degrees(DriveLine.RightOf(Vector2.Normalize(DriveLine.Flat(car.forward)), Vector2.Normalize(toAim)));

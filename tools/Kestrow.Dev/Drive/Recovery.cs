@@ -6,8 +6,9 @@ namespace Kestrow.Dev.Drive;
 /// Gets a held car going again. A car that sits still with its wheels turning, or that gets nowhere along the line,
 /// is backed away from what holds it: first straight, then with the wheel turned so that the nose swings toward the
 /// aim; each try that fails backs further and turns the other way, since a car pinned along a wall can be held by
-/// one swing and freed by the other. For a while after it the driver heads for the line close ahead on grip, not for
-/// its usual aim, which can lie behind the very wall that held the car.
+/// one swing and freed by the other. For a while after it the driver heads on grip for a point of the line close by
+/// that no wall hides (<see cref="DriveLine.ReachablePoint"/>), not for its usual aim, which can lie behind the very
+/// wall that held the car.
 /// </summary>
 sealed class Recovery
 {
@@ -23,12 +24,11 @@ sealed class Recovery
     readonly float[] pastS = new float[ProgressDecisions];
     /// <summary>Decisions after a back-out that the driver heads for the line close ahead, and how far ahead, m.</summary>
     const int RejoinDecisions = 30;
-    public const float RejoinMetres = 8;
     int decisions, still, backing, tries, rejoin;
 
     public bool backingOut => backing > 0;
 
-    /// <summary>Whether the car is just out of a back-out and heads for the line close ahead.</summary>
+    /// <summary>Whether the car is just out of a back-out and heads for the line close by.</summary>
     public bool rejoining => rejoin > 0;
 
     /// <summary>The keys that back the car out while it is held, or null while the driver drives. <paramref name="s"/>
