@@ -18,7 +18,7 @@ namespace Kestrow.Dev.Drive;
 /// the slide goes on, and down when the revs sag. Keys are on or off, so a share is held for its part of the
 /// decisions.
 /// </summary>
-sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain)
+sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain, PhysicsSystem physics, int skipLayers)
 {
     enum Phase { Grip, Flick, Slide }
 
@@ -95,9 +95,9 @@ sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain)
     {
         var checker = race.wrongDirectionChecker;
         if (race.raceStatus != Game.Race.RaceStatus.started || checker == null || checker.waypoints.Length <= 1) return null;
-        var line = DriveLine.Read(checker.waypoints, checker.loop, host.GetSystem<PhysicsSystem>()!,
-            (1 << car.layer) | (1 << PhysicsLayers.IgnoreRaycast));
-        return new DriftLineDriver(line, car.GetComponent<Drivetrain>()!);
+        var physics = host.GetSystem<PhysicsSystem>()!;
+        var skip = (1 << car.layer) | (1 << PhysicsLayers.IgnoreRaycast);
+        return new DriftLineDriver(DriveLine.Read(checker.waypoints, checker.loop, physics, skip), car.GetComponent<Drivetrain>()!, physics, skip);
     }
 
     public DriverKeys Decide(SceneObject car, RigidBody body, float raceSeconds)
@@ -113,7 +113,7 @@ sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain)
 
         var (s, offset, seg) = line.Locate(at, segment);
         segment = seg;
-        var aim = AimPoint(s + AimMetres + speed * AimSeconds);
+        var aim = recovery.rejoining ? line.ReachablePoint(car.position, s, physics, skipLayers) : AimPoint(s + AimMetres + speed * AimSeconds);
         var aimFromHeading = Degrees(DriveLine.RightOf(heading, Vector2.Normalize(aim - at)));
         var cornerKmh = BendSpeed(s, speed, SlideAcceleration) * 3.6f;
 
