@@ -13,14 +13,14 @@ namespace Kestrow.Dev.Drive;
 /// counter-steer comes from the aim, eased while the slide is short of its angle), and works the throttle on the
 /// slide's angle: floored while the slide is short of its angle, eased past it, lifted when the car is faster than
 /// the bends ahead allow. It drives on grip while it runs up to speed or after a spin, and backs out when something
-/// holds it. When the car leaves the road or gets nowhere along it, it drives the line on grip for a stretch before
+/// holds it (see <see cref="Recovery"/>). When the car leaves the road or gets nowhere along it, it drives the line on grip for a stretch before
 /// it drifts again. It changes gear itself: up near the limiter, so that the spinning rear has room to spin up and
 /// the slide goes on, and down when the revs sag. Keys are on or off, so a share is held for its part of the
 /// decisions.
 /// </summary>
-sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain)
+sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain, PhysicsSystem physics, int skipLayers)
 {
-    enum Phase { Grip, Flick, Slide, BackOut }
+    enum Phase { Grip, Flick, Slide }
 
     /// <summary>Seconds of travel the aim lies ahead, plus a few metres.</summary>
     const float AimSeconds = 0.7f, AimMetres = 8;
@@ -47,7 +47,6 @@ sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain)
     const float WallMargin = 2.5f;
     /// <summary>Below this speed, km/h, a slide is over.</summary>
     const float MinSlideKmh = 15;
-    const int StuckDecisions = 10, BackOutDecisions = 15;
     /// <summary>Metres off the line at which the car has left the road, and within which it is back on it.</summary>
     const float OffRoadMetres = 7.5f, BackOnMetres = 3;
     /// <summary>Decisions over which the car must make <see cref="ProgressMetres"/> along the line, and decisions it
@@ -76,7 +75,11 @@ sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain)
         steerShareMax = 0.5f,
     };
     Phase phase;
-    int phaseDecisions, lowAngleDecisions, stillDecisions;
+    int phaseDecisions, lowAngleDecisions;
+    readonly Recovery recovery = new();
+
+    /// <summary>Whether the car is being backed away from what holds it.</summary>
+    public bool backingOut => recovery.backingOut;
     /// <summary>Decisions left driving on grip to get back on the line; no drift starts before they run out.</summary>
     int recovering;
     /// <summary>Where along the line the car was at each of the last decisions, to see whether it gets on.</summary>
@@ -92,9 +95,9 @@ sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain)
     {
         var checker = race.wrongDirectionChecker;
         if (race.raceStatus != Game.Race.RaceStatus.started || checker == null || checker.waypoints.Length <= 1) return null;
-        var line = DriveLine.Read(checker.waypoints, checker.loop, host.GetSystem<PhysicsSystem>()!,
-            (1 << car.layer) | (1 << PhysicsLayers.IgnoreRaycast));
-        return new DriftLineDriver(line, car.GetComponent<Drivetrain>()!);
+        var physics = host.GetSystem<PhysicsSystem>()!;
+        var skip = (1 << car.layer) | (1 << PhysicsLayers.IgnoreRaycast);
+        return new DriftLineDriver(DriveLine.Read(checker.waypoints, checker.loop, physics, skip), car.GetComponent<Drivetrain>()!, physics, skip);
     }
 
     public DriverKeys Decide(SceneObject car, RigidBody body, float raceSeconds)
@@ -110,15 +113,18 @@ sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain)
 
         var (s, offset, seg) = line.Locate(at, segment);
         segment = seg;
-        var aim = AimPoint(s + AimMetres + speed * AimSeconds);
+        var aim = recovery.rejoining ? line.ReachablePoint(car.position, s, physics, skipLayers) : AimPoint(s + AimMetres + speed * AimSeconds);
         var aimFromHeading = Degrees(DriveLine.RightOf(heading, Vector2.Normalize(aim - at)));
         var cornerKmh = BendSpeed(s, speed, SlideAcceleration) * 3.6f;
 
-        stillDecisions = kmh < 3 && phase != Phase.BackOut ? stillDecisions + 1 : 0;
-        if (stillDecisions >= StuckDecisions)
+        if (recovery.Decide(s, line.length, line.closed, kmh, aimFromHeading) is { } back)
         {
-            stillDecisions = 0;
-            Enter(Phase.BackOut);
+            // Held: back out, then drive the line on grip before drifting again.
+            recovering = RecoverDecisions;
+            if (phase != Phase.Grip) Enter(Phase.Grip);
+            shift = 0;
+            if (trace) Console.Error.WriteLine(FormattableString.Invariant($"{raceSeconds,6:0.0} s={s,6:0} backing out keys {back}"));
+            return back;
         }
         // Off the road, or getting nowhere along it: drive the line on grip for a stretch before drifting again.
         var progress = Progress(s);
@@ -143,11 +149,6 @@ sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain)
         DriverKeys keys;
         switch (phase)
         {
-            case Phase.BackOut:
-                // Reverse away with the wheel turned from the aim, then drive on.
-                if (phaseDecisions > BackOutDecisions) Enter(Phase.Grip);
-                keys = DriverKeys.Brake | Steer(-MathF.Sign(aimFromHeading));
-                break;
             case Phase.Grip:
                 keys = Grip(s, speed, kmh, aimFromHeading);
                 if (recovering == 0 && kmh >= EntryKmh && MathF.Abs(slide) < 20 && MathF.Abs(bendAhead) > CornerBend)

@@ -13,10 +13,11 @@ using Kestrow.Dev.Handling;
 namespace Kestrow.Dev.Drive;
 
 /// <summary>
-/// ./dev.sh drive --track N --mode M [--car N] [--data-dir DIR] [--trace]: the reference driver races the real game
+/// ./dev.sh drive --track N --mode M [--car N] [--data-dir DIR] [--late N] [--trace]: the reference driver races the real game
 /// headless through the player's keys, deciding ten times a second and acting 150 ms later, and prints what the race
 /// came to as one JSON object; --trace writes each decision to standard error. A drift race is driven by the drift
-/// line with the manual gearbox, a time attack on grip with the automatic.
+/// line with the manual gearbox, a time attack on grip with the automatic. --late N has the driver sit the first N
+/// decisions of the race out, to see how it copes with a start a little different.
 /// </summary>
 static class DriveCommand
 {
@@ -30,6 +31,7 @@ static class DriveCommand
     public static int Run(string[] args)
     {
         int? track = null, car = null;
+        var late = 0;
         RaceMode? mode = null;
         string? dataDir = null;
         var trace = args.Contains("--trace");
@@ -42,8 +44,9 @@ static class DriveCommand
                 case "--car" when int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var c): car = c; break;
                 case "--mode" when Enum.TryParse<RaceMode>(args[i + 1], out var m): mode = m; break;
                 case "--data-dir": dataDir = args[i + 1]; break;
+                case "--late" when int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var l) && l >= 0: late = l; break;
                 default:
-                    Console.Error.WriteLine($"dev.sh drive: unknown or wrong argument \"{args[i]} {args[i + 1]}\" (give --track N --mode driftRace|timeAttackRace|freeRide [--car N] [--data-dir DIR] [--trace])");
+                    Console.Error.WriteLine($"dev.sh drive: unknown or wrong argument \"{args[i]} {args[i + 1]}\" (give --track N --mode driftRace|timeAttackRace|freeRide [--car N] [--data-dir DIR] [--late N] [--trace])");
                     return 2;
             }
         }
@@ -60,13 +63,45 @@ static class DriveCommand
             mode = RunMode.Headless,
             environment = new Dictionary<string, string?> { ["KESTROW_LOG__CONSOLE"] = "false" },
         });
-        var result = Race(runner, trace);
+        var result = Race(runner, trace, late);
         Console.WriteLine(JsonSerializer.Serialize(result));
         if (ownData) Directory.Delete(data, recursive: true);
         return 0;
     }
 
-    static Result Race(GameRunner runner, bool trace)
+    /// <summary>Where the car is and how many of its wheels touch the ground, for --trace.</summary>
+    static void TraceCar(Engine.Scenes.GameHost host, float seconds, Engine.Scenes.SceneObject car, RigidBody body, DriverKeys keys)
+    {
+        var wheels = new List<Vehicles.Wheel>();
+        car.GetComponentsInChildren(wheels);
+        var p = car.position;
+        var drivetrain = car.GetComponent<Vehicles.Drivetrain>();
+        var gear = drivetrain == null ? 0 : drivetrain.gear - 1;
+        var rpm = drivetrain?.rpm ?? 0;
+        var spin = wheels.Count == 0 ? 0 : wheels.Average(w => w.angularVelocity * w.radius) * 3.6f;
+        // What a car held still is touching.
+        var near = "";
+        if (body.velocity.Length() < 0.5f && host.GetSystem<PhysicsSystem>() is { } physics)
+        {
+            var found = new List<Collider>();
+            physics.OverlapSphere(p, 2.5f, ~(1 << car.layer), found);
+            near = " near " + string.Join(", ", found.Select(c => c.sceneObject.name));
+            var f = car.forward;
+            var heading = MathF.Atan2(f.X, f.Z) * 180 / MathF.PI;
+            near += FormattableString.Invariant($" heading {heading:0} walls");
+            for (var a = 0; a < 360; a += 45)
+            {
+                var r = (heading + a) * MathF.PI / 180;
+                var dir = new Vector3(MathF.Sin(r), 0, MathF.Cos(r));
+                near += physics.Raycast(p + new Vector3(0, 0.3f, 0), dir, 6, ~(1 << car.layer), out var hit)
+                    ? FormattableString.Invariant($" {a}:{hit.distance:0.0}") : "";
+            }
+        }
+        Console.Error.WriteLine(FormattableString.Invariant(
+            $"{seconds,6:0.0} at ({p.X,6:0.0} {p.Y,5:0.0} {p.Z,6:0.0}) {body.velocity.Length() * 3.6f,4:0} km/h ground {wheels.Count(w => w.onGround)}/{wheels.Count} gear {gear} rpm {rpm,4:0} spin {spin,5:0.0} keys {keys}{near}"));
+    }
+
+    static Result Race(GameRunner runner, bool trace, int late)
     {
         RaceManager? race = null;
         for (var i = 0; i < 600 && race?.mobileCarController == null; i++)
@@ -80,7 +115,8 @@ static class DriveCommand
         var scoring = race.pointsManager!;
         var checker = race.wrongDirectionChecker!;
         var drifting = race.raceMode == RaceMode.driftRace;
-        var pursuit = new PursuitDriver();
+        var pursuit = new PursuitDriver(runner.host.GetSystem<PhysicsSystem>()!, (1 << car.layer) | (1 << PhysicsLayers.IgnoreRaycast));
+        var arcader = car.GetComponent<Arcader>();
         DriftLineDriver? drifter = null;
         var pending = new Queue<(int due, DriverKeys keys, int shift)>();
         int frame = 0, driftFrames = 0, raceFrames = 0, wallHits = 0;
@@ -94,13 +130,17 @@ static class DriveCommand
                 {
                     drifter = made;
                     drifter.trace = trace;
-                    // The drift driver changes gear itself, as the manual-gearbox option has the player do.
-                    if (car.GetComponent<Arcader>() is { } arcader) arcader.automaticGearbox = false;
                 }
-                var keys = !drifting ? pursuit.Decide(race, checker, car, body)
+                var keys = race.raceStatus == RaceStatus.started && late-- > 0 ? DriverKeys.None
+                    : !drifting ? pursuit.Decide(race, checker, car, body)
                     : drifter != null ? drifter.Decide(car, body, race.raceTimer)
                     : DriverKeys.Throttle;
+                // The drift driver changes gear itself, as the manual-gearbox option has the player do, but leaves
+                // the box to pick reverse while it backs out and to come out of it after.
+                if (drifter != null && arcader != null)
+                    arcader.automaticGearbox = drifter.backingOut || car.GetComponent<Vehicles.Drivetrain>()!.gear < Vehicles.Drivetrain.firstGear;
                 pending.Enqueue((frame + ReactionFrames, keys, drifter?.shift ?? 0));
+                if (trace && race.raceStatus == RaceStatus.started) TraceCar(runner.host, race.raceTimer, car, body, keys);
             }
             var input = runner.host.input;
             while (pending.Count > 0 && pending.Peek().due <= frame)
@@ -129,7 +169,8 @@ static class DriveCommand
 
 /// <summary>
 /// Drives round the waypoints: it steers toward a point ahead on the line, further the faster it goes, and picks
-/// the speed the turn ahead allows: the time-attack line. It backs out when something holds the car. Keys are on or
+/// the speed the turn ahead allows: the time-attack line. It backs out when something holds the car (see
+/// <see cref="Recovery"/>). Keys are on or
 /// off, so a steering share is held for its part of the decisions.
 /// </summary>
 sealed class PursuitDriver
@@ -139,37 +180,39 @@ sealed class PursuitDriver
     /// <summary>Sideways acceleration the driver counts on, m/s², against its reading of the turn ahead (the sharpest
     /// bend of the stretch, which overstates a long corner), and the speed it never asks more than, km/h.</summary>
     const float CorneringAcceleration = 16, TopKmh = 140;
+    /// <summary>The speed the driver keeps to while it heads back to the line after a back-out, km/h.</summary>
+    const float RejoinKmh = 40;
     /// <summary>Decisions without moving before the driver backs away from what holds the car, and how long it backs.</summary>
-    const int StuckDecisions = 10, BackOutDecisions = 15;
+    readonly PhysicsSystem physics;
+    readonly int skipLayers;
+    readonly Recovery recovery = new();
+    DriveLine? line;
+    int segment = -1;
     float steerCarry;
-    int stillDecisions, backingOut;
+
+    public PursuitDriver(PhysicsSystem physics, int skipLayers)
+    {
+        this.physics = physics;
+        this.skipLayers = skipLayers;
+    }
 
     public DriverKeys Decide(RaceManager race, WrongDirectionChecker checker, Engine.Scenes.SceneObject car, RigidBody body)
     {
         if (race.raceStatus != RaceStatus.started || checker.waypoints.Length == 0) return DriverKeys.Throttle;
         var w = checker.waypoints;
         var speed = new Vector2(body.velocity.X, body.velocity.Z).Length();
-        var aim = Ahead(w, checker.currentWaypoint, car.position, LookAheadMetres + speed * LookAheadSeconds);
-        var toAim = aim - car.position;
-        var forward = car.forward;
-        var right = car.right;
-        var angle = MathF.Atan2(Vector3.Dot(toAim, right), Vector3.Dot(toAim, forward)) * 180 / MathF.PI;
-        stillDecisions = speed < 1 ? stillDecisions + 1 : 0;
-        if (stillDecisions >= StuckDecisions)
-        {
-            stillDecisions = 0;
-            backingOut = BackOutDecisions;
-        }
-        if (backingOut > 0)
-        {
-            // Reverse away with the wheel turned from the aim, then drive on.
-            backingOut--;
-            return DriverKeys.Brake | (angle > 0 ? DriverKeys.Left : DriverKeys.Right);
-        }
+        line ??= DriveLine.Read(w, checker.loop, physics, skipLayers);
+        var (s, _, seg) = line.Locate(DriveLine.Flat(car.position), segment);
+        segment = seg;
+        var aim = recovery.rejoining ? line.ReachablePoint(car.position, s, physics, skipLayers)
+            : DriveLine.Flat(Ahead(w, checker.currentWaypoint, car.position, LookAheadMetres + speed * LookAheadSeconds));
+        var toAim = aim - DriveLine.Flat(car.position);
+        var angle = Degrees(DriveLine.RightOf(Vector2.Normalize(DriveLine.Flat(car.forward)), Vector2.Normalize(toAim)));
+        if (recovery.Decide(s, line.length, line.closed, speed * 3.6f, angle) is { } back) return back;
         var steer = Math.Clamp(angle / 12, -1, 1);
         var turn = TurnAhead(w, checker.currentWaypoint, 30 + speed * 1.5f);
         var radius = turn > 1e-3f ? 40 / turn : 1000;
-        var allowed = MathF.Min(MathF.Sqrt(CorneringAcceleration * radius), TopKmh / 3.6f);
+        var allowed = MathF.Min(MathF.Sqrt(CorneringAcceleration * radius), (recovery.rejoining ? RejoinKmh : TopKmh) / 3.6f);
         DriverKeys keys = DriverKeys.None;
         if (speed < allowed) keys |= DriverKeys.Throttle;
         else if (speed > allowed * 1.15f) keys |= DriverKeys.Brake;
@@ -180,6 +223,8 @@ sealed class PursuitDriver
         else if (output < 0) keys |= DriverKeys.Left;
         return keys;
     }
+
+    static float Degrees(float radians) => radians * 180 / MathF.PI;
 
     /// <summary>The point on the waypoint chain <paramref name="metres"/> on from the current waypoint.</summary>
     static Vector3 Ahead(Engine.Scenes.SceneObject[] w, int from, Vector3 at, float metres)

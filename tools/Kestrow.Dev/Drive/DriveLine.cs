@@ -99,6 +99,23 @@ sealed class DriveLine
         return found;
     }
 
+    /// <summary>Where on the line near <paramref name="s"/> a car at <paramref name="at"/> can drive straight to:
+    /// a little ahead if no wall stands between, else the nearest clear point behind it or further ahead; the point
+    /// ahead when none is clear.</summary>
+    public Vector2 ReachablePoint(Vector3 at, float s, PhysicsSystem physics, int skipLayers)
+    {
+        ReadOnlySpan<float> tries = [8, -5, -15, -25, 20, -40, 35];
+        var origin = at with { Y = at.Y + ProbeHeight };
+        foreach (var d in tries)
+        {
+            var to = PointAt(s + d);
+            var toward = new Vector3(to.X, origin.Y, to.Y) - origin;
+            var distance = toward.Length();
+            if (distance < 0.5f || !physics.Raycast(origin, toward / distance, distance, ~skipLayers, out _)) return to;
+        }
+        return PointAt(s + tries[0]);
+    }
+
     public Vector2 PointAt(float s)
     {
         var (i, t) = Segment(s);
