@@ -155,7 +155,8 @@ public sealed partial class SceneryBuilder
         if (!lit) return;
         var lamp = host.CreateObject("Flood light", root);
         lamp.position = ground + reach * 0.3f + new Vector3(0, height - 1, 0);
-        lamp.Add(new Light { kind = LightKind.Point, color = colour, intensity = 5, range = height * 2.6f, shadows = false });
+        // The light falls off with the square of the distance: strong enough to light the road under a tall mast.
+        lamp.Add(new Light { kind = LightKind.Point, color = colour, intensity = 0.3f * height * height, range = height * 2.6f, shadows = false });
     }
 
     /// <summary>A mooring bollard on the quay edge.</summary>
