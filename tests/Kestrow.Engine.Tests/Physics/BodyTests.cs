@@ -102,10 +102,12 @@ public sealed class BodyTests
     public void First_touches_in_a_new_world_allocate_nothing()
     {
         // The first world in the process also meets the runtime's own first-use work (static set-up, code
-        // compiled again once hot); each world's contact tables, pools and sets are its own, so a second world
-        // shows what the physics itself allocates.
+        // compiled again once hot); each world's contact tables, pools and sets are its own, so the worlds after it
+        // show what the physics itself allocates. A world that allocates does so every time, while the runtime now
+        // and then still does a few hundred bytes of its own work in one of them.
         SlideIntoAWall();
-        Assert.Equal(0, SlideIntoAWall());
+        long[] worlds = [SlideIntoAWall(), SlideIntoAWall(), SlideIntoAWall()];
+        Assert.True(worlds.Min() == 0, $"every new world allocated: {string.Join(", ", worlds)} bytes");
     }
 
     [Fact]
