@@ -18,7 +18,7 @@ public sealed partial class Circuit
     const float VergeFlat = 4.5f, VergeEase = 3;
 
     /// <summary>
-    /// Where the road climbs or banks the land lies a little under it (<see cref="Settings.TrackSite.GroundHeight"/>),
+    /// Where the road climbs or banks the land lies a little under it (<see cref="Settings.Landscape.MeetRoad"/>),
     /// so a solid grass verge carries on from each edge at the edge's height, wide enough to take a car's wheels
     /// clear of the kerb and the walls, then eases down onto the land. It narrows where another part of the road
     /// runs close by.

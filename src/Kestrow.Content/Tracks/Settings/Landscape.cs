@@ -34,24 +34,13 @@ public sealed class Landscape
     public static float MeetRoad(TrackSite site, Vector2 p, float land, float shoulder = 8, float easing = 60, float? easingBelow = null)
     {
         var s = site.line.samples;
-        var (best, index, t) = (float.MaxValue, 0, 0f);
-        // An open road's last sample does not run back to its first.
-        for (var i = 0; i < (site.line.closed ? s.Length : s.Length - 1); i++)
-        {
-            Vector3 a = s[i].position, b = s[(i + 1) % s.Length].position;
-            var ab = new Vector2(b.X - a.X, b.Z - a.Z);
-            var ap = new Vector2(p.X - a.X, p.Y - a.Z);
-            var u = Math.Clamp(Vector2.Dot(ap, ab) / Math.Max(ab.LengthSquared(), 1e-6f), 0, 1);
-            var d = Vector2.DistanceSquared(ap, ab * u);
-            if (d < best) (best, index, t) = (d, i, u);
-        }
+        var (index, t, distance) = site.NearestStretch(p);
         var next = (index + 1) % s.Length;
         var at = Vector3.Lerp(s[index].position, s[next].position, t);
         var half = (s[index].width + (s[next].width - s[index].width) * t) / 2;
         var bank = (s[index].bankDegrees + (s[next].bankDegrees - s[index].bankDegrees) * t) * MathF.PI / 180;
         var right = site.line.Right(index);
         var lateral = Vector2.Dot(p - new Vector2(at.X, at.Z), new Vector2(right.X, right.Z));
-        var distance = MathF.Sqrt(best);
         // Positive banking lifts the left edge; past the kerbs the ground goes on at the edge's height.
         var edge = Math.Clamp(lateral, -half - SceneryBuilder.KerbWidth, half + SceneryBuilder.KerbWidth);
         var climbs = MathF.Abs(s[next].position.Y - s[index].position.Y) > 0.01f || bank != 0;

@@ -64,57 +64,6 @@ public sealed class TrackSite
 
     public Vector2 centre => (min + max) / 2;
 
-    /// <summary>Metres of ground beside the road's edge held at the road's height before it eases to the land,
-    /// and the metres the easing takes.</summary>
-    public const float Shoulder = 8, Easing = 60;
-
-    /// <summary>
-    /// The ground's height at a level point, given the land's own height there: just under the road's surface (its
-    /// banking included) out to the shoulder, then easing to <paramref name="land"/>. Where the road climbs or
-    /// banks the ground lies a little deeper, since the terrain's triangles cut across the road's curves and must
-    /// never show through the asphalt.
-    /// </summary>
-    public float GroundHeight(Vector2 p, float land)
-    {
-        var (distance, height, half) = NearRoad(p);
-        var (i, _) = line.Nearest(p);
-        var at = line.samples[i].position;
-        var across = line.Across(i);
-        var level = new Vector2(across.X, across.Z).Length();
-        var lateral = Math.Clamp(Vector2.Dot(p - new Vector2(at.X, at.Z), new Vector2(across.X, across.Z) / level), -half, half);
-        var drop = SceneryBuilder.GrassDrop + (hilly ? Lowering : 0);
-        var under = RoadHeightNear(p, distance, height, i) + lateral * across.Y / level - drop;
-        var t = Math.Clamp((distance - half - SceneryBuilder.KerbWidth - Shoulder) / Easing, 0, 1);
-        return under + (land - under) * t * t * (3 - 2 * t);
-    }
-
-    /// <summary>Metres over which the ground between two parts of the road passes from the height of one to the other.</summary>
-    const float Blend = 12;
-
-    /// <summary>The road's height as the ground sees it: the nearest part's, blended with any other part of the road
-    /// (further along it than <see cref="SameStretch"/>) almost as near, so that between the legs of a climb the
-    /// ground slopes from one to the next without a step.</summary>
-    float RoadHeightNear(Vector2 p, float nearest, float height, int sample)
-    {
-        var (sum, weights) = (0f, 0f);
-        var s = line.samples;
-        for (var i = 0; i < s.Length; i++)
-        {
-            var d = Vector2.Distance(p, new Vector2(s[i].position.X, s[i].position.Z));
-            if (d > nearest + 3 * Blend) continue;
-            var w = MathF.Exp(-(d - nearest) / Blend);
-            // The nearest stretch counts at its exact height, sample for sample as much as any other.
-            var along = MathF.Abs(line.distance[i] - line.distance[sample]);
-            if (line.closed) along = MathF.Min(along, line.length - along);
-            sum += w * (along < SameStretch ? height : s[i].position.Y);
-            weights += w;
-        }
-        return weights > 0 ? sum / weights : height;
-    }
-
-    /// <summary>Metres along the road within which its samples count as the same stretch as the nearest.</summary>
-    const float SameStretch = 100;
-
     /// <summary>Metres the land lies under a climbing or banked road's edges; the track's verges bridge it.</summary>
     public const float Lowering = 0.3f;
 
@@ -126,15 +75,23 @@ public sealed class TrackSite
         return false;
     }
 
-    bool hilly => hillyKnown ??= Hilly(line);
-    bool? hillyKnown;
-
     /// <summary>For a level point: metres to the road's centre line, the road's height there, and the half width
     /// of the road there (kerbs not counted).</summary>
     public (float distance, float height, float halfWidth) NearRoad(Vector2 p)
     {
-        var best = float.MaxValue;
-        var (height, half) = (0f, 0f);
+        var (index, t, distance) = NearestStretch(p);
+        var s = line.samples;
+        var next = (index + 1) % s.Length;
+        var height = s[index].position.Y + (s[next].position.Y - s[index].position.Y) * t;
+        var half = (s[index].width + (s[next].width - s[index].width) * t) / 2;
+        return (distance, height, half);
+    }
+
+    /// <summary>The stretch between two samples nearest a level point: its first sample, how far along it the nearest
+    /// point lies (0 to 1), and the level distance to it. An open road's last sample does not run back to its first.</summary>
+    public (int index, float t, float distance) NearestStretch(Vector2 p)
+    {
+        var (best, index, t) = (float.MaxValue, 0, 0f);
         var s = line.samples;
         for (var i = 0; i < (line.closed ? s.Length : s.Length - 1); i++)
         {
@@ -142,13 +99,10 @@ public sealed class TrackSite
             var b = s[(i + 1) % s.Length].position;
             var ab = new Vector2(b.X - a.X, b.Z - a.Z);
             var ap = new Vector2(p.X - a.X, p.Y - a.Z);
-            var t = Math.Clamp(Vector2.Dot(ap, ab) / Math.Max(ab.LengthSquared(), 1e-6f), 0, 1);
-            var d = Vector2.DistanceSquared(ap, ab * t);
-            if (d >= best) continue;
-            best = d;
-            height = a.Y + (b.Y - a.Y) * t;
-            half = (s[i].width + (s[(i + 1) % s.Length].width - s[i].width) * t) / 2;
+            var u = Math.Clamp(Vector2.Dot(ap, ab) / Math.Max(ab.LengthSquared(), 1e-6f), 0, 1);
+            var d = Vector2.DistanceSquared(ap, ab * u);
+            if (d < best) (best, index, t) = (d, i, u);
         }
-        return (MathF.Sqrt(best), height, half);
+        return (index, t, MathF.Sqrt(best));
     }
 }
