@@ -5,7 +5,7 @@ namespace Kestrow.Rendering.Tests;
 
 public sealed class MeshBuilderTests
 {
-    public static TheoryData<string> Shapes => ["box", "sphere", "cylinder", "loft", "mirrored merge"];
+    public static TheoryData<string> Shapes => ["box", "sphere", "dome", "cylinder", "loft", "mirrored merge"];
 
     static Mesh Build(string shape)
     {
@@ -14,6 +14,7 @@ public sealed class MeshBuilderTests
         {
             case "box": b.Box(new Vector3(2, 1, 3)); break;
             case "sphere": b.Sphere(1.5f, 12, 8); break;
+            case "dome": b.Sphere(1.5f, 12, 5, lowest: -0.3f); break;
             case "cylinder": b.Cylinder(0.5f, 2, 10); b.transform = Matrix4x4.CreateTranslation(0, -1, 0); break;
             case "loft":
                 var rings = new List<Vector3[]>();
@@ -63,5 +64,32 @@ public sealed class MeshBuilderTests
         Assert.Equal(2, mesh.subMeshes.Count);
         Assert.Equal(new SubMesh(0, 36), mesh.subMeshes[0]);
         Assert.Equal(mesh.indices.Length, mesh.subMeshes[1].firstIndex + mesh.subMeshes[1].indexCount);
+    }
+
+    [Fact]
+    public void Pieces_hold_every_triangle_once_and_stay_small_or_few()
+    {
+        // Boxes strewn along a road 1.2 km long, and a dense cluster at one end.
+        var b = new MeshBuilder();
+        var random = new Random(5);
+        for (var i = 0; i < 1500; i++)
+        {
+            var at = i < 1000 ? new Vector3(random.NextSingle() * 1200, 0, random.NextSingle() * 40) : new Vector3(random.NextSingle() * 20, 0, random.NextSingle() * 20);
+            b.Box(Vector3.One, at);
+        }
+        var whole = b.ToMesh();
+        var pieces = b.ToPieces("boxes", mostTriangles: 3000, widest: 100, fewestTriangles: 200);
+
+        static IEnumerable<string> Triangles(Mesh m) => Enumerable.Range(0, m.indices.Length / 3).Select(t =>
+            string.Join('|', Enumerable.Range(0, 3).Select(k => m.positions[m.indices[t * 3 + k]].ToString("0.000", null))));
+        Assert.Equal(Triangles(whole).Order(), pieces.SelectMany(Triangles).Order());
+        Assert.True(pieces.Count > 10, $"{pieces.Count} pieces");
+        foreach (var piece in pieces)
+        {
+            Assert.True(piece.triangleCount <= 3000, $"a piece of {piece.triangleCount} triangles");
+            var wide = MathF.Max(piece.bounds.size.X, piece.bounds.size.Z);
+            Assert.True(wide <= 100 + 1 || piece.triangleCount <= 200, $"a piece {wide:0} m wide with {piece.triangleCount} triangles");
+            Assert.Equal(piece.positions.Length, piece.indices.Distinct().Count());
+        }
     }
 }

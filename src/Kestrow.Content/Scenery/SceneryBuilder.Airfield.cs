@@ -207,8 +207,9 @@ public sealed partial class SceneryBuilder
         var colour = Vector4.Lerp(new Vector4(0.42f, 0.44f, 0.3f, 1), new Vector4(0.55f, 0.45f, 0.3f, 1), Hash(seed + 4)) * new Vector4(tone, tone, tone, 1);
         Shape(Batch(materials.leaves), Matrix4x4.CreateScale(1.2f, 0.55f, 1) * Pose(ground, seed * 41), colour, m =>
         {
-            m.Sphere(size, 6, 4);
-            m.Sphere(size * 0.7f, 5, 3, new Vector3(size * 0.8f, -size * 0.1f, size * 0.3f));
+            // Half sunk: only the top and a little below the middle is ever seen.
+            m.Sphere(size, 6, 3, lowest: -0.35f);
+            m.Sphere(size * 0.7f, 5, 2, new Vector3(size * 0.8f, -size * 0.1f, size * 0.3f), lowest: -0.2f);
         });
         Stand(ground, size * 1.6f);
     }

@@ -141,15 +141,21 @@ public sealed partial class SceneryBuilder
     /// stands for it (<paramref name="solid"/> false).</summary>
     public void TireStack(Vector3 ground, int tiers = 4, int seed = 0, bool solid = true)
     {
-        const float radius = TireRadius, height = TireHeight;
+        const float radius = TireRadius, height = TireHeight, Overlap = 0.04f;
         var mesh = Batch(materials.rubber);
         for (var t = 0; t < tiers; t++)
         {
             // Stacked by hand: each tire a little off centre and turned.
             var wobble = new Vector3(MathF.Sin(seed * 1.7f + t * 2.1f), 0, MathF.Cos(seed * 2.3f + t * 1.3f)) * 0.025f;
             var shade = 0.85f + 0.15f * MathF.Sin(seed + t * 2.9f);
-            Shape(mesh, Pose(ground + wobble + new Vector3(0, t * height, 0), seed * 37 + t * 23), new Vector4(shade, shade, shade, 1),
-                m => m.Cylinder(radius, height * 0.96f, 12));
+            // Only the top of the stack shows a face: each tire's wall reaches a little down into the one below,
+            // so the groove between them shows rubber, not the hidden caps that would cost half the triangles.
+            var top = t == tiers - 1;
+            Shape(mesh, Pose(ground + wobble + new Vector3(0, t * height - Overlap, 0), seed * 37 + t * 23), new Vector4(shade, shade, shade, 1), m =>
+            {
+                m.Cylinder(radius, height * 0.96f + Overlap, 12, caps: false);
+                if (top) m.Disc(radius, height * 0.96f + Overlap, Vector3.UnitY, 12);
+            });
         }
         if (solid) SolidBox(Surfaces.Wall, ground + new Vector3(0, tiers * height * 0.5f, 0), new Vector3(radius * 2, tiers * height, radius * 2));
     }

@@ -118,7 +118,7 @@ public sealed partial class SceneryBuilder
     {
         var shade = 0.7f + 0.3f * Hash(seed + 9);
         var green = new Vector4(0.27f * shade, 0.37f * shade, 0.15f * shade, 1);
-        Shape(Batch(materials.leaves), Matrix4x4.CreateScale(1.3f, 0.7f, 1) * Pose(ground, seed * 53), green, m => m.Sphere(size, 7, 5));
+        Shape(Batch(materials.leaves), Matrix4x4.CreateScale(1.3f, 0.7f, 1) * Pose(ground, seed * 53), green, m => m.Sphere(size, 7, 4, lowest: -0.35f));
     }
 
     static void ConeShape(MeshBuilder m, float radius, float bottom, float top, int segments)

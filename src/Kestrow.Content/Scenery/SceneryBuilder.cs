@@ -7,8 +7,9 @@ namespace Kestrow.Content.Scenery;
 
 /// <summary>
 /// Builds a scene's static scenery: every building block adds triangles to one mesh per material and, where a
-/// car can touch it, to one collider per surface. <see cref="Finish"/> turns them into scene objects, so the
-/// whole setting costs one draw call a material and one static body a surface. Fronts wind clockwise, as
+/// car can touch it, to one collider per surface. <see cref="Finish"/> turns them into scene objects: each
+/// material's mesh cut into pieces of nearby triangles, so that a camera draws the stretch it sees, and one static
+/// body a surface. Fronts wind clockwise, as
 /// meshes and colliders expect; the blocks take care of it.
 /// </summary>
 public sealed partial class SceneryBuilder
@@ -53,8 +54,11 @@ public sealed partial class SceneryBuilder
         foreach (var (material, builder) in batches)
         {
             if (builder.vertexCount == 0) continue;
-            var obj = host.CreateObject(material.name, root);
-            obj.Add(new MeshRenderer { mesh = builder.ToMesh(material.name), material = material, castShadows = material.castShadows });
+            foreach (var piece in builder.ToPieces(material.name))
+            {
+                var obj = host.CreateObject(material.name, root);
+                obj.Add(new MeshRenderer { mesh = piece, material = material, castShadows = material.castShadows });
+            }
         }
         foreach (var surface in Surfaces.All)
         {

@@ -20,8 +20,12 @@ public sealed unsafe partial class Renderer
         public float distance;
     }
 
+    /// <summary>Opaque things by queue, then material by material (see <see cref="Material.serial"/>), each
+    /// material's nearest first.</summary>
     static int FrontToBack(DrawItem a, DrawItem b) =>
-        a.queue != b.queue ? a.queue.CompareTo(b.queue) : a.distance.CompareTo(b.distance);
+        a.queue != b.queue ? a.queue.CompareTo(b.queue)
+        : a.material != b.material ? a.material.serial.CompareTo(b.material.serial)
+        : a.distance.CompareTo(b.distance);
 
     static int BackToFront(DrawItem a, DrawItem b) =>
         a.queue != b.queue ? a.queue.CompareTo(b.queue)

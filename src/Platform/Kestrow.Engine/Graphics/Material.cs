@@ -68,6 +68,10 @@ public sealed class Material
     public bool receiveShadows = true;
     /// <summary>Bumped on every change, for caches that derive data from the material.</summary>
     public int version { get; private set; }
+    /// <summary>The order materials were made in: a renderer draws one material's things together, as every change
+    /// of material costs a software rasteriser far more than the triangles it would save by strict nearness.</summary>
+    public readonly int serial = Interlocked.Increment(ref made);
+    static int made;
 
     public Material(ShaderKind shader, string name = "material")
     {

@@ -124,14 +124,17 @@ public sealed class MeshBuilder
             }
     }
 
-    public void Sphere(float radius, int segments = 24, int rings = 16, Vector3 center = default)
+    /// <summary>A ball, or its top down to the height <paramref name="lowest"/> of the unit sphere (0 a dome, -1 the
+    /// whole ball): shapes sunk into the ground need no underside.</summary>
+    public void Sphere(float radius, int segments = 24, int rings = 16, Vector3 center = default, float lowest = -1)
     {
         segments = Math.Max(3, segments);
         rings = Math.Max(2, rings);
         var first = positions.Count;
+        var reach = MathF.Acos(Math.Clamp(lowest, -1, 1));
         for (var r = 0; r <= rings; r++)
         {
-            var polar = MathF.PI * r / rings;
+            var polar = reach * r / rings;
             for (var s = 0; s <= segments; s++)
             {
                 var azimuth = 2 * MathF.PI * s / segments;
@@ -171,7 +174,8 @@ public sealed class MeshBuilder
         Disc(radius, height, Vector3.UnitY, segments);
     }
 
-    void Disc(float radius, float y, Vector3 normal, int segments)
+    /// <summary>A flat disc at height <paramref name="y"/> facing up or down, as <paramref name="normal"/> says.</summary>
+    public void Disc(float radius, float y, Vector3 normal, int segments)
     {
         var centre = AddVertex(new Vector3(0, y, 0), normal, new Vector2(0.5f, 0.5f));
         var first = positions.Count;
@@ -316,6 +320,84 @@ public sealed class MeshBuilder
         mesh.RecalculateTangents();
         mesh.Apply();
         return mesh;
+    }
+
+    /// <summary>
+    /// The mesh cut into pieces of nearby triangles, so that a camera skips the pieces it cannot see. A piece is
+    /// halved across its longer side on the ground while it holds more than <paramref name="mostTriangles"/>, or
+    /// is wider than <paramref name="widest"/> metres and holds more than <paramref name="fewestTriangles"/>:
+    /// spread-out scenery is culled by the stretch, without a draw for every few triangles.
+    /// </summary>
+    public List<Mesh> ToPieces(string name, int mostTriangles = 6000, float widest = 120, int fewestTriangles = 600)
+    {
+        if (subMeshes.Count > 0) return [ToMesh(name)];
+        var triangles = indices.Count / 3;
+        var order = new int[triangles];
+        var centres = new Vector2[triangles];
+        for (var t = 0; t < triangles; t++)
+        {
+            order[t] = t;
+            var c = (positions[indices[t * 3]] + positions[indices[t * 3 + 1]] + positions[indices[t * 3 + 2]]) / 3;
+            centres[t] = new Vector2(c.X, c.Z);
+        }
+        var pieces = new List<Mesh>();
+        var remap = new int[positions.Count];
+        Array.Fill(remap, -1);
+        Cut(0, triangles);
+        return pieces;
+
+        void Cut(int from, int count)
+        {
+            Vector2 low = new(float.MaxValue), high = new(float.MinValue);
+            for (var i = from; i < from + count; i++)
+            {
+                low = Vector2.Min(low, centres[order[i]]);
+                high = Vector2.Max(high, centres[order[i]]);
+            }
+            var size = high - low;
+            var wide = MathF.Max(size.X, size.Y);
+            if (count > 1 && (count > mostTriangles || (wide > widest && count > fewestTriangles)))
+            {
+                var alongX = size.X >= size.Y;
+                Array.Sort(order, from, count, Comparer<int>.Create((a, b) =>
+                    alongX ? centres[a].X.CompareTo(centres[b].X) : centres[a].Y.CompareTo(centres[b].Y)));
+                Cut(from, count / 2);
+                Cut(from + count / 2, count - count / 2);
+                return;
+            }
+            pieces.Add(Piece(from, count));
+        }
+
+        Mesh Piece(int from, int count)
+        {
+            var used = new List<int>();
+            var pieceIndices = new int[count * 3];
+            for (var i = 0; i < count; i++)
+                for (var corner = 0; corner < 3; corner++)
+                {
+                    var v = indices[order[from + i] * 3 + corner];
+                    if (remap[v] < 0)
+                    {
+                        remap[v] = used.Count;
+                        used.Add(v);
+                    }
+                    pieceIndices[i * 3 + corner] = remap[v];
+                }
+            var mesh = new Mesh(name)
+            {
+                positions = [.. used.Select(v => positions[v])],
+                normals = [.. used.Select(v => normals[v])],
+                uv = [.. used.Select(v => uvs[v])],
+                colors = [.. used.Select(v => colors[v])],
+                indices = pieceIndices,
+            };
+            foreach (var v in used) remap[v] = -1;
+            mesh.subMeshes.Add(new SubMesh(0, pieceIndices.Length));
+            mesh.RecalculateBounds();
+            mesh.RecalculateTangents();
+            mesh.Apply();
+            return mesh;
+        }
     }
 
     public void Clear()
