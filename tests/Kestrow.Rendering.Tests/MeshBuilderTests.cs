@@ -78,18 +78,25 @@ public sealed class MeshBuilderTests
             b.Box(Vector3.One, at);
         }
         var whole = b.ToMesh();
-        var pieces = b.ToPieces("boxes", mostTriangles: 3000, widest: 100, fewestTriangles: 200);
+        var pieced = b.ToMeshInPieces("boxes", mostTriangles: 3000, widest: 100, fewestTriangles: 200);
 
-        static IEnumerable<string> Triangles(Mesh m) => Enumerable.Range(0, m.indices.Length / 3).Select(t =>
-            string.Join('|', Enumerable.Range(0, 3).Select(k => m.positions[m.indices[t * 3 + k]].ToString("0.000", null))));
-        Assert.Equal(Triangles(whole).Order(), pieces.SelectMany(Triangles).Order());
-        Assert.True(pieces.Count > 10, $"{pieces.Count} pieces");
-        foreach (var piece in pieces)
+        static string Triangle(Mesh m, int first) =>
+            string.Join('|', Enumerable.Range(0, 3).Select(k => m.positions[m.indices[first + k]].ToString("0.000", null)));
+        static IEnumerable<string> Triangles(Mesh m, int first, int count) => Enumerable.Range(0, count / 3).Select(t => Triangle(m, first + t * 3));
+        Assert.Equal(Triangles(whole, 0, whole.indices.Length).Order(), Triangles(pieced, 0, pieced.indices.Length).Order());
+        Assert.True(pieced.pieces.Count > 10, $"{pieced.pieces.Count} pieces");
+        var next = 0;
+        foreach (var piece in pieced.pieces)
         {
-            Assert.True(piece.triangleCount <= 3000, $"a piece of {piece.triangleCount} triangles");
+            Assert.Equal(next, piece.firstIndex);
+            next += piece.indexCount;
+            var triangles = piece.indexCount / 3;
+            Assert.True(triangles <= 3000, $"a piece of {triangles} triangles");
             var wide = MathF.Max(piece.bounds.size.X, piece.bounds.size.Z);
-            Assert.True(wide <= 100 + 1 || piece.triangleCount <= 200, $"a piece {wide:0} m wide with {piece.triangleCount} triangles");
-            Assert.Equal(piece.positions.Length, piece.indices.Distinct().Count());
+            Assert.True(wide <= 100 + 1 || triangles <= 200, $"a piece {wide:0} m wide with {triangles} triangles");
+            for (var i = piece.firstIndex; i < piece.firstIndex + piece.indexCount; i++)
+                Assert.True(piece.bounds.Contains(pieced.positions[pieced.indices[i]]), "a corner outside its piece's box");
         }
+        Assert.Equal(pieced.indices.Length, next);
     }
 }

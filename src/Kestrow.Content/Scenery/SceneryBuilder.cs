@@ -7,9 +7,9 @@ namespace Kestrow.Content.Scenery;
 
 /// <summary>
 /// Builds a scene's static scenery: every building block adds triangles to one mesh per material and, where a
-/// car can touch it, to one collider per surface. <see cref="Finish"/> turns them into scene objects: each
-/// material's mesh cut into pieces of nearby triangles, so that a camera draws the stretch it sees, and one static
-/// body a surface. Fronts wind clockwise, as
+/// car can touch it, to one collider per surface. <see cref="Finish"/> turns them into scene objects, so the
+/// whole setting costs one draw call a material, of the pieces of it that a camera sees, and one static body a
+/// surface. Fronts wind clockwise, as
 /// meshes and colliders expect; the blocks take care of it.
 /// </summary>
 public sealed partial class SceneryBuilder
@@ -54,11 +54,8 @@ public sealed partial class SceneryBuilder
         foreach (var (material, builder) in batches)
         {
             if (builder.vertexCount == 0) continue;
-            foreach (var piece in builder.ToPieces(material.name))
-            {
-                var obj = host.CreateObject(material.name, root);
-                obj.Add(new MeshRenderer { mesh = piece, material = material, castShadows = material.castShadows });
-            }
+            var obj = host.CreateObject(material.name, root);
+            obj.Add(new MeshRenderer { mesh = builder.ToMeshInPieces(material.name), material = material, castShadows = material.castShadows });
         }
         foreach (var surface in Surfaces.All)
         {

@@ -99,6 +99,11 @@ public sealed unsafe partial class Renderer
 
         var frustum = Frustum.From(viewProj);
         var near = probe.nearDistance * probe.nearDistance;
+        // A piece of a wide mesh is judged as a thing of its own: near enough, and not too small.
+        passFrustum = frustum;
+        passEye = position;
+        passReachSquared = near;
+        passSmallest = SmallestReflected;
         opaqueCount = 0;
         foreach (var renderer in world.renderers)
         {

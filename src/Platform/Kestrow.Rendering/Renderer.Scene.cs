@@ -90,7 +90,8 @@ public sealed unsafe partial class Renderer
         }
 
         BindPassTextures(reflection);
-        CollectDraws(world, camera, Frustum.From(viewProj), cameraPos);
+        SeeAll(Frustum.From(viewProj));
+        CollectDraws(world, camera, passFrustum, cameraPos);
         EndPass(ref passTimes.setup);
         DrawList(opaque, opaqueCount);
         EndPass(ref passTimes.opaque);
@@ -104,6 +105,14 @@ public sealed unsafe partial class Renderer
         if (usePost) ApplyPost(post!, w, h, target?.fbo ?? 0);
         else if (smokeLayer) CopyToScreen(sceneTarget!);
         EndPass(ref passTimes.post);
+    }
+
+    /// <summary>The pass sees what is in its frustum, however far or small.</summary>
+    void SeeAll(in Frustum frustum)
+    {
+        passFrustum = frustum;
+        passReachSquared = float.PositiveInfinity;
+        passSmallest = 0;
     }
 
     void BindPassTextures(bool reflection)
@@ -204,9 +213,62 @@ public sealed unsafe partial class Renderer
         var gpu = (GpuMesh)mesh.gpuHandle!;
         gl.BindVertexArray(gpu.vao);
         var (first, count) = mesh.subMeshes.Count > subMesh ? (mesh.subMeshes[subMesh].firstIndex, mesh.subMeshes[subMesh].indexCount) : (0, mesh.indices.Length);
-        gl.DrawElements(PrimitiveType.Triangles, (uint)count, DrawElementsType.UnsignedInt, (void*)(first * 4));
+        DrawIndices(mesh, first, count, model);
+    }
+
+    /// <summary>What the pass being drawn sees: its frustum and, for a reflection, how near and how large a
+    /// thing must be (<see cref="float.PositiveInfinity"/> and 0 take everything).</summary>
+    Frustum passFrustum;
+    Vector3 passEye;
+    float passReachSquared = float.PositiveInfinity, passSmallest;
+
+    // Runs of visible pieces for one draw, kept so that drawing allocates nothing.
+    uint[] runCounts = new uint[64];
+    nint[] runStarts = new nint[64];
+
+    /// <summary>Draws a run of the bound mesh's indices; of a mesh in pieces, only the pieces that the pass sees,
+    /// neighbouring ones joined, in one call.</summary>
+    void DrawIndices(Mesh mesh, int first, int count, in Matrix4x4 model)
+    {
+        if (mesh.pieces.Count == 0 || first != 0 || count != mesh.indices.Length)
+        {
+            gl.DrawElements(PrimitiveType.Triangles, (uint)count, DrawElementsType.UnsignedInt, (void*)(first * 4));
+            stats.drawCalls++;
+            stats.triangles += count / 3;
+            return;
+        }
+        var runs = 0;
+        var runEnd = -1;
+        foreach (var piece in mesh.pieces)
+        {
+            if (!SeesPiece(piece.bounds.Transformed(model))) continue;
+            if (piece.firstIndex == runEnd) runCounts[runs - 1] += (uint)piece.indexCount;
+            else
+            {
+                if (runs == runCounts.Length)
+                {
+                    Array.Resize(ref runCounts, runs * 2);
+                    Array.Resize(ref runStarts, runs * 2);
+                }
+                runStarts[runs] = piece.firstIndex * 4;
+                runCounts[runs++] = (uint)piece.indexCount;
+            }
+            runEnd = piece.firstIndex + piece.indexCount;
+            stats.triangles += piece.indexCount / 3;
+        }
+        if (runs == 0) return;
+        fixed (uint* counts = runCounts)
+        fixed (nint* starts = runStarts)
+            gl.MultiDrawElements(PrimitiveType.Triangles, counts, DrawElementsType.UnsignedInt, (void**)starts, (uint)runs);
         stats.drawCalls++;
-        stats.triangles += count / 3;
+    }
+
+    bool SeesPiece(in Bounds bounds)
+    {
+        if (!passFrustum.Intersects(bounds)) return false;
+        if (float.IsPositiveInfinity(passReachSquared)) return true;
+        var distance = Vector3.DistanceSquared(Vector3.Clamp(passEye, bounds.min, bounds.max), passEye);
+        return distance <= passReachSquared && bounds.extents.LengthSquared() >= distance * passSmallest * passSmallest;
     }
 
     void DrawSprite(SpriteRenderer sprite)

@@ -74,14 +74,15 @@ public sealed unsafe partial class Renderer
         UseProgram(shadowProgram);
         SetState(CullMode.Back, BlendKind.None);
         SetMatrix(shadowProgram["uLightViewProj"], lightViewProj);
-        var frustum = Frustum.From(lightViewProj);
+        SeeAll(Frustum.From(lightViewProj));
         foreach (var r in world.renderers)
         {
             var mesh = r.mesh;
             if (mesh == null || !r.castShadows || mesh.indices.Length == 0 || r.materials.Length == 0) continue;
-            if (!frustum.Intersects(r.worldBounds)) continue;
+            if (!passFrustum.Intersects(r.worldBounds)) continue;
             var gpu = resources.Use(mesh);
-            SetMatrix(shadowProgram.uModel, r.sceneObject.localToWorld);
+            var model = r.sceneObject.localToWorld;
+            SetMatrix(shadowProgram.uModel, model);
             gl.BindVertexArray(gpu.vao);
             var parts = Math.Max(1, mesh.subMeshes.Count);
             for (var s = 0; s < parts; s++)
@@ -89,9 +90,7 @@ public sealed unsafe partial class Renderer
                 var material = r.MaterialFor(s)!;
                 if (!material.castShadows) continue;
                 var (first, count) = mesh.subMeshes.Count > s ? (mesh.subMeshes[s].firstIndex, mesh.subMeshes[s].indexCount) : (0, mesh.indices.Length);
-                gl.DrawElements(PrimitiveType.Triangles, (uint)count, DrawElementsType.UnsignedInt, (void*)(first * 4));
-                stats.drawCalls++;
-                stats.triangles += count / 3;
+                DrawIndices(mesh, first, count, model);
             }
         }
         gl.Disable(EnableCap.PolygonOffsetFill);

@@ -5,6 +5,9 @@ namespace Kestrow.Engine.Graphics;
 /// <summary>A run of indices drawn with one material.</summary>
 public readonly record struct SubMesh(int firstIndex, int indexCount);
 
+/// <summary>A run of indices of nearby triangles, and the box round them in the mesh's frame.</summary>
+public readonly record struct MeshPiece(int firstIndex, int indexCount, Bounds bounds);
+
 /// <summary>
 /// Triangles in main memory. Positions are in metres in the object's frame; a triangle's front is the side
 /// from which its corners run clockwise (the side <see cref="RecalculateNormals"/> points to). Optional
@@ -25,6 +28,9 @@ public sealed class Mesh
     public Vector4[] colors = [];
     public int[] indices = [];
     public readonly List<SubMesh> subMeshes = [];
+    /// <summary>For a mesh of one sub-mesh spread over a wide place: its index list in runs of nearby triangles,
+    /// which a camera draws only where it sees them. Empty when the mesh is drawn whole.</summary>
+    public readonly List<MeshPiece> pieces = [];
     public Bounds bounds;
     public int version { get; private set; }
     /// <summary>The renderer's own object for this mesh.</summary>

@@ -323,14 +323,16 @@ public sealed class MeshBuilder
     }
 
     /// <summary>
-    /// The mesh cut into pieces of nearby triangles, so that a camera skips the pieces it cannot see. A piece is
-    /// halved across its longer side on the ground while it holds more than <paramref name="mostTriangles"/>, or
-    /// is wider than <paramref name="widest"/> metres and holds more than <paramref name="fewestTriangles"/>:
-    /// spread-out scenery is culled by the stretch, without a draw for every few triangles.
+    /// The mesh with its triangles gathered into pieces of nearby ones (see <see cref="Mesh.pieces"/>), so that a
+    /// camera skips the pieces it cannot see. A piece is halved across its longer side on the ground while it
+    /// holds more than <paramref name="mostTriangles"/>, or is wider than <paramref name="widest"/> metres and holds
+    /// more than <paramref name="fewestTriangles"/>: spread-out scenery is culled by the stretch, without a test
+    /// for every few triangles.
     /// </summary>
-    public List<Mesh> ToPieces(string name, int mostTriangles = 6000, float widest = 120, int fewestTriangles = 600)
+    public Mesh ToMeshInPieces(string name, int mostTriangles = 6000, float widest = 120, int fewestTriangles = 600)
     {
-        if (subMeshes.Count > 0) return [ToMesh(name)];
+        var mesh = ToMesh(name);
+        if (subMeshes.Count > 0) return mesh;
         var triangles = indices.Count / 3;
         var order = new int[triangles];
         var centres = new Vector2[triangles];
@@ -340,11 +342,35 @@ public sealed class MeshBuilder
             var c = (positions[indices[t * 3]] + positions[indices[t * 3 + 1]] + positions[indices[t * 3 + 2]]) / 3;
             centres[t] = new Vector2(c.X, c.Z);
         }
-        var pieces = new List<Mesh>();
-        var remap = new int[positions.Count];
-        Array.Fill(remap, -1);
         Cut(0, triangles);
-        return pieces;
+        // The vertices too go in the pieces' order, so that a piece's corners lie together in the vertex list and a
+        // rasteriser that shades the span of vertices a draw names shades only its own.
+        var gathered = new int[indices.Count];
+        var moved = new int[positions.Count];
+        Array.Fill(moved, -1);
+        var sources = new int[positions.Count];
+        var placed = 0;
+        for (var i = 0; i < triangles; i++)
+            for (var corner = 0; corner < 3; corner++)
+            {
+                var v = indices[order[i] * 3 + corner];
+                if (moved[v] < 0)
+                {
+                    moved[v] = placed;
+                    sources[placed++] = v;
+                }
+                gathered[i * 3 + corner] = moved[v];
+            }
+        mesh.positions = Gather(mesh.positions);
+        mesh.normals = Gather(mesh.normals);
+        mesh.uv = Gather(mesh.uv);
+        mesh.colors = Gather(mesh.colors);
+        mesh.tangents = Gather(mesh.tangents);
+        mesh.indices = gathered;
+        mesh.Apply();
+        return mesh;
+
+        T[] Gather<T>(T[] stream) => stream.Length == 0 ? stream : [.. sources.Take(placed).Select(v => stream[v])];
 
         void Cut(int from, int count)
         {
@@ -355,8 +381,7 @@ public sealed class MeshBuilder
                 high = Vector2.Max(high, centres[order[i]]);
             }
             var size = high - low;
-            var wide = MathF.Max(size.X, size.Y);
-            if (count > 1 && (count > mostTriangles || (wide > widest && count > fewestTriangles)))
+            if (count > 1 && (count > mostTriangles || (MathF.Max(size.X, size.Y) > widest && count > fewestTriangles)))
             {
                 var alongX = size.X >= size.Y;
                 Array.Sort(order, from, count, Comparer<int>.Create((a, b) =>
@@ -365,38 +390,11 @@ public sealed class MeshBuilder
                 Cut(from + count / 2, count - count / 2);
                 return;
             }
-            pieces.Add(Piece(from, count));
-        }
-
-        Mesh Piece(int from, int count)
-        {
-            var used = new List<int>();
-            var pieceIndices = new int[count * 3];
-            for (var i = 0; i < count; i++)
+            var bounds = Bounds.Empty;
+            for (var i = from; i < from + count; i++)
                 for (var corner = 0; corner < 3; corner++)
-                {
-                    var v = indices[order[from + i] * 3 + corner];
-                    if (remap[v] < 0)
-                    {
-                        remap[v] = used.Count;
-                        used.Add(v);
-                    }
-                    pieceIndices[i * 3 + corner] = remap[v];
-                }
-            var mesh = new Mesh(name)
-            {
-                positions = [.. used.Select(v => positions[v])],
-                normals = [.. used.Select(v => normals[v])],
-                uv = [.. used.Select(v => uvs[v])],
-                colors = [.. used.Select(v => colors[v])],
-                indices = pieceIndices,
-            };
-            foreach (var v in used) remap[v] = -1;
-            mesh.subMeshes.Add(new SubMesh(0, pieceIndices.Length));
-            mesh.RecalculateBounds();
-            mesh.RecalculateTangents();
-            mesh.Apply();
-            return mesh;
+                    bounds.Encapsulate(positions[indices[order[i] * 3 + corner]]);
+            mesh.pieces.Add(new MeshPiece(from * 3, count * 3, bounds));
         }
     }
 
