@@ -99,4 +99,39 @@ public sealed class MeshBuilderTests
         }
         Assert.Equal(pieced.indices.Length, next);
     }
+
+    [Fact]
+    public void A_shape_with_near_and_far_detail_stays_in_one_piece_and_draws_one_of_them()
+    {
+        // A row of posts 0.7 m apart: each a fine near shape and a plain far one, on a strip of ground.
+        var b = new MeshBuilder();
+        b.Box(new Vector3(600, 0.1f, 4), new Vector3(300, 0, 0));
+        for (var i = 0; i < 800; i++)
+        {
+            b.transform = Matrix4x4.CreateTranslation(i * 0.7f, 0, 0);
+            b.detail = MeshDetail.Near;
+            b.Cylinder(0.3f, 1, 12);
+            b.detail = MeshDetail.Far;
+            b.Cylinder(0.3f, 1, 4, caps: false);
+            b.detail = MeshDetail.Always;
+        }
+        var pieced = b.ToMeshInPieces("posts", mostTriangles: 2000, widest: 50, fewestTriangles: 100);
+        Assert.True(pieced.pieces.Count > 4, $"{pieced.pieces.Count} pieces");
+        var nearPerPost = 12 * 4;
+        var farPerPost = 4 * 2;
+        int near = 0, far = 0;
+        foreach (var piece in pieced.pieces)
+        {
+            var nearRun = piece.indexCount / 3;
+            var farRun = piece.farIndexCount / 3;
+            // Both runs hold the same share of ground, and whole posts.
+            var ground = (nearRun - farRun) % (nearPerPost - farPerPost) == 0 ? nearRun - (nearRun - farRun) / (nearPerPost - farPerPost) * nearPerPost : -1;
+            Assert.True(ground >= 0 && (nearRun - ground) % nearPerPost == 0, $"a piece of {nearRun} near and {farRun} far triangles splits a post");
+            near += nearRun;
+            far += farRun;
+        }
+        Assert.Equal(12 + 800 * nearPerPost, near);
+        Assert.Equal(12 + 800 * farPerPost, far);
+        Assert.Equal(12 + 800 * nearPerPost, b.ToMesh().triangleCount);
+    }
 }

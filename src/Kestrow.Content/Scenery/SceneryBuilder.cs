@@ -48,6 +48,9 @@ public sealed partial class SceneryBuilder
         batch.Add(a, b, c);
     }
 
+    /// <summary>Metres from the eye beyond which shapes built with far detail show it.</summary>
+    public const float FarMetres = 40;
+
     /// <summary>Makes one object a material, with its merged mesh, and one a surface, with its collider.</summary>
     public void Finish()
     {
@@ -55,7 +58,9 @@ public sealed partial class SceneryBuilder
         {
             if (builder.vertexCount == 0) continue;
             var obj = host.CreateObject(material.name, root);
-            obj.Add(new MeshRenderer { mesh = builder.ToMeshInPieces(material.name), material = material, castShadows = material.castShadows });
+            var mesh = builder.ToMeshInPieces(material.name);
+            mesh.farDistance = FarMetres;
+            obj.Add(new MeshRenderer { mesh = mesh, material = material, castShadows = material.castShadows });
         }
         foreach (var surface in Surfaces.All)
         {

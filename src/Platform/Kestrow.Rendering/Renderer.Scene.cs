@@ -90,7 +90,7 @@ public sealed unsafe partial class Renderer
         }
 
         BindPassTextures(reflection);
-        SeeAll(Frustum.From(viewProj));
+        SeeAll(Frustum.From(viewProj), cameraPos);
         CollectDraws(world, camera, passFrustum, cameraPos);
         EndPass(ref passTimes.setup);
         DrawList(opaque, opaqueCount);
@@ -107,10 +107,11 @@ public sealed unsafe partial class Renderer
         EndPass(ref passTimes.post);
     }
 
-    /// <summary>The pass sees what is in its frustum, however far or small.</summary>
-    void SeeAll(in Frustum frustum)
+    /// <summary>The pass sees what is in its frustum, however far or small; the eye picks near or far detail.</summary>
+    void SeeAll(in Frustum frustum, Vector3 eye)
     {
         passFrustum = frustum;
+        passEye = eye;
         passReachSquared = float.PositiveInfinity;
         passSmallest = 0;
     }
@@ -216,8 +217,9 @@ public sealed unsafe partial class Renderer
         DrawIndices(mesh, first, count, model);
     }
 
-    /// <summary>What the pass being drawn sees: its frustum and, for a reflection, how near and how large a
-    /// thing must be (<see cref="float.PositiveInfinity"/> and 0 take everything).</summary>
+    /// <summary>What the pass being drawn sees: its frustum, the eye that near and far detail is judged from and,
+    /// for a reflection, how near and how large a thing must be (<see cref="float.PositiveInfinity"/> and 0 take
+    /// everything).</summary>
     Frustum passFrustum;
     Vector3 passEye;
     float passReachSquared = float.PositiveInfinity, passSmallest;
@@ -239,10 +241,15 @@ public sealed unsafe partial class Renderer
         }
         var runs = 0;
         var runEnd = -1;
+        var far = mesh.farDistance * mesh.farDistance;
         foreach (var piece in mesh.pieces)
         {
-            if (!SeesPiece(piece.bounds.Transformed(model))) continue;
-            if (piece.firstIndex == runEnd) runCounts[runs - 1] += (uint)piece.indexCount;
+            var bounds = piece.bounds.Transformed(model);
+            if (!SeesPiece(bounds)) continue;
+            var (start, length) = Vector3.DistanceSquared(Vector3.Clamp(passEye, bounds.min, bounds.max), passEye) > far
+                ? (piece.farFirstIndex, piece.farIndexCount) : (piece.firstIndex, piece.indexCount);
+            if (length == 0) continue;
+            if (start == runEnd) runCounts[runs - 1] += (uint)length;
             else
             {
                 if (runs == runCounts.Length)
@@ -250,11 +257,11 @@ public sealed unsafe partial class Renderer
                     Array.Resize(ref runCounts, runs * 2);
                     Array.Resize(ref runStarts, runs * 2);
                 }
-                runStarts[runs] = piece.firstIndex * 4;
-                runCounts[runs++] = (uint)piece.indexCount;
+                runStarts[runs] = start * 4;
+                runCounts[runs++] = (uint)length;
             }
-            runEnd = piece.firstIndex + piece.indexCount;
-            stats.triangles += piece.indexCount / 3;
+            runEnd = start + length;
+            stats.triangles += length / 3;
         }
         if (runs == 0) return;
         fixed (uint* counts = runCounts)

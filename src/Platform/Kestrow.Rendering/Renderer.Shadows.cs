@@ -74,7 +74,8 @@ public sealed unsafe partial class Renderer
         UseProgram(shadowProgram);
         SetState(CullMode.Back, BlendKind.None);
         SetMatrix(shadowProgram["uLightViewProj"], lightViewProj);
-        SeeAll(Frustum.From(lightViewProj));
+        // Detail is picked as the camera's pass picks it, so that a shadow has the shape that casts it.
+        SeeAll(Frustum.From(lightViewProj), camera.sceneObject.position);
         foreach (var r in world.renderers)
         {
             var mesh = r.mesh;

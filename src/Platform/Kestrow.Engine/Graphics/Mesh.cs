@@ -5,8 +5,12 @@ namespace Kestrow.Engine.Graphics;
 /// <summary>A run of indices drawn with one material.</summary>
 public readonly record struct SubMesh(int firstIndex, int indexCount);
 
-/// <summary>A run of indices of nearby triangles, and the box round them in the mesh's frame.</summary>
-public readonly record struct MeshPiece(int firstIndex, int indexCount, Bounds bounds);
+/// <summary>A run of indices of nearby triangles, and the box round them in the mesh's frame. Seen from beyond the
+/// mesh's <see cref="Mesh.farDistance"/>, the piece draws its far run instead, where shapes are plainer.</summary>
+public readonly record struct MeshPiece(int firstIndex, int indexCount, Bounds bounds, int farFirstIndex, int farIndexCount);
+
+/// <summary>Where a triangle is drawn: always, or only near or only far from the eye.</summary>
+public enum MeshDetail { Always, Near, Far }
 
 /// <summary>
 /// Triangles in main memory. Positions are in metres in the object's frame; a triangle's front is the side
@@ -31,6 +35,8 @@ public sealed class Mesh
     /// <summary>For a mesh of one sub-mesh spread over a wide place: its index list in runs of nearby triangles,
     /// which a camera draws only where it sees them. Empty when the mesh is drawn whole.</summary>
     public readonly List<MeshPiece> pieces = [];
+    /// <summary>Metres from the eye to a piece beyond which it draws its far run.</summary>
+    public float farDistance = float.PositiveInfinity;
     public Bounds bounds;
     public int version { get; private set; }
     /// <summary>The renderer's own object for this mesh.</summary>

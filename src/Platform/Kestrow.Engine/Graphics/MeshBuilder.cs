@@ -13,6 +13,8 @@ public sealed class MeshBuilder
     readonly List<Vector2> uvs = [];
     readonly List<Vector4> colors = [];
     readonly List<int> indices = [];
+    /// <summary>Each triangle's <see cref="MeshDetail"/>, kept once anything but <see cref="MeshDetail.Always"/> is added.</summary>
+    readonly List<MeshDetail> details = [];
     readonly List<SubMesh> subMeshes = [];
     int subMeshStart;
     Matrix4x4 matrix = Matrix4x4.Identity;
@@ -20,6 +22,24 @@ public sealed class MeshBuilder
 
     /// <summary>Vertex colour (sRGB) given to everything added from now on.</summary>
     public Vector4 color = Colors.White;
+
+    /// <summary>Where the triangles added from now on are drawn: a shape can have a full one for near and a plain
+    /// one for far away (see <see cref="ToMeshInPieces"/>; <see cref="ToMesh"/> keeps the near ones).</summary>
+    public MeshDetail detail
+    {
+        get => currentDetail;
+        set
+        {
+            // From one change away from always to the next return, the near and far shapes are one thing, which
+            // no cut into pieces splits.
+            if (currentDetail == MeshDetail.Always && value != MeshDetail.Always) shapeCount++;
+            currentDetail = value;
+        }
+    }
+    MeshDetail currentDetail;
+    int shapeCount;
+    /// <summary>With <see cref="details"/>: each triangle's thing of near and far shapes, -1 for none.</summary>
+    readonly List<int> shapes = [];
 
     public int vertexCount => positions.Count;
 
@@ -48,6 +68,16 @@ public sealed class MeshBuilder
     /// <summary>Corners clockwise seen from the front.</summary>
     public void AddTriangle(int a, int b, int c)
     {
+        if (currentDetail != MeshDetail.Always || details.Count > 0)
+        {
+            while (details.Count < indices.Count / 3)
+            {
+                details.Add(MeshDetail.Always);
+                shapes.Add(-1);
+            }
+            details.Add(currentDetail);
+            shapes.Add(currentDetail == MeshDetail.Always ? -1 : shapeCount);
+        }
         indices.Add(a);
         indices.Add(b);
         indices.Add(c);
@@ -313,9 +343,14 @@ public sealed class MeshBuilder
             colors = colors.ToArray(),
             indices = indices.ToArray(),
         };
+        if (details.Contains(MeshDetail.Far))
+        {
+            if (subMeshes.Count > 0) throw new InvalidOperationException("far detail in a mesh of several sub-meshes");
+            mesh.indices = [.. Enumerable.Range(0, indices.Count).Where(i => DetailOf(i / 3) != MeshDetail.Far).Select(i => indices[i])];
+        }
         foreach (var s in subMeshes) mesh.subMeshes.Add(s);
-        if (indices.Count > subMeshStart || mesh.subMeshes.Count == 0)
-            mesh.subMeshes.Add(new SubMesh(subMeshStart, indices.Count - subMeshStart));
+        if (mesh.indices.Length > subMeshStart || mesh.subMeshes.Count == 0)
+            mesh.subMeshes.Add(new SubMesh(subMeshStart, mesh.indices.Length - subMeshStart));
         mesh.RecalculateBounds();
         mesh.RecalculateTangents();
         mesh.Apply();
@@ -334,6 +369,8 @@ public sealed class MeshBuilder
         var mesh = ToMesh(name);
         if (subMeshes.Count > 0) return mesh;
         var triangles = indices.Count / 3;
+        mesh.subMeshes.Clear();
+        mesh.subMeshes.Add(new SubMesh(0, indices.Count));
         var order = new int[triangles];
         var centres = new Vector2[triangles];
         for (var t = 0; t < triangles; t++)
@@ -342,6 +379,16 @@ public sealed class MeshBuilder
             var c = (positions[indices[t * 3]] + positions[indices[t * 3 + 1]] + positions[indices[t * 3 + 2]]) / 3;
             centres[t] = new Vector2(c.X, c.Z);
         }
+        // The triangles of one thing of near and far shapes share its centre, so that they fall in one piece.
+        var sums = new Dictionary<int, (Vector2 sum, int count)>();
+        for (var t = 0; t < shapes.Count; t++)
+            if (shapes[t] >= 0)
+            {
+                var (sum, n) = sums.GetValueOrDefault(shapes[t]);
+                sums[shapes[t]] = (sum + centres[t], n + 1);
+            }
+        for (var t = 0; t < shapes.Count; t++)
+            if (shapes[t] >= 0 && sums[shapes[t]] is var (sum, n)) centres[t] = sum / n;
         Cut(0, triangles);
         // The vertices too go in the pieces' order, so that a piece's corners lie together in the vertex list and a
         // rasteriser that shades the span of vertices a draw names shades only its own.
@@ -372,6 +419,8 @@ public sealed class MeshBuilder
 
         T[] Gather<T>(T[] stream) => stream.Length == 0 ? stream : [.. sources.Take(placed).Select(v => stream[v])];
 
+        int Rank(int triangle) => DetailOf(triangle) switch { MeshDetail.Near => 0, MeshDetail.Always => 1, _ => 2 };
+
         void Cut(int from, int count)
         {
             Vector2 low = new(float.MaxValue), high = new(float.MinValue);
@@ -385,21 +434,48 @@ public sealed class MeshBuilder
             {
                 var alongX = size.X >= size.Y;
                 Array.Sort(order, from, count, Comparer<int>.Create((a, b) =>
-                    alongX ? centres[a].X.CompareTo(centres[b].X) : centres[a].Y.CompareTo(centres[b].Y)));
-                Cut(from, count / 2);
-                Cut(from + count / 2, count - count / 2);
-                return;
+                {
+                    var (p, q) = alongX ? (centres[a], centres[b]) : (new Vector2(centres[a].Y, centres[a].X), new Vector2(centres[b].Y, centres[b].X));
+                    return p.X != q.X ? p.X.CompareTo(q.X) : p.Y.CompareTo(q.Y);
+                }));
+                // Halve between two different centres, so that what shares one stays together.
+                var half = count / 2;
+                while (half < count && centres[order[from + half]] == centres[order[from + half - 1]]) half++;
+                if (half == count)
+                {
+                    half = count / 2;
+                    while (half > 0 && centres[order[from + half]] == centres[order[from + half - 1]]) half--;
+                }
+                if (half > 0)
+                {
+                    Cut(from, half);
+                    Cut(from + half, count - half);
+                    return;
+                }
             }
             var bounds = Bounds.Empty;
             for (var i = from; i < from + count; i++)
                 for (var corner = 0; corner < 3; corner++)
                     bounds.Encapsulate(positions[indices[order[i] * 3 + corner]]);
-            mesh.pieces.Add(new MeshPiece(from * 3, count * 3, bounds));
+            // Near-only triangles first, then those always drawn, then far-only: near and far are each one run.
+            Array.Sort(order, from, count, Comparer<int>.Create((a, b) => Rank(a).CompareTo(Rank(b))));
+            int nearOnly = 0, farOnly = 0;
+            for (var i = from; i < from + count; i++)
+            {
+                if (DetailOf(order[i]) == MeshDetail.Near) nearOnly++;
+                if (DetailOf(order[i]) == MeshDetail.Far) farOnly++;
+            }
+            mesh.pieces.Add(new MeshPiece(from * 3, (count - farOnly) * 3, bounds, (from + nearOnly) * 3, (count - nearOnly) * 3));
         }
     }
 
+    MeshDetail DetailOf(int triangle) => triangle < details.Count ? details[triangle] : MeshDetail.Always;
+
     public void Clear()
     {
+        details.Clear();
+        shapes.Clear();
+        currentDetail = MeshDetail.Always;
         positions.Clear();
         normals.Clear();
         uvs.Clear();
