@@ -210,7 +210,7 @@ public sealed partial class SceneryBuilder
             // Half sunk: only the top and a little below the middle is ever seen.
             m.Sphere(size, 6, 3, lowest: -0.35f);
             m.Sphere(size * 0.7f, 5, 2, new Vector3(size * 0.8f, -size * 0.1f, size * 0.3f), lowest: -0.2f);
-        });
+        }, m => m.Sphere(size * 1.15f, 4, 2, new Vector3(size * 0.25f, 0, size * 0.1f), lowest: -0.35f));
         Stand(ground, size * 1.6f);
     }
 

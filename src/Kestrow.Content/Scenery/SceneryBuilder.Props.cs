@@ -110,7 +110,7 @@ public sealed partial class SceneryBuilder
         var green = new Vector4(0.3f * shade, 0.4f * shade, 0.16f * shade, 1);
         var crown = height * 0.32f;
         Shape(Batch(materials.leaves), Matrix4x4.CreateScale(1, 0.8f, 1) * Matrix4x4.CreateTranslation(0, height * 0.62f + 0.4f, 0) * pose, green,
-            m => m.Sphere(crown, 8, 5));
+            m => m.Sphere(crown, 8, 5), m => m.Sphere(crown, 6, 3));
     }
 
     /// <summary>A low bush, half sunk into the ground.</summary>
@@ -118,7 +118,8 @@ public sealed partial class SceneryBuilder
     {
         var shade = 0.7f + 0.3f * Hash(seed + 9);
         var green = new Vector4(0.27f * shade, 0.37f * shade, 0.15f * shade, 1);
-        Shape(Batch(materials.leaves), Matrix4x4.CreateScale(1.3f, 0.7f, 1) * Pose(ground, seed * 53), green, m => m.Sphere(size, 7, 4, lowest: -0.35f));
+        Shape(Batch(materials.leaves), Matrix4x4.CreateScale(1.3f, 0.7f, 1) * Pose(ground, seed * 53), green, m => m.Sphere(size, 7, 4, lowest: -0.35f),
+            m => m.Sphere(size, 4, 2, lowest: -0.35f));
     }
 
     static void ConeShape(MeshBuilder m, float radius, float bottom, float top, int segments)

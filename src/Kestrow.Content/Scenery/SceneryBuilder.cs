@@ -50,6 +50,8 @@ public sealed partial class SceneryBuilder
 
     /// <summary>Metres from the eye beyond which shapes built with far detail show it.</summary>
     public const float FarMetres = 40;
+    /// <summary>The same for shrubs and crowns, whose outline shows from farther.</summary>
+    public const float FarLeavesMetres = 80;
 
     /// <summary>Makes one object a material, with its merged mesh, and one a surface, with its collider.</summary>
     public void Finish()
@@ -59,7 +61,7 @@ public sealed partial class SceneryBuilder
             if (builder.vertexCount == 0) continue;
             var obj = host.CreateObject(material.name, root);
             var mesh = builder.ToMeshInPieces(material.name);
-            mesh.farDistance = FarMetres;
+            mesh.farDistance = material == materials.leaves ? FarLeavesMetres : FarMetres;
             obj.Add(new MeshRenderer { mesh = mesh, material = material, castShadows = material.castShadows });
         }
         foreach (var surface in Surfaces.All)
@@ -180,6 +182,16 @@ public sealed partial class SceneryBuilder
         add(mesh);
         mesh.transform = Matrix4x4.Identity;
         mesh.color = Colors.White;
+    }
+
+    /// <summary>A shape with a full form for near and a plain one for far away, which no cut into pieces parts.</summary>
+    static void Shape(MeshBuilder mesh, Matrix4x4 placement, Vector4 color, Action<MeshBuilder> near, Action<MeshBuilder> far)
+    {
+        mesh.detail = MeshDetail.Near;
+        Shape(mesh, placement, color, near);
+        mesh.detail = MeshDetail.Far;
+        Shape(mesh, placement, color, far);
+        mesh.detail = MeshDetail.Always;
     }
 
     static Matrix4x4 Pose(Vector3 at, float yawDegrees = 0, Vector3? scale = null) =>
