@@ -17,6 +17,9 @@ public sealed class TireSmoke : Component
     public float maxRate = 45;
     /// <summary>Off-track ground throws dust at a smaller slide than asphalt smokes.</summary>
     public float dustStartSlide = 1;
+    /// <summary>A wheel moving over the ground slower than this, m/s, pours less, down to <see cref="standingShare"/>
+    /// standing: its puffs pile up in one place, and a spin on the spot would hide the car in a white wall.</summary>
+    public float pileSpeed = 12, standingShare = 0.3f;
 
     public ParticleSystem? smoke { get; private set; }
     public ParticleSystem? dust { get; private set; }
@@ -82,7 +85,8 @@ public sealed class TireSmoke : Component
             return;
         }
         var strength = Math.Clamp((w.slipVeloSmoke - start) / (fullSlide - start), 0.1f, 1);
-        debt += strength * maxRate * dt;
+        var moving = Math.Clamp(w.wheelVelo.Length() / pileSpeed, standingShare, 1);
+        debt += strength * moving * maxRate * dt;
         var system = offTrack ? dust! : smoke!;
         while (debt >= 1)
         {
