@@ -24,9 +24,13 @@ sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain, PhysicsSyste
 
     /// <summary>Seconds of travel the aim lies ahead, plus a few metres.</summary>
     const float AimSeconds = 0.7f, AimMetres = 8;
-    /// <summary>Sideways acceleration, m/s², the driver carries into bends on grip and while sliding (a slide
-    /// carries more speed than the car's grip would round the bend at), and the deceleration it brakes at.</summary>
-    const float GripAcceleration = 7, SlideAcceleration = 15, Braking = 6;
+    /// <summary>Sideways acceleration, m/s², the driver carries into bends on grip, and the deceleration it brakes at.</summary>
+    const float GripAcceleration = 7, Braking = 6;
+    /// <summary>Sideways acceleration, m/s², it carries into bends while sliding, at first and at the least. A slide
+    /// carries more speed than the car's grip would round the bend at, though not much (a steady drift on the pad
+    /// rounds a 14 m circle at 40 km/h, about 9 m/s²), and how much depends on the car: each slide that runs wide
+    /// off the road takes <see cref="WideSlideLoss"/> off what the driver trusts the car with.</summary>
+    const float FirstSlideAcceleration = 10, LeastSlideAcceleration = 8, WideSlideLoss = 1;
     /// <summary>The fastest the driver goes, and the speed from which it throws the car in, km/h.</summary>
     const float TopKmh = 120, EntryKmh = 40;
     /// <summary>The slide's angle, the throttle's share at that angle, and the degrees short of it that floor the throttle.</summary>
@@ -76,6 +80,7 @@ sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain, PhysicsSyste
     };
     Phase phase;
     int phaseDecisions, lowAngleDecisions;
+    float slideAcceleration = FirstSlideAcceleration;
     readonly Recovery recovery = new();
 
     /// <summary>Whether the car is being backed away from what holds it.</summary>
@@ -115,7 +120,7 @@ sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain, PhysicsSyste
         segment = seg;
         var aim = recovery.rejoining ? line.ReachablePoint(car.position, s, physics, skipLayers) : AimPoint(s + AimMetres + speed * AimSeconds);
         var aimFromHeading = Degrees(DriveLine.RightOf(heading, Vector2.Normalize(aim - at)));
-        var cornerKmh = BendSpeed(s, speed, SlideAcceleration) * 3.6f;
+        var cornerKmh = BendSpeed(s, speed, slideAcceleration) * 3.6f;
 
         if (recovery.Decide(s, line.length, line.closed, kmh, aimFromHeading) is { } back)
         {
@@ -131,7 +136,12 @@ sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain, PhysicsSyste
         if (MathF.Abs(offset) > OffRoadMetres || progress < ProgressMetres)
         {
             recovering = RecoverDecisions;
-            if (phase is Phase.Flick or Phase.Slide) Enter(Phase.Grip);
+            if (phase is Phase.Flick or Phase.Slide)
+            {
+                // Off the outside of the turn: the slide came in faster than this car holds.
+                if (turn * offset < -OffRoadMetres) slideAcceleration = MathF.Max(slideAcceleration - WideSlideLoss, LeastSlideAcceleration);
+                Enter(Phase.Grip);
+            }
             if (progress < ProgressMetres) decisions = 0;
         }
         else if (recovering > 0 && (phase != Phase.Grip || MathF.Abs(offset) < BackOnMetres)) recovering--;
