@@ -118,11 +118,20 @@ public sealed unsafe partial class Renderer
             if (bounds.extents.LengthSquared() < distance * SmallestReflected * SmallestReflected) continue;
             resources.Use(mesh);
             var parts = Math.Max(1, mesh.subMeshes.Count);
-            for (var s = 0; s < parts; s++)
+            for (var s = 0; s < parts;)
             {
                 var material = renderer.MaterialFor(s)!;
+                s = JoinedRun(renderer, mesh, s, out var first, out var count);
                 if (material.isBlended) continue;
-                Add(ref opaque, ref opaqueCount, new DrawItem { renderer = renderer, material = material, subMesh = s, queue = material.renderQueue, distance = Vector3.DistanceSquared(bounds.center, position) });
+                Add(ref opaque, ref opaqueCount, new DrawItem
+                {
+                    renderer = renderer,
+                    material = material,
+                    firstIndex = first,
+                    indexCount = count,
+                    queue = material.renderQueue,
+                    distance = Vector3.DistanceSquared(bounds.center, position),
+                });
             }
         }
         opaque.AsSpan(0, opaqueCount).Sort(frontToBack);

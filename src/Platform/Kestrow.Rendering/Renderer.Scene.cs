@@ -13,7 +13,8 @@ public sealed unsafe partial class Renderer
         public MeshRenderer? renderer;
         public SpriteRenderer? sprite;
         public Material material;
-        public int subMesh;
+        /// <summary>The run of the mesh's indices drawn: one sub-mesh, or neighbours that share the material.</summary>
+        public int firstIndex, indexCount;
         public int queue;
         public int order;
         /// <summary>Squared metres from the camera to the bounds' centre.</summary>
@@ -140,10 +141,11 @@ public sealed unsafe partial class Renderer
             resources.Use(mesh);
             var distance = Vector3.DistanceSquared(bounds.center, cameraPos);
             var parts = Math.Max(1, mesh.subMeshes.Count);
-            for (var s = 0; s < parts; s++)
+            for (var s = 0; s < parts;)
             {
                 var material = r.MaterialFor(s)!;
-                var item = new DrawItem { renderer = r, material = material, subMesh = s, queue = material.renderQueue, distance = distance };
+                s = JoinedRun(r, mesh, s, out var first, out var count);
+                var item = new DrawItem { renderer = r, material = material, firstIndex = first, indexCount = count, queue = material.renderQueue, distance = distance };
                 if (material.isBlended) Add(ref blended, ref blendedCount, item);
                 else Add(ref opaque, ref opaqueCount, item);
             }
@@ -184,7 +186,7 @@ public sealed unsafe partial class Renderer
         {
             ref var item = ref list[i];
             if (item.sprite != null) DrawSprite(item.sprite);
-            else DrawMesh(item.renderer!, item.material, item.subMesh);
+            else DrawMesh(item.renderer!, item.material, item.firstIndex, item.indexCount);
         }
     }
 
@@ -203,7 +205,23 @@ public sealed unsafe partial class Renderer
     static bool IsMatte(Material material) =>
         material.GetFloat(Material.Names.Smoothness, 0.35f) <= MatteSmoothness && material.GetFloat(Material.Names.Metallic) <= 0;
 
-    void DrawMesh(MeshRenderer renderer, Material material, int subMesh)
+    /// <summary>The indices of sub-mesh <paramref name="s"/> (the whole list for a mesh without sub-meshes).</summary>
+    static (int first, int count) Range(Mesh mesh, int s) =>
+        mesh.subMeshes.Count > s ? (mesh.subMeshes[s].firstIndex, mesh.subMeshes[s].indexCount) : (0, mesh.indices.Length);
+
+    /// <summary>Sub-mesh <paramref name="s"/> and the ones after it that share its material and follow it in the
+    /// index list, as one run (a tire's sidewall and tread are one draw); returns the sub-mesh after the run.</summary>
+    static int JoinedRun(MeshRenderer r, Mesh mesh, int s, out int first, out int count)
+    {
+        var material = r.MaterialFor(s);
+        (first, count) = Range(mesh, s);
+        var next = s + 1;
+        for (; next < mesh.subMeshes.Count && r.MaterialFor(next) == material && Range(mesh, next).first == first + count; next++)
+            count += Range(mesh, next).count;
+        return next;
+    }
+
+    void DrawMesh(MeshRenderer renderer, Material material, int first, int count)
     {
         var mesh = renderer.mesh!;
         var program = ProgramFor(material);
@@ -213,7 +231,6 @@ public sealed unsafe partial class Renderer
         SetMatrix(program.uNormalMatrix, NormalMatrix(model));
         var gpu = (GpuMesh)mesh.gpuHandle!;
         gl.BindVertexArray(gpu.vao);
-        var (first, count) = mesh.subMeshes.Count > subMesh ? (mesh.subMeshes[subMesh].firstIndex, mesh.subMeshes[subMesh].indexCount) : (0, mesh.indices.Length);
         DrawIndices(mesh, first, count, model);
     }
 

@@ -85,14 +85,21 @@ public sealed unsafe partial class Renderer
             var model = r.sceneObject.localToWorld;
             SetMatrix(shadowProgram.uModel, model);
             gl.BindVertexArray(gpu.vao);
+            // Depth alone needs no material: neighbouring sub-meshes that cast are one draw.
             var parts = Math.Max(1, mesh.subMeshes.Count);
+            int runFirst = 0, runCount = 0;
             for (var s = 0; s < parts; s++)
             {
-                var material = r.MaterialFor(s)!;
-                if (!material.castShadows) continue;
-                var (first, count) = mesh.subMeshes.Count > s ? (mesh.subMeshes[s].firstIndex, mesh.subMeshes[s].indexCount) : (0, mesh.indices.Length);
-                DrawIndices(mesh, first, count, model);
+                if (!r.MaterialFor(s)!.castShadows) continue;
+                var (first, count) = Range(mesh, s);
+                if (runCount > 0 && runFirst + runCount == first) runCount += count;
+                else
+                {
+                    if (runCount > 0) DrawIndices(mesh, runFirst, runCount, model);
+                    (runFirst, runCount) = (first, count);
+                }
             }
+            if (runCount > 0) DrawIndices(mesh, runFirst, runCount, model);
         }
         gl.Disable(EnableCap.PolygonOffsetFill);
     }
