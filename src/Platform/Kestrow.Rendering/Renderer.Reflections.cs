@@ -111,8 +111,7 @@ public sealed unsafe partial class Renderer
             if (mesh == null || mesh.indices.Length == 0 || renderer.materials.Length == 0) continue;
             if ((probe.cullingMask & (1u << (renderer.sceneObject.layer & 31))) == 0) continue;
             var bounds = renderer.worldBounds;
-            var closest = Vector3.Clamp(position, bounds.min, bounds.max);
-            var distance = Vector3.DistanceSquared(closest, position);
+            var distance = bounds.SquaredDistanceTo(position);
             if (distance > near || !frustum.Intersects(bounds)) continue;
             // What would cover only a pixel or two of the face is left out: in a reflection nobody misses it.
             if (bounds.extents.LengthSquared() < distance * SmallestReflected * SmallestReflected) continue;

@@ -263,7 +263,7 @@ public sealed unsafe partial class Renderer
         {
             var bounds = piece.bounds.Transformed(model);
             if (!SeesPiece(bounds)) continue;
-            var (start, length) = Vector3.DistanceSquared(Vector3.Clamp(passEye, bounds.min, bounds.max), passEye) > far
+            var (start, length) = bounds.SquaredDistanceTo(passEye) > far
                 ? (piece.farFirstIndex, piece.farIndexCount) : (piece.firstIndex, piece.indexCount);
             if (length == 0) continue;
             if (start == runEnd) runCounts[runs - 1] += (uint)length;
@@ -291,7 +291,7 @@ public sealed unsafe partial class Renderer
     {
         if (!passFrustum.Intersects(bounds)) return false;
         if (float.IsPositiveInfinity(passReachSquared)) return true;
-        var distance = Vector3.DistanceSquared(Vector3.Clamp(passEye, bounds.min, bounds.max), passEye);
+        var distance = bounds.SquaredDistanceTo(passEye);
         return distance <= passReachSquared && bounds.extents.LengthSquared() >= distance * passSmallest * passSmallest;
     }
 

@@ -41,6 +41,9 @@ public struct Bounds
         point.X >= min.X && point.Y >= min.Y && point.Z >= min.Z && point.X <= max.X && point.Y <= max.Y && point.Z <= max.Z;
 
     /// <summary>The box around this box after a transform (row vectors, as <see cref="Matrix4x4"/>).</summary>
+    /// <summary>Squared metres from <paramref name="point"/> to the nearest point of the box (0 inside it).</summary>
+    public readonly float SquaredDistanceTo(Vector3 point) => Vector3.DistanceSquared(Vector3.Clamp(point, min, max), point);
+
     public readonly Bounds Transformed(in Matrix4x4 m)
     {
         if (isEmpty) return this;
