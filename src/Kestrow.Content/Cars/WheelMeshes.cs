@@ -32,10 +32,15 @@ public sealed class WheelMeshes
 
     public int triangleCount => rimRight.triangleCount + tire.triangleCount + disc.triangleCount + caliper.triangleCount;
 
-    /// <summary>Radial segments of the tire and the rim's rings.</summary>
-    const int Segments = 32;
-    /// <summary>The rim is smaller than the tire and mostly hidden behind its spokes: fewer segments do.</summary>
-    const int RimSegments = 24;
+    /// <summary>Sides round the wheel: of the tire and a solid face, of the rim's rings (smaller than the tire and
+    /// mostly hidden behind its spokes, so fewer), of the hub, of each wheel nut and of the hub's cap.</summary>
+    readonly record struct Sides(int tire, int rim, int hub, int nut, int cap);
+
+    static readonly Sides Full = new(32, 24, 18, 6, 16);
+    /// <summary>The sides of the plainer wheel drawn from further than <see cref="PlainerMetres"/>: there a
+    /// 16-sided tire strays from the round by under a pixel, and a wheel has half the triangles.</summary>
+    static readonly Sides Plain = new(16, 12, 10, 4, 8);
+    const float PlainerMetres = 4;
 
     static readonly Vector4 Barrel = new(0.55f, 0.55f, 0.57f, 1);
     static readonly Vector4 HubShade = new(0.75f, 0.75f, 0.75f, 1);
@@ -50,14 +55,12 @@ public sealed class WheelMeshes
     {
         // A low-profile tire: the sidewall is about a third of the radius.
         var rimRadius = radius * 0.69f;
-        var right = new PartBuilder(1);
-        Rim(right, rim, rimRadius, width * 0.92f);
-        var rimRight = right.ToMesh($"{rim.name} Right");
+        var rimRight = RimMesh(rim, rimRadius, width, Full);
         var left = new PartBuilder(1);
         left.Merge(rimRight, Matrix4x4.CreateScale(-1, 1, 1), [0]);
-        var tire = new PartBuilder(2);
-        Tire(tire, radius, rimRadius, width);
-        var tireMesh = tire.ToMesh("Tire");
+        var tireMesh = TireMesh(radius, rimRadius, width, Full);
+        var plainRim = RimMesh(rim, rimRadius, width, Plain);
+        var plainTire = TireMesh(radius, rimRadius, width, Plain);
         var disc = new PartBuilder(1);
         var discX = RimHubX(rim, width * 0.92f) - 0.07f;
         disc.color = new Vector4(0.62f, 0.62f, 0.64f, 1);
@@ -76,8 +79,10 @@ public sealed class WheelMeshes
             rimRight = rimRight,
             rimLeft = left.ToMesh($"{rim.name} Left"),
             tire = tireMesh,
-            wheelRight = Wheel(rimRight, tireMesh, Matrix4x4.Identity, $"{rim.name} Wheel Right"),
-            wheelLeft = Wheel(rimRight, tireMesh, Matrix4x4.CreateScale(-1, 1, 1), $"{rim.name} Wheel Left"),
+            wheelRight = Plainer(Wheel(rimRight, tireMesh, Matrix4x4.Identity, $"{rim.name} Wheel Right"),
+                Wheel(plainRim, plainTire, Matrix4x4.Identity, $"{rim.name} Wheel Right, plain")),
+            wheelLeft = Plainer(Wheel(rimRight, tireMesh, Matrix4x4.CreateScale(-1, 1, 1), $"{rim.name} Wheel Left"),
+                Wheel(plainRim, plainTire, Matrix4x4.CreateScale(-1, 1, 1), $"{rim.name} Wheel Left, plain")),
             disc = discMesh,
             caliper = caliperMesh,
             discLeft = Mirrored(discMesh, "Brake Disc Left"),
@@ -85,6 +90,27 @@ public sealed class WheelMeshes
             radius = radius,
             width = width,
         };
+    }
+
+    static Mesh RimMesh(RimDesign rim, float rimRadius, float width, Sides sides)
+    {
+        var b = new PartBuilder(1);
+        Rim(b, rim, rimRadius, width * 0.92f, sides);
+        return b.ToMesh($"{rim.name} Right");
+    }
+
+    static Mesh TireMesh(float radius, float rimRadius, float width, Sides sides)
+    {
+        var b = new PartBuilder(2);
+        Tire(b, radius, rimRadius, width, sides.tire);
+        return b.ToMesh("Tire");
+    }
+
+    static Mesh Plainer(Mesh wheel, Mesh plain)
+    {
+        wheel.plainer = plain;
+        wheel.plainerDistance = PlainerMetres;
+        return wheel;
     }
 
     static Mesh Wheel(Mesh rim, Mesh tire, Matrix4x4 side, string name)
@@ -110,7 +136,7 @@ public sealed class WheelMeshes
     /// </summary>
     /// <remarks>With <paramref name="treadFrom"/> set, the segments from that profile point up to
     /// <paramref name="treadTo"/> go into slot 1 and the surface is mapped: u round the wheel, v along the profile.</remarks>
-    static void Revolve(PartBuilder b, (float r, float x)[] profile, float sign, Vector4[]? tints = null, int segments = Segments,
+    static void Revolve(PartBuilder b, (float r, float x)[] profile, float sign, int segments, Vector4[]? tints = null,
         int treadFrom = -1, int treadTo = -1)
     {
         var n2 = new Vector2[profile.Length];
@@ -154,7 +180,7 @@ public sealed class WheelMeshes
         return d.LengthSquared() < 1e-12f ? Vector2.Zero : Vector2.Normalize(new Vector2(d.Y, -d.X));
     }
 
-    static void Tire(PartBuilder b, float radius, float rimRadius, float width)
+    static void Tire(PartBuilder b, float radius, float rimRadius, float width, int segments)
     {
         var h = width / 2;
         var wall = radius - rimRadius;
@@ -176,32 +202,32 @@ public sealed class WheelMeshes
             Bead, Sidewall, Sidewall, Sidewall, Tread, Tread, Tread, Groove, Tread,
             Tread, Groove, Tread, Tread, Sidewall, Sidewall, Bead,
         ];
-        Revolve(b, profile, 1, tints, treadFrom: 4, treadTo: 12);
+        Revolve(b, profile, 1, segments, tints, treadFrom: 4, treadTo: 12);
     }
 
-    static void Rim(PartBuilder b, RimDesign rim, float rimRadius, float width)
+    static void Rim(PartBuilder b, RimDesign rim, float rimRadius, float width, Sides sides)
     {
         var h = width / 2;
         var inner = rimRadius - 0.012f;
         var join = h - rim.dish;
         // Lip and dish: from where the spokes meet the rim out over the lip to the tire's bead.
-        Revolve(b, [(inner, join), (inner + 0.004f, h - 0.006f), (rimRadius + 0.006f, h + 0.002f), (rimRadius + 0.014f, h - 0.008f), (rimRadius, h - 0.02f)], -1, segments: RimSegments);
+        Revolve(b, [(inner, join), (inner + 0.004f, h - 0.006f), (rimRadius + 0.006f, h + 0.002f), (rimRadius + 0.014f, h - 0.008f), (rimRadius, h - 0.02f)], -1, sides.rim);
         // The barrel behind the face, darker, seen between the spokes.
-        Revolve(b, [(inner, join), (inner - 0.004f, 0), (inner, -h + 0.01f), (rimRadius + 0.008f, -h)], 1,
-            [Barrel, Barrel, Barrel, Barrel], RimSegments);
+        Revolve(b, [(inner, join), (inner - 0.004f, 0), (inner, -h + 0.01f), (rimRadius + 0.008f, -h)], 1, sides.rim,
+            [Barrel, Barrel, Barrel, Barrel]);
         var hubX = RimHubX(rim, width);
         var hubRadius = inner * rim.hub;
-        if (rim.solid) SolidFace(b, rim, inner, hubRadius, hubX, join);
+        if (rim.solid) SolidFace(b, inner, hubRadius, hubX, join, sides.tire);
         else if (rim.crossLaced)
         {
             Spokes(b, rim, inner, hubRadius, hubX, join, rim.twist, 0.018f);
             Spokes(b, rim, inner, hubRadius, hubX - 0.01f, join - 0.01f, -rim.twist, 0.018f);
         }
         else Spokes(b, rim, inner, hubRadius, hubX, join, rim.twist, 0.03f);
-        Hub(b, rim, hubRadius, hubX);
+        Hub(b, rim, hubRadius, hubX, sides);
     }
 
-    static void SolidFace(PartBuilder b, RimDesign rim, float inner, float hubRadius, float hubX, float join)
+    static void SolidFace(PartBuilder b, float inner, float hubRadius, float hubX, float join, int segments)
     {
         var rings = 5;
         var profile = new (float r, float x)[rings + 1];
@@ -210,8 +236,7 @@ public sealed class WheelMeshes
             var t = k / (float)rings;
             profile[k] = (hubRadius + (inner - hubRadius) * t, hubX + (join - hubX) * t + 0.004f * MathF.Sin(t * MathF.PI * 3));
         }
-        Revolve(b, profile, -1);
-        _ = rim;
+        Revolve(b, profile, -1, segments);
     }
 
     /// <summary>Spokes from the hub to the rim, each a bar with a face and two sides, optionally split in two
@@ -249,19 +274,19 @@ public sealed class WheelMeshes
 
     static Vector3 Polar(float angle, float r, float x) => new(x, r * MathF.Sin(angle), r * MathF.Cos(angle));
 
-    static void Hub(PartBuilder b, RimDesign rim, float hubRadius, float hubX)
+    static void Hub(PartBuilder b, RimDesign rim, float hubRadius, float hubX, Sides sides)
     {
         b.color = HubShade;
-        b.Cylinder(0, new(hubX - 0.035f, 0, 0), new(hubX + 0.004f, 0, 0), hubRadius, 18);
+        b.Cylinder(0, new(hubX - 0.035f, 0, 0), new(hubX + 0.004f, 0, 0), hubRadius, sides.hub);
         b.color = Colors.White;
         for (var k = 0; k < rim.lugs; k++)
         {
             var a = MathF.Tau * k / rim.lugs;
             var p = Polar(a, hubRadius * 0.62f, hubX);
-            b.Cylinder(0, p, p + new Vector3(0.014f, 0, 0), 0.011f, 6);
+            b.Cylinder(0, p, p + new Vector3(0.014f, 0, 0), 0.011f, sides.nut);
         }
         b.color = Barrel;
-        b.Cylinder(0, new(hubX, 0, 0), new(hubX + 0.009f, 0, 0), hubRadius * 0.38f, 16);
+        b.Cylinder(0, new(hubX, 0, 0), new(hubX + 0.009f, 0, 0), hubRadius * 0.38f, sides.cap);
         b.color = Colors.White;
     }
 }

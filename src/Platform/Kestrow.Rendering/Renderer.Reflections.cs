@@ -107,14 +107,14 @@ public sealed unsafe partial class Renderer
         opaqueCount = 0;
         foreach (var renderer in world.renderers)
         {
-            var mesh = renderer.mesh;
-            if (mesh == null || mesh.indices.Length == 0 || renderer.materials.Length == 0) continue;
+            if (renderer.mesh == null || renderer.mesh.indices.Length == 0 || renderer.materials.Length == 0) continue;
             if ((probe.cullingMask & (1u << (renderer.sceneObject.layer & 31))) == 0) continue;
             var bounds = renderer.worldBounds;
             var distance = bounds.SquaredDistanceTo(position);
             if (distance > near || !frustum.Intersects(bounds)) continue;
             // What would cover only a pixel or two of the face is left out: in a reflection nobody misses it.
             if (bounds.extents.LengthSquared() < distance * SmallestReflected * SmallestReflected) continue;
+            var mesh = renderer.mesh.DetailFor(distance);
             resources.Use(mesh);
             var parts = Math.Max(1, mesh.subMeshes.Count);
             for (var s = 0; s < parts;)
@@ -125,6 +125,7 @@ public sealed unsafe partial class Renderer
                 Add(ref opaque, ref opaqueCount, new DrawItem
                 {
                     renderer = renderer,
+                    mesh = mesh,
                     material = material,
                     firstIndex = first,
                     indexCount = count,

@@ -11,6 +11,8 @@ public sealed unsafe partial class Renderer
     struct DrawItem
     {
         public MeshRenderer? renderer;
+        /// <summary>The renderer's mesh, or its plainer form from where the pass looks.</summary>
+        public Mesh? mesh;
         public SpriteRenderer? sprite;
         public Material material;
         /// <summary>The run of the mesh's indices drawn: one sub-mesh, or neighbours that share the material.</summary>
@@ -134,10 +136,10 @@ public sealed unsafe partial class Renderer
         blendedCount = 0;
         foreach (var r in world.renderers)
         {
-            var mesh = r.mesh;
-            if (mesh == null || mesh.indices.Length == 0 || r.materials.Length == 0 || !camera.Sees(r.sceneObject.layer)) continue;
+            if (r.mesh == null || r.mesh.indices.Length == 0 || r.materials.Length == 0 || !camera.Sees(r.sceneObject.layer)) continue;
             var bounds = r.worldBounds;
             if (!frustum.Intersects(bounds)) continue;
+            var mesh = r.mesh.DetailFor(bounds.SquaredDistanceTo(cameraPos));
             resources.Use(mesh);
             var distance = Vector3.DistanceSquared(bounds.center, cameraPos);
             var parts = Math.Max(1, mesh.subMeshes.Count);
@@ -145,7 +147,7 @@ public sealed unsafe partial class Renderer
             {
                 var material = r.MaterialFor(s)!;
                 s = JoinedRun(r, mesh, s, out var first, out var count);
-                var item = new DrawItem { renderer = r, material = material, firstIndex = first, indexCount = count, queue = material.renderQueue, distance = distance };
+                var item = new DrawItem { renderer = r, mesh = mesh, material = material, firstIndex = first, indexCount = count, queue = material.renderQueue, distance = distance };
                 if (material.isBlended) Add(ref blended, ref blendedCount, item);
                 else Add(ref opaque, ref opaqueCount, item);
             }
@@ -186,7 +188,7 @@ public sealed unsafe partial class Renderer
         {
             ref var item = ref list[i];
             if (item.sprite != null) DrawSprite(item.sprite);
-            else DrawMesh(item.renderer!, item.material, item.firstIndex, item.indexCount);
+            else DrawMesh(item.renderer!, item.mesh!, item.material, item.firstIndex, item.indexCount);
         }
     }
 
@@ -221,9 +223,8 @@ public sealed unsafe partial class Renderer
         return next;
     }
 
-    void DrawMesh(MeshRenderer renderer, Material material, int first, int count)
+    void DrawMesh(MeshRenderer renderer, Mesh mesh, Material material, int first, int count)
     {
-        var mesh = renderer.mesh!;
         var program = ProgramFor(material);
         UseMaterial(program, material, renderer.receiveShadows);
         var model = renderer.sceneObject.localToWorld;

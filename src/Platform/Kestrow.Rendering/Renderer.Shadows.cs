@@ -78,9 +78,10 @@ public sealed unsafe partial class Renderer
         SeeAll(Frustum.From(lightViewProj), camera.sceneObject.position);
         foreach (var r in world.renderers)
         {
-            var mesh = r.mesh;
-            if (mesh == null || !r.castShadows || mesh.indices.Length == 0 || r.materials.Length == 0) continue;
-            if (!passFrustum.Intersects(r.worldBounds)) continue;
+            if (r.mesh == null || !r.castShadows || r.mesh.indices.Length == 0 || r.materials.Length == 0) continue;
+            var bounds = r.worldBounds;
+            if (!passFrustum.Intersects(bounds)) continue;
+            var mesh = r.mesh.DetailFor(bounds.SquaredDistanceTo(passEye));
             var gpu = resources.Use(mesh);
             var model = r.sceneObject.localToWorld;
             SetMatrix(shadowProgram.uModel, model);

@@ -21,8 +21,26 @@ public sealed class CarFacingTests
         foreach (var rim in RimDesign.catalog)
         {
             var wheel = WheelMeshes.Build(rim, 0.31f, 0.2f);
-            foreach (var mesh in new[] { wheel.rimRight, wheel.rimLeft, wheel.tire, wheel.disc, wheel.caliper })
+            foreach (var mesh in new[] { wheel.rimRight, wheel.rimLeft, wheel.tire, wheel.disc, wheel.caliper, wheel.wheelRight.plainer!, wheel.wheelLeft.plainer! })
                 AssertFacing(mesh);
+        }
+    }
+
+    [Fact]
+    public void Plainer_wheel_keeps_the_slots_and_the_size_with_fewer_triangles()
+    {
+        foreach (var rim in RimDesign.catalog)
+        {
+            var wheels = WheelMeshes.Build(rim, 0.31f, 0.2f);
+            foreach (var wheel in new[] { wheels.wheelRight, wheels.wheelLeft })
+            {
+                var plain = wheel.plainer!;
+                // The renderer draws the plainer form with the wheel's materials, slot for slot.
+                Assert.Equal(wheel.subMeshes.Count, plain.subMeshes.Count);
+                Assert.True(plain.triangleCount < wheel.triangleCount * 0.7f, $"{plain.name}: {plain.triangleCount} of {wheel.triangleCount} triangles");
+                Assert.True(Vector3.Distance(wheel.bounds.extents, plain.bounds.extents) < 0.01f, $"{plain.name} is {plain.bounds.extents}, not {wheel.bounds.extents}");
+                Assert.True(Vector3.Distance(wheel.bounds.center, plain.bounds.center) < 0.01f);
+            }
         }
     }
 

@@ -37,12 +37,21 @@ public sealed class Mesh
     public readonly List<MeshPiece> pieces = [];
     /// <summary>Metres from the eye to a piece beyond which it draws its far run.</summary>
     public float farDistance = float.PositiveInfinity;
+    /// <summary>The same sub-meshes with fewer triangles, drawn in this mesh's place from further than
+    /// <see cref="plainerDistance"/> metres away, where the difference is under a pixel.</summary>
+    public Mesh? plainer;
+    public float plainerDistance = float.PositiveInfinity;
     public Bounds bounds;
     public int version { get; private set; }
     /// <summary>The renderer's own object for this mesh.</summary>
     public object? gpuHandle;
 
     public Mesh(string name = "mesh") => this.name = name;
+
+    /// <summary>This mesh, or its plainer form when the eye is further than <see cref="plainerDistance"/>
+    /// (<paramref name="squaredDistance"/> in square metres).</summary>
+    public Mesh DetailFor(float squaredDistance) =>
+        plainer != null && squaredDistance > plainerDistance * plainerDistance ? plainer : this;
 
     public int vertexCount => positions.Length;
     public int triangleCount => indices.Length / 3;
