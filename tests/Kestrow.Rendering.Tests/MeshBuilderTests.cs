@@ -134,4 +134,31 @@ public sealed class MeshBuilderTests
         Assert.Equal(12 + 800 * farPerPost, far);
         Assert.Equal(12 + 800 * nearPerPost, b.ToMesh().triangleCount);
     }
+
+    [Fact]
+    public void A_small_thing_is_drawn_near_and_far_but_left_out_in_the_distance()
+    {
+        var b = new MeshBuilder();
+        b.Box(new Vector3(10, 0.1f, 10), Vector3.Zero);
+        // Lifted above the ground, so that its corners tell it apart: a post of near and far forms, and a cube.
+        b.transform = Matrix4x4.CreateTranslation(0, 10, 0);
+        b.fades = true;
+        b.detail = MeshDetail.Near;
+        b.Cylinder(0.3f, 1, 12);
+        b.detail = MeshDetail.Far;
+        b.Cylinder(0.3f, 1, 4, caps: false);
+        b.detail = MeshDetail.Always;
+        b.Box(Vector3.One, new Vector3(2, 0, 0));
+        b.fades = false;
+        b.transform = Matrix4x4.Identity;
+        b.Box(Vector3.One, new Vector3(3, 0, 3));
+        var mesh = b.ToMeshInPieces("yard");
+        var piece = Assert.Single(mesh.pieces);
+        Assert.Equal(12 + 48 + 12 + 12, piece.indexCount / 3);
+        Assert.Equal(12 + 8 + 12 + 12, piece.farIndexCount / 3);
+        Assert.Equal(12 + 12, piece.distantIndexCount / 3);
+        for (var i = piece.distantFirstIndex; i < piece.distantFirstIndex + piece.distantIndexCount; i++)
+            Assert.True(mesh.positions[mesh.indices[i]].Y < 5, "a small thing drawn in the distance");
+        Assert.Equal(12 + 48 + 12 + 12, b.ToMesh().triangleCount);
+    }
 }

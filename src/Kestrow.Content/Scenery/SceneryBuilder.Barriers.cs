@@ -156,13 +156,13 @@ public sealed partial class SceneryBuilder
             {
                 m.Cylinder(radius, height * 0.96f + Overlap, 12, caps: false);
                 if (top) m.Disc(radius, height * 0.96f + Overlap, Vector3.UnitY, 12);
-            });
+            }, fades: true);
         }
         // From afar a stack is one plain six-sided column, a seventh of the triangles or fewer: past a few dozen metres
         // nobody counts the tires in it, and its top is a sliver too thin to show.
         mesh.detail = MeshDetail.Far;
         Shape(mesh, Pose(ground - new Vector3(0, Overlap, 0), seed * 37), new Vector4(0.92f, 0.92f, 0.92f, 1),
-            m => m.Cylinder(radius, tiers * height + Overlap, 6, caps: false));
+            m => m.Cylinder(radius, tiers * height + Overlap, 6, caps: false), fades: true);
         mesh.detail = MeshDetail.Always;
         if (solid) SolidBox(Surfaces.Wall, ground + new Vector3(0, tiers * height * 0.5f, 0), new Vector3(radius * 2, tiers * height, radius * 2));
     }

@@ -124,7 +124,7 @@ public sealed partial class SceneryBuilder
     {
         var tone = 0.8f + 0.3f * Hash(seed + 7);
         Shape(Batch(props.rock), Matrix4x4.CreateScale(1.3f, 0.7f, 1) * Pose(ground - new Vector3(0, size * 0.2f, 0), seed * 43), new Vector4(0.55f * tone, 0.5f * tone, 0.46f * tone, 1),
-            m => m.Sphere(size, 6, 4));
+            m => m.Sphere(size, 6, 4), fades: size <= SmallMetres);
         SolidBox(Surfaces.Wall, ground + new Vector3(0, size * 0.3f, 0), new Vector3(size * 2, size * 0.6f, size * 1.6f), seed * 43);
         Stand(ground, size * 1.3f);
     }

@@ -113,13 +113,13 @@ public sealed partial class SceneryBuilder
             m => m.Sphere(crown, 8, 5), m => m.Sphere(crown, 6, 3));
     }
 
-    /// <summary>A low bush, half sunk into the ground.</summary>
+    /// <summary>A low bush, half sunk into the ground; one of <see cref="SmallMetres"/> or less fades with distance.</summary>
     public void Bush(Vector3 ground, float size, int seed)
     {
         var shade = 0.7f + 0.3f * Hash(seed + 9);
         var green = new Vector4(0.27f * shade, 0.37f * shade, 0.15f * shade, 1);
         Shape(Batch(materials.leaves), Matrix4x4.CreateScale(1.3f, 0.7f, 1) * Pose(ground, seed * 53), green, m => m.Sphere(size, 7, 4, lowest: -0.35f),
-            m => m.Sphere(size, 4, 2, lowest: -0.35f));
+            m => m.Sphere(size, 4, 2, lowest: -0.35f), fades: size <= SmallMetres);
     }
 
     static void ConeShape(MeshBuilder m, float radius, float bottom, float top, int segments)

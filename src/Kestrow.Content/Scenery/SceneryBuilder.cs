@@ -52,6 +52,12 @@ public sealed partial class SceneryBuilder
     public const float FarMetres = 40;
     /// <summary>The same for shrubs and crowns, whose outline shows from farther.</summary>
     public const float FarLeavesMetres = 80;
+    /// <summary>Metres beyond which small things (a tire stack, a small bush or boulder) are left out: there they
+    /// cover a pixel or two, and each of their triangles costs the rasteriser as much as a large one. Desert scrub
+    /// stays, for its specks are all that tells the far sand from a plain.</summary>
+    public const float FadeMetres = 350;
+    /// <summary>The size, m, up to which a bush or a boulder is small enough to leave out so far away.</summary>
+    const float SmallMetres = 1.5f;
 
     /// <summary>Makes one object a material, with its merged mesh, and one a surface, with its collider.</summary>
     public void Finish()
@@ -62,6 +68,7 @@ public sealed partial class SceneryBuilder
             var obj = host.CreateObject(material.name, root);
             var mesh = builder.ToMeshInPieces(material.name);
             mesh.farDistance = material == materials.leaves ? FarLeavesMetres : FarMetres;
+            mesh.fadeDistance = FadeMetres;
             obj.Add(new MeshRenderer { mesh = mesh, material = material, castShadows = material.castShadows });
         }
         foreach (var surface in Surfaces.All)
@@ -174,23 +181,27 @@ public sealed partial class SceneryBuilder
         Solid(surface, a, c, d);
     }
 
-    /// <summary>Adds shapes to a batch through a placement, then restores the batch's transform and colour.</summary>
-    static void Shape(MeshBuilder mesh, Matrix4x4 placement, Vector4 color, Action<MeshBuilder> add)
+    /// <summary>Adds shapes to a batch through a placement, then restores the batch's transform and colour;
+    /// <paramref name="fades"/> for a small thing, left out beyond <see cref="FadeMetres"/>.</summary>
+    static void Shape(MeshBuilder mesh, Matrix4x4 placement, Vector4 color, Action<MeshBuilder> add, bool fades = false)
     {
         mesh.transform = placement;
         mesh.color = color;
+        mesh.fades = fades;
         add(mesh);
+        mesh.fades = false;
         mesh.transform = Matrix4x4.Identity;
         mesh.color = Colors.White;
     }
 
     /// <summary>A shape with a full form for near and a plain one for far away, which no cut into pieces parts.</summary>
-    static void Shape(MeshBuilder mesh, Matrix4x4 placement, Vector4 color, Action<MeshBuilder> near, Action<MeshBuilder> far)
+    static void Shape(MeshBuilder mesh, Matrix4x4 placement, Vector4 color, Action<MeshBuilder> near, Action<MeshBuilder> far,
+        bool fades = false)
     {
         mesh.detail = MeshDetail.Near;
-        Shape(mesh, placement, color, near);
+        Shape(mesh, placement, color, near, fades);
         mesh.detail = MeshDetail.Far;
-        Shape(mesh, placement, color, far);
+        Shape(mesh, placement, color, far, fades);
         mesh.detail = MeshDetail.Always;
     }
 

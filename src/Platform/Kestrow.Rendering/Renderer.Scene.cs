@@ -260,12 +260,14 @@ public sealed unsafe partial class Renderer
         var runs = 0;
         var runEnd = -1;
         var far = mesh.farDistance * mesh.farDistance;
+        var fade = mesh.fadeDistance * mesh.fadeDistance;
         foreach (var piece in mesh.pieces)
         {
             var bounds = piece.bounds.Transformed(model);
             if (!SeesPiece(bounds)) continue;
-            var (start, length) = bounds.SquaredDistanceTo(passEye) > far
-                ? (piece.farFirstIndex, piece.farIndexCount) : (piece.firstIndex, piece.indexCount);
+            var distance = bounds.SquaredDistanceTo(passEye);
+            var (start, length) = distance > fade ? (piece.distantFirstIndex, piece.distantIndexCount)
+                : distance > far ? (piece.farFirstIndex, piece.farIndexCount) : (piece.firstIndex, piece.indexCount);
             if (length == 0) continue;
             if (start == runEnd) runCounts[runs - 1] += (uint)length;
             else

@@ -6,8 +6,10 @@ namespace Kestrow.Engine.Graphics;
 public readonly record struct SubMesh(int firstIndex, int indexCount);
 
 /// <summary>A run of indices of nearby triangles, and the box round them in the mesh's frame. Seen from beyond the
-/// mesh's <see cref="Mesh.farDistance"/>, the piece draws its far run instead, where shapes are plainer.</summary>
-public readonly record struct MeshPiece(int firstIndex, int indexCount, Bounds bounds, int farFirstIndex, int farIndexCount);
+/// mesh's <see cref="Mesh.farDistance"/>, the piece draws its far run instead, where shapes are plainer, and from
+/// beyond its <see cref="Mesh.fadeDistance"/> its distant run, without the small things.</summary>
+public readonly record struct MeshPiece(int firstIndex, int indexCount, Bounds bounds, int farFirstIndex, int farIndexCount,
+    int distantFirstIndex, int distantIndexCount);
 
 /// <summary>Where a triangle is drawn: always, or only near or only far from the eye.</summary>
 public enum MeshDetail { Always, Near, Far }
@@ -35,8 +37,9 @@ public sealed class Mesh
     /// <summary>For a mesh of one sub-mesh spread over a wide place: its index list in runs of nearby triangles,
     /// which a camera draws only where it sees them. Empty when the mesh is drawn whole.</summary>
     public readonly List<MeshPiece> pieces = [];
-    /// <summary>Metres from the eye to a piece beyond which it draws its far run.</summary>
+    /// <summary>Metres from the eye to a piece beyond which it draws its far run, and its distant one.</summary>
     public float farDistance = float.PositiveInfinity;
+    public float fadeDistance = float.PositiveInfinity;
     /// <summary>The same sub-meshes with fewer triangles, drawn in this mesh's place from further than
     /// <see cref="plainerDistance"/> metres away, where the difference is under a pixel.</summary>
     public Mesh? plainer;

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Kestrow.Engine.Graphics;
 
-// Gathering a wide mesh's triangles into pieces of nearby ones, with near and far detail.
+// Gathering a wide mesh's triangles into pieces of nearby ones, with near, far and distant detail.
 public sealed partial class MeshBuilder
 {
     /// <summary>
@@ -67,8 +67,6 @@ public sealed partial class MeshBuilder
 
         T[] Gather<T>(T[] stream) => stream.Length == 0 ? stream : [.. sources.Take(placed).Select(v => stream[v])];
 
-        int Rank(int triangle) => DetailOf(triangle) switch { MeshDetail.Near => 0, MeshDetail.Always => 1, _ => 2 };
-
         void Cut(int from, int count)
         {
             Vector2 low = new(float.MaxValue), high = new(float.MinValue);
@@ -105,17 +103,15 @@ public sealed partial class MeshBuilder
             for (var i = from; i < from + count; i++)
                 for (var corner = 0; corner < 3; corner++)
                     bounds.Encapsulate(positions[indices[order[i] * 3 + corner]]);
-            // Near-only triangles first, then those always drawn, then far-only: near and far are each one run.
-            Array.Sort(order, from, count, Comparer<int>.Create((a, b) => Rank(a).CompareTo(Rank(b))));
-            int nearOnly = 0, farOnly = 0;
-            for (var i = from; i < from + count; i++)
-            {
-                if (DetailOf(order[i]) == MeshDetail.Near) nearOnly++;
-                if (DetailOf(order[i]) == MeshDetail.Far) farOnly++;
-            }
-            mesh.pieces.Add(new MeshPiece(from * 3, (count - farOnly) * 3, bounds, (from + nearOnly) * 3, (count - nearOnly) * 3));
+            // In order of rank, so that near, far and distant detail are each one run.
+            Array.Sort(order, from, count, Comparer<int>.Create((a, b) => RankOf(a).CompareTo(RankOf(b))));
+            Span<int> perRank = stackalloc int[5];
+            for (var i = from; i < from + count; i++) perRank[RankOf(order[i])]++;
+            int near = perRank[0] + perRank[1] + perRank[2], far = count - perRank[0], distant = perRank[2] + perRank[3];
+            mesh.pieces.Add(new MeshPiece(from * 3, near * 3, bounds, (from + perRank[0]) * 3, far * 3,
+                (from + perRank[0] + perRank[1]) * 3, distant * 3));
         }
     }
 
-    MeshDetail DetailOf(int triangle) => triangle < details.Count ? details[triangle] : MeshDetail.Always;
+    byte RankOf(int triangle) => triangle < ranks.Count ? ranks[triangle] : LastingRank;
 }

@@ -13,8 +13,8 @@ public sealed partial class MeshBuilder
     readonly List<Vector2> uvs = [];
     readonly List<Vector4> colors = [];
     readonly List<int> indices = [];
-    /// <summary>Each triangle's <see cref="MeshDetail"/>, kept once anything but <see cref="MeshDetail.Always"/> is added.</summary>
-    readonly List<MeshDetail> details = [];
+    /// <summary>Each triangle's <see cref="Rank"/>, kept once anything but an always drawn, lasting triangle is added.</summary>
+    readonly List<byte> ranks = [];
     readonly List<SubMesh> subMeshes = [];
     int subMeshStart;
     Matrix4x4 matrix = Matrix4x4.Identity;
@@ -37,8 +37,23 @@ public sealed partial class MeshBuilder
         }
     }
     MeshDetail currentDetail;
+
+    /// <summary>Whether the triangles added from now on belong to something small enough to leave out beyond the
+    /// mesh's <see cref="Mesh.fadeDistance"/>, where it would cover a pixel or two (see <see cref="ToMeshInPieces"/>).</summary>
+    public bool fades;
+
+    /// <summary>Where a triangle goes in its piece's index run: near-only, fading, always, far, fading far. Near,
+    /// far and distant detail are then each one run: ranks 0 to 2, 1 to 4 and 2 to 3.</summary>
+    static byte Rank(MeshDetail detail, bool fades) => detail switch
+    {
+        MeshDetail.Near => 0,
+        MeshDetail.Always => fades ? (byte)1 : (byte)2,
+        _ => fades ? (byte)4 : (byte)3,
+    };
+
+    const byte LastingRank = 2, FirstFarRank = 3;
     int shapeCount;
-    /// <summary>With <see cref="details"/>: each triangle's thing of near and far shapes, -1 for none.</summary>
+    /// <summary>With <see cref="ranks"/>: each triangle's thing of near and far shapes, -1 for none.</summary>
     readonly List<int> shapes = [];
 
     public int vertexCount => positions.Count;
@@ -68,14 +83,15 @@ public sealed partial class MeshBuilder
     /// <summary>Corners clockwise seen from the front.</summary>
     public void AddTriangle(int a, int b, int c)
     {
-        if (currentDetail != MeshDetail.Always || details.Count > 0)
+        var rank = Rank(currentDetail, fades);
+        if (rank != LastingRank || ranks.Count > 0)
         {
-            while (details.Count < indices.Count / 3)
+            while (ranks.Count < indices.Count / 3)
             {
-                details.Add(MeshDetail.Always);
+                ranks.Add(LastingRank);
                 shapes.Add(-1);
             }
-            details.Add(currentDetail);
+            ranks.Add(rank);
             shapes.Add(currentDetail == MeshDetail.Always ? -1 : shapeCount);
         }
         indices.Add(a);
@@ -343,10 +359,10 @@ public sealed partial class MeshBuilder
             colors = colors.ToArray(),
             indices = indices.ToArray(),
         };
-        if (details.Contains(MeshDetail.Far))
+        if (ranks.Any(r => r >= FirstFarRank))
         {
             if (subMeshes.Count > 0) throw new InvalidOperationException("far detail in a mesh of several sub-meshes");
-            mesh.indices = [.. Enumerable.Range(0, indices.Count).Where(i => DetailOf(i / 3) != MeshDetail.Far).Select(i => indices[i])];
+            mesh.indices = [.. Enumerable.Range(0, indices.Count).Where(i => RankOf(i / 3) < FirstFarRank).Select(i => indices[i])];
         }
         foreach (var s in subMeshes) mesh.subMeshes.Add(s);
         if (mesh.indices.Length > subMeshStart || mesh.subMeshes.Count == 0)
@@ -360,9 +376,10 @@ public sealed partial class MeshBuilder
 
     public void Clear()
     {
-        details.Clear();
+        ranks.Clear();
         shapes.Clear();
         currentDetail = MeshDetail.Always;
+        fades = false;
         positions.Clear();
         normals.Clear();
         uvs.Clear();
