@@ -161,4 +161,22 @@ public sealed class MeshBuilderTests
             Assert.True(mesh.positions[mesh.indices[i]].Y < 5, "a small thing drawn in the distance");
         Assert.Equal(12 + 48 + 12 + 12, b.ToMesh().triangleCount);
     }
+
+    [Theory]
+    [InlineData(-1f, 8 * 4 * 2 - 2 * 8)]
+    [InlineData(-0.35f, 8 * 4 * 2 - 8)]
+    public void A_sphere_has_no_triangle_that_covers_nothing(float lowest, int triangles)
+    {
+        var b = new MeshBuilder();
+        b.Sphere(1, 8, 4, lowest: lowest);
+        // A cone to a tip: one triangle a side.
+        b.Loft([[new(1, 0, 0), new(0, 0, -1), new(-1, 0, 0), new(0, 0, 1)], [new(0, 2, 0), new(0, 2, 0), new(0, 2, 0), new(0, 2, 0)]]);
+        var mesh = b.ToMesh();
+        Assert.Equal(triangles + 4, mesh.triangleCount);
+        for (var i = 0; i < mesh.indices.Length; i += 3)
+        {
+            Vector3 p = mesh.positions[mesh.indices[i]], q = mesh.positions[mesh.indices[i + 1]], r = mesh.positions[mesh.indices[i + 2]];
+            Assert.True(Vector3.Cross(q - p, r - p).Length() > 1e-6f, "a triangle of no area");
+        }
+    }
 }

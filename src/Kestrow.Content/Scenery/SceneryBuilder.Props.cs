@@ -90,15 +90,17 @@ public sealed partial class SceneryBuilder
         Shape(Batch(materials.bark), pose, Colors.White, m => m.Cylinder(0.22f * height / 10, height * 0.35f + 0.4f, 6, caps: false));
         var shade = 0.75f + 0.25f * Hash(seed);
         var green = new Vector4(0.2f * shade, 0.33f * shade, 0.17f * shade, 1);
-        Shape(Batch(materials.leaves), pose, green, m =>
+        Shape(Batch(materials.leaves), pose, green, m => Tiers(m, 8), m => Tiers(m, 5));
+
+        void Tiers(MeshBuilder m, int sides)
         {
             for (var tier = 0; tier < 3; tier++)
             {
                 var bottom = height * (0.2f + tier * 0.22f) + 0.4f;
                 var radius = height * (0.3f - tier * 0.07f);
-                ConeShape(m, radius, bottom, bottom + height * 0.42f, 8);
+                ConeShape(m, radius, bottom, bottom + height * 0.42f, sides);
             }
-        });
+        }
     }
 
     /// <summary>A round broadleaf tree.</summary>

@@ -99,11 +99,12 @@ public sealed partial class MeshBuilder
         indices.Add(c);
     }
 
-    /// <summary>Corners clockwise seen from the front.</summary>
+    /// <summary>Corners clockwise seen from the front. A quad with an edge shrunk to a point (at a sphere's pole, a
+    /// cone's tip) is the one triangle that covers anything: the other would cost a rasteriser as much for nothing.</summary>
     public void AddQuad(int a, int b, int c, int d)
     {
-        AddTriangle(a, b, c);
-        AddTriangle(a, c, d);
+        if (positions[a] != positions[b] && positions[b] != positions[c]) AddTriangle(a, b, c);
+        if (positions[c] != positions[d] && positions[d] != positions[a]) AddTriangle(a, c, d);
     }
 
     /// <summary>Adds a quad whose front faces the way its vertices' normals point, whatever the corner order.</summary>
@@ -181,10 +182,12 @@ public sealed partial class MeshBuilder
         for (var r = 0; r <= rings; r++)
         {
             var polar = reach * r / rings;
+            // Exactly on the axis at the poles, where the ring is one point.
+            var across = polar >= MathF.PI ? 0 : MathF.Sin(polar);
             for (var s = 0; s <= segments; s++)
             {
                 var azimuth = 2 * MathF.PI * s / segments;
-                var n = new Vector3(MathF.Sin(polar) * MathF.Sin(azimuth), MathF.Cos(polar), MathF.Sin(polar) * MathF.Cos(azimuth));
+                var n = new Vector3(across * MathF.Sin(azimuth), MathF.Cos(polar), across * MathF.Cos(azimuth));
                 AddVertex(center + n * radius, n, new Vector2(s / (float)segments, r / (float)rings));
             }
         }
