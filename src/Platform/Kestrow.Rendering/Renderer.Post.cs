@@ -22,7 +22,9 @@ public sealed unsafe partial class Renderer
         return sceneTarget;
     }
 
-    void ApplyPost(PostEffect post, int width, int height, uint destination)
+    /// <summary>Bloom, edge smoothing and vignette from the scene target into <paramref name="destination"/>, with the
+    /// smoke layer laid over when <paramref name="smoked"/>.</summary>
+    void ApplyPost(PostEffect post, int width, int height, uint destination, bool smoked)
     {
         var scene = sceneTarget!;
         gl.Disable(EnableCap.DepthTest);
@@ -65,6 +67,8 @@ public sealed unsafe partial class Renderer
         gl.Uniform1(compositeProgram["uVignette"], Math.Clamp(post.vignette, 0, 1));
         gl.ActiveTexture(TextureUnit.Texture1);
         gl.BindTexture(TextureTarget.Texture2D, bloom ? bloomA!.color : resources.Use(transparent));
+        gl.ActiveTexture(TextureUnit.Texture2);
+        gl.BindTexture(TextureTarget.Texture2D, smoked ? smokeTarget!.color : resources.Use(transparent));
         gl.ActiveTexture(TextureUnit.Texture0);
         gl.BindTexture(TextureTarget.Texture2D, scene.color);
         gl.DrawArrays(PrimitiveType.Triangles, 0, 3);

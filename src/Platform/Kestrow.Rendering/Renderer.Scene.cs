@@ -102,10 +102,11 @@ public sealed unsafe partial class Renderer
         EndPass(ref passTimes.sky);
         DrawList(blended, blendedCount);
         EndPass(ref passTimes.transparent);
-        DrawParticles(world, camera, cameraPos, smokeLayer ? sceneTarget : null);
+        // With post effects the smoke layer is laid over in the same pass as they are: one pass over the picture fewer.
+        var smoked = DrawParticles(world, camera, cameraPos, smokeLayer ? sceneTarget : null, layOver: !usePost) && smokeLayer;
         EndPass(ref passTimes.particles);
 
-        if (usePost) ApplyPost(post!, w, h, target?.fbo ?? 0);
+        if (usePost) ApplyPost(post!, w, h, target?.fbo ?? 0, smoked);
         else if (smokeLayer) CopyToScreen(sceneTarget!);
         EndPass(ref passTimes.post);
     }

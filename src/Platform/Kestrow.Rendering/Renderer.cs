@@ -88,6 +88,7 @@ public sealed unsafe partial class Renderer : IGraphicsDevice, IDisposable
         smokeProgram.BindSampler("uSource", 0);
         compositeProgram.BindSampler("uScene", 0);
         compositeProgram.BindSampler("uBloom", 1);
+        compositeProgram.BindSampler("uSmoke", 2);
 
         frameBuffer = gl.GenBuffer();
         gl.BindBuffer(BufferTargetARB.UniformBuffer, frameBuffer);

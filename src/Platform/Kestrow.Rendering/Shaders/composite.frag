@@ -1,7 +1,8 @@
-// Edge smoothing, bloom and vignette over the tone-mapped picture.
+// Edge smoothing, the smoke layer, bloom and vignette over the tone-mapped picture.
 in vec2 vUv;
 uniform sampler2D uScene;
 uniform sampler2D uBloom;
+uniform sampler2D uSmoke;   // premultiplied, at a quarter of the pixels
 uniform vec2 uTexel;
 uniform float uFxaa;
 uniform float uBloomIntensity;
@@ -35,6 +36,8 @@ vec3 smoothEdges(vec2 uv)
 void main()
 {
     vec3 c = uFxaa > 0.5 ? smoothEdges(vUv) : texture(uScene, vUv).rgb;
+    vec4 smoke = thinnedSmoke(texture(uSmoke, vUv));
+    c = c * (1.0 - smoke.a) + smoke.rgb;
     vec3 bloom = texture(uBloom, vUv).rgb;
     // Screen blend keeps the glow from clipping to flat white.
     c = 1.0 - (1.0 - c) * (1.0 - bloom * uBloomIntensity);

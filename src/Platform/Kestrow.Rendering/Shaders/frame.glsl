@@ -115,3 +115,11 @@ vec3 hemisphereAmbient(vec3 n)
 {
     return n.y > 0.0 ? mix(uAmbientEquator.rgb, uAmbientSky.rgb, n.y) : mix(uAmbientEquator.rgb, uAmbientGround.rgb, -n.y);
 }
+
+// However deep the smoke (premultiplied), this much of the picture behind it still shows: a donut in its own
+// cloud stays playable.
+vec4 thinnedSmoke(vec4 c)
+{
+    const float maxCover = 0.7;
+    return c.a > maxCover ? c * (maxCover / c.a) : c;
+}
