@@ -76,6 +76,28 @@ public sealed class SceneDrawingTests(GlContext gl)
         Assert.True(paint.r > paint.g * 2 && paint.r > paint.b * 2, $"paint is {paint}");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Smoke_lies_over_the_picture_with_effects_on_and_off(bool effects)
+    {
+        using var host = GlContext.NewHost();
+        var scene = PreviewScene.Build(host);
+        GraphicsWorld.Of(host).quality.effects = effects;
+        for (var i = 0; i < 90; i++) host.Frame(1 / 30f);
+        var smoky = Draw(host);
+        scene.smoke.emitting = false;
+        scene.smoke.Clear();
+        var clear = Draw(host);
+        // Over the emitter the grey cloud changes the picture behind it, whatever that is.
+        var at = OnScreen(scene.camera, scene.smoke.sceneObject.position + new Vector3(0, 0.8f, 0));
+        var change = 0f;
+        for (var dy = -4; dy <= 4; dy++)
+            for (var dx = -4; dx <= 4; dx++)
+                change += MathF.Abs(GlContext.Brightness(GlContext.Pixel(smoky, at.x + dx, at.y + dy)) - GlContext.Brightness(GlContext.Pixel(clear, at.x + dx, at.y + dy)));
+        Assert.True(change / 81 > 0.04f, $"the smoke changes the picture by {change / 81:F3}");
+    }
+
     [Fact]
     public void A_warm_frame_with_shadows_reflections_smoke_and_post_allocates_nothing()
     {

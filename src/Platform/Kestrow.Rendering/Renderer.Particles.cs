@@ -61,12 +61,11 @@ public sealed unsafe partial class Renderer
     }
 
     /// <summary>Draws the particles into the bound picture or, given the full-size scene target, into a layer
-    /// of half its width and height, laid over it here when <paramref name="layOver"/> and otherwise by the post
-    /// effects: smoke covers much of the picture many times over, and its soft edges lose nothing at a quarter of
-    /// the pixels. Returns whether anything was drawn.</summary>
-    bool DrawParticles(GraphicsWorld world, Camera camera, Vector3 cameraPos, GpuTarget? scene, bool layOver)
+    /// of half its width and height, which the pass that finishes the picture lays over it: smoke covers much of
+    /// the picture many times over, and its soft edges lose nothing at a quarter of the pixels.</summary>
+    void DrawParticles(GraphicsWorld world, Camera camera, Vector3 cameraPos, GpuTarget? scene)
     {
-        if (!HasParticles(world, camera)) return false;
+        if (!HasParticles(world, camera)) return;
         if (scene != null) BeginSmokeLayer(scene);
         var rotation = camera.sceneObject.rotation;
         var right = Vector3.Transform(Vector3.UnitX, rotation);
@@ -111,9 +110,12 @@ public sealed unsafe partial class Renderer
             stats.drawCalls++;
             stats.triangles += written * 2;
         }
-        if (scene != null) EndSmokeLayer(scene, layOver);
+        if (scene != null)
+        {
+            gl.BindFramebuffer(FramebufferTarget.Framebuffer, scene.fbo);
+            gl.Viewport(0, 0, (uint)scene.width, (uint)scene.height);
+        }
         SetState(CullMode.Back, BlendKind.None);
-        return true;
     }
 
     void BeginSmokeLayer(GpuTarget scene)
@@ -127,21 +129,6 @@ public sealed unsafe partial class Renderer
         gl.Viewport(0, 0, (uint)layer.width, (uint)layer.height);
         gl.ClearColor(0, 0, 0, 0);
         gl.Clear(ClearBufferMask.ColorBufferBit);
-    }
-
-    void EndSmokeLayer(GpuTarget scene, bool layOver)
-    {
-        gl.BindFramebuffer(FramebufferTarget.Framebuffer, scene.fbo);
-        gl.Viewport(0, 0, (uint)scene.width, (uint)scene.height);
-        if (!layOver) return;
-        gl.Disable(EnableCap.DepthTest);
-        UseProgram(smokeProgram);
-        SetState(CullMode.Off, BlendKind.Premultiplied);
-        gl.BindVertexArray(emptyVao);
-        gl.BindTexture(TextureTarget.Texture2D, smokeTarget!.color);
-        gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
-        gl.Enable(EnableCap.DepthTest);
-        stats.drawCalls++;
     }
 
     /// <summary>

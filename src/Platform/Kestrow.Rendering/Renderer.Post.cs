@@ -77,13 +77,24 @@ public sealed unsafe partial class Renderer
         currentMaterial = null;
     }
 
-    /// <summary>Shows the scene target as it is, for a camera without post effects that drew through it.</summary>
-    void CopyToScreen(GpuTarget scene)
+    /// <summary>Shows the scene target in the window with the smoke layer over it, for a camera without post
+    /// effects that drew through it for the layer.</summary>
+    void LaySmokeOver(GpuTarget scene)
     {
-        gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, scene.fbo);
-        gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, 0);
-        gl.BlitFramebuffer(0, 0, scene.width, scene.height, 0, 0, scene.width, scene.height, ClearBufferMask.ColorBufferBit, BlitFramebufferFilter.Nearest);
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+        gl.Viewport(0, 0, (uint)scene.width, (uint)scene.height);
+        gl.Disable(EnableCap.DepthTest);
+        SetState(CullMode.Off, BlendKind.None);
+        UseProgram(smokeProgram);
+        gl.BindVertexArray(emptyVao);
+        gl.ActiveTexture(TextureUnit.Texture2);
+        gl.BindTexture(TextureTarget.Texture2D, smokeTarget!.color);
+        gl.ActiveTexture(TextureUnit.Texture0);
+        gl.BindTexture(TextureTarget.Texture2D, scene.color);
+        gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
+        stats.drawCalls++;
+        gl.Enable(EnableCap.DepthTest);
+        currentMaterial = null;
     }
 
     void DisposePost()

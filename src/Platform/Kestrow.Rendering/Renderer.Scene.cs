@@ -102,12 +102,12 @@ public sealed unsafe partial class Renderer
         EndPass(ref passTimes.sky);
         DrawList(blended, blendedCount);
         EndPass(ref passTimes.transparent);
-        // With post effects the smoke layer is laid over in the same pass as they are: one pass over the picture fewer.
-        var smoked = DrawParticles(world, camera, cameraPos, smokeLayer ? sceneTarget : null, layOver: !usePost) && smokeLayer;
+        DrawParticles(world, camera, cameraPos, smokeLayer ? sceneTarget : null);
         EndPass(ref passTimes.particles);
 
-        if (usePost) ApplyPost(post!, w, h, target?.fbo ?? 0, smoked);
-        else if (smokeLayer) CopyToScreen(sceneTarget!);
+        // The smoke layer is laid over in the pass that finishes the picture: no pass of its own over every pixel.
+        if (usePost) ApplyPost(post!, w, h, target?.fbo ?? 0, smokeLayer);
+        else if (smokeLayer) LaySmokeOver(sceneTarget!);
         EndPass(ref passTimes.post);
     }
 

@@ -73,7 +73,7 @@ public sealed unsafe partial class Renderer : IGraphicsDevice, IDisposable
         brightProgram = new GlProgram(gl, "fullscreen.vert", "bright.frag");
         blurProgram = new GlProgram(gl, "fullscreen.vert", "blur.frag");
         compositeProgram = new GlProgram(gl, "fullscreen.vert", "composite.frag");
-        smokeProgram = new GlProgram(gl, "fullscreen.vert", "smoke.frag");
+        smokeProgram = new GlProgram(gl, "fullscreen.vert", "composite.frag", "#define SMOKE_ONLY\n");
         foreach (var p in (ReadOnlySpan<GlProgram>)[.. litPrograms, .. paintPrograms, unlitProgram])
         {
             p.BindSampler("uMainTex", 0);
@@ -85,7 +85,8 @@ public sealed unsafe partial class Renderer : IGraphicsDevice, IDisposable
         uiProgram.BindSampler("uTexture", 0);
         brightProgram.BindSampler("uSource", 0);
         blurProgram.BindSampler("uSource", 0);
-        smokeProgram.BindSampler("uSource", 0);
+        smokeProgram.BindSampler("uScene", 0);
+        smokeProgram.BindSampler("uSmoke", 2);
         compositeProgram.BindSampler("uScene", 0);
         compositeProgram.BindSampler("uBloom", 1);
         compositeProgram.BindSampler("uSmoke", 2);

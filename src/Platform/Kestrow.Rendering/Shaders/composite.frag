@@ -35,13 +35,20 @@ vec3 smoothEdges(vec2 uv)
 
 void main()
 {
+#ifdef SMOKE_ONLY
+    // Without post effects: the picture with the smoke layer over it, and nothing else.
+    vec3 c = texture(uScene, vUv).rgb;
+#else
     vec3 c = uFxaa > 0.5 ? smoothEdges(vUv) : texture(uScene, vUv).rgb;
+#endif
     vec4 smoke = thinnedSmoke(texture(uSmoke, vUv));
     c = c * (1.0 - smoke.a) + smoke.rgb;
+#ifndef SMOKE_ONLY
     vec3 bloom = texture(uBloom, vUv).rgb;
     // Screen blend keeps the glow from clipping to flat white.
     c = 1.0 - (1.0 - c) * (1.0 - bloom * uBloomIntensity);
     vec2 d = vUv - 0.5;
     c *= 1.0 - uVignette * dot(d, d) * 1.6;
+#endif
     fragColor = vec4(c, 1.0);
 }
