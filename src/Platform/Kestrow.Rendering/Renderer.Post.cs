@@ -67,14 +67,7 @@ public sealed unsafe partial class Renderer
         gl.Uniform1(compositeProgram["uVignette"], Math.Clamp(post.vignette, 0, 1));
         gl.ActiveTexture(TextureUnit.Texture1);
         gl.BindTexture(TextureTarget.Texture2D, bloom ? bloomA!.color : resources.Use(transparent));
-        gl.ActiveTexture(TextureUnit.Texture2);
-        gl.BindTexture(TextureTarget.Texture2D, smoked ? smokeTarget!.color : resources.Use(transparent));
-        gl.ActiveTexture(TextureUnit.Texture0);
-        gl.BindTexture(TextureTarget.Texture2D, scene.color);
-        gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
-        stats.drawCalls++;
-        gl.Enable(EnableCap.DepthTest);
-        currentMaterial = null;
+        FinishPicture(scene, smoked ? smokeTarget!.color : resources.Use(transparent));
     }
 
     /// <summary>Shows the scene target in the window with the smoke layer over it, for a camera without post
@@ -87,8 +80,14 @@ public sealed unsafe partial class Renderer
         SetState(CullMode.Off, BlendKind.None);
         UseProgram(smokeProgram);
         gl.BindVertexArray(emptyVao);
+        FinishPicture(scene, smokeTarget!.color);
+    }
+
+    /// <summary>The bound program's pass over the whole picture from the scene target, with the smoke layer.</summary>
+    void FinishPicture(GpuTarget scene, uint smoke)
+    {
         gl.ActiveTexture(TextureUnit.Texture2);
-        gl.BindTexture(TextureTarget.Texture2D, smokeTarget!.color);
+        gl.BindTexture(TextureTarget.Texture2D, smoke);
         gl.ActiveTexture(TextureUnit.Texture0);
         gl.BindTexture(TextureTarget.Texture2D, scene.color);
         gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
