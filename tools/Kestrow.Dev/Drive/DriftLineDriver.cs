@@ -7,18 +7,19 @@ using Kestrow.Vehicles;
 namespace Kestrow.Dev.Drive;
 
 /// <summary>
-/// Drifts along the line. It reads which way the road bends over the next stretch and slides round that side,
-/// swinging the car from one drift into the next where the bends change hands. It throws the car in with a
-/// handbrake flick once it is down to a speed the bend allows, then holds the steering into the turn, which lets the
-/// steering assistance counter-steer the slide to a steady angle, and eases it out while the car's path (the way it
-/// travels, not the way its nose points) turns inside a point ahead on the road, or while the angle grows too large.
-/// It works the throttle on the speed that rounds the bend at a drift's grip, learnt by a <see cref="SlideHold"/>,
-/// adding throttle while the angle is short so that the rear spins up, and brakes when the car is faster than the
-/// bends ahead allow. It drives on grip while it runs up to speed or after a spin, lifting as the tail steps out, and
-/// backs out when something holds it (see <see cref="Recovery"/>). When the car leaves the road or gets nowhere
-/// along it, it drives the line on grip for a stretch before it drifts again. It changes gear itself: up near the
-/// limiter, so that the spinning rear has room to spin up and the slide goes on, and down when the revs sag. Keys
-/// are on or off, so a share is held for its part of the decisions.
+/// Drifts along the line. It reads which way the road bends over the next stretch and slides round that side, swinging
+/// the car from one drift into the next where the bends change hands. It throws the car in with a handbrake flick once
+/// it is down to a speed the bend allows and its path does not already point inside the aim (a slide sheds speed
+/// slowly, so that speed is read well before the bend), then holds the steering into the turn, which lets the steering
+/// assistance counter-steer the slide to a steady angle, and eases it out while the car's path (the way it travels, not
+/// the way its nose points) turns inside a point ahead on the road, or while the angle grows too large. It works the
+/// throttle on the speed that rounds the bend at a drift's grip, learnt by a <see cref="SlideHold"/>, adding throttle
+/// while the angle is short so that the rear spins up, and brakes when the car is faster than the bends ahead allow. It
+/// drives on grip while it runs up to speed or after a spin, lifting as the tail steps out, and backs out when
+/// something holds it (see <see cref="Recovery"/>). When the car leaves the road or gets nowhere along it, it drives
+/// the line on grip for a stretch before it drifts again. It changes gear itself: up near the limiter, so that the
+/// spinning rear has room to spin up and the slide goes on, and down when the revs sag. Keys are on or off, so a share
+/// is held for its part of the decisions.
 /// </summary>
 sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain, PhysicsSystem physics, int skipLayers)
 {
@@ -28,6 +29,9 @@ sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain, PhysicsSyste
     const float AimSeconds = 0.7f, AimMetres = 8;
     /// <summary>Sideways acceleration, m/s², the driver carries into bends on grip, and the deceleration it brakes at.</summary>
     const float GripAcceleration = 7, Braking = 6;
+    /// <summary>The deceleration, m/s², a slide is counted on to lose speed at before a bend: a sliding car brakes
+    /// poorly, and one that comes in too fast cannot swing into the next bend.</summary>
+    const float SlideBraking = 3;
     /// <summary>Sideways acceleration, m/s², it carries into bends while sliding, at first and at the least. A slide
     /// carries more speed than the car's grip would round the bend at, though not much (a steady drift on the pad
     /// rounds a 14 m circle at 40 km/h, about 9 m/s²), and how much depends on the car: each slide that runs wide
@@ -43,10 +47,10 @@ sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain, PhysicsSyste
     /// wider circle.</summary>
     const float KmhPerPathDegree = 0.5f;
     /// <summary>Degrees of the path inside the aim that take the steering from into the turn to straight ahead.</summary>
-    const float PathDegrees = 10;
+    const float PathDegrees = 6;
     /// <summary>The slide's angle past which the driver counter-steers, and the degrees past it that take the steering
     /// from into the turn to straight ahead.</summary>
-    const float MostSlideDegrees = 40, CounterDegrees = 10;
+    const float MostSlideDegrees = 35, CounterDegrees = 10;
     /// <summary>The slide's angle under which the driver adds throttle to spin the rear up, and the degrees short of it
     /// that add the whole throttle.</summary>
     const float LeastSlideDegrees = 20, SpinUpDegrees = 20;
@@ -130,7 +134,7 @@ sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain, PhysicsSyste
         segment = seg;
         var aim = recovery.rejoining ? line.ReachablePoint(car.position, s, physics, skipLayers) : AimPoint(s + AimMetres + speed * AimSeconds);
         var aimFromHeading = Degrees(DriveLine.RightOf(heading, Vector2.Normalize(aim - at)));
-        var cornerKmh = BendSpeed(s, speed, slideAcceleration) * 3.6f;
+        var cornerKmh = BendSpeed(s, speed, slideAcceleration, SlideBraking) * 3.6f;
 
         if (recovery.Decide(s, line.length, line.closed, kmh, aimFromHeading) is { } back)
         {
@@ -165,17 +169,21 @@ sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain, PhysicsSyste
             lowAngleDecisions = 0;
         }
         var slideInTurn = -turn * slide;
-        // Degrees the path (the way the car travels) points inside the aim.
-        var pathInTurn = -turn * Degrees(DriveLine.RightOf(travel, Vector2.Normalize(aim - at)));
+        // Degrees the path (the way the car travels) points inside the aim, round this drift's turn and round the
+        // bend ahead. A flick turns the car in, so none is thrown while the path already points inside.
+        var aimFromTravel = Degrees(DriveLine.RightOf(travel, Vector2.Normalize(aim - at)));
+        var pathInTurn = -turn * aimFromTravel;
+        var turnAhead = bendAhead >= 0 ? 1 : -1;
+        var pathInBend = -turnAhead * aimFromTravel;
         var slideLed = hold.Lead(slideInTurn);
         DriverKeys keys;
         switch (phase)
         {
             case Phase.Grip:
                 keys = Grip(s, speed, kmh, aimFromHeading, slide);
-                if (recovering == 0 && kmh >= EntryKmh && kmh <= cornerKmh + EntryOverKmh && MathF.Abs(slide) < 20 && MathF.Abs(bendAhead) > CornerBend)
+                if (recovering == 0 && kmh >= EntryKmh && kmh <= cornerKmh + EntryOverKmh && MathF.Abs(slide) < 20 && MathF.Abs(bendAhead) > CornerBend && pathInBend < 0)
                 {
-                    turn = bendAhead >= 0 ? 1 : -1;
+                    turn = turnAhead;
                     Enter(Phase.Flick);
                 }
                 break;
@@ -232,7 +240,7 @@ sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain, PhysicsSyste
 
     DriverKeys Grip(float s, float speed, float kmh, float aimFromHeading, float slide)
     {
-        var gripKmh = BendSpeed(s, speed, GripAcceleration) * 3.6f;
+        var gripKmh = BendSpeed(s, speed, GripAcceleration, Braking) * 3.6f;
         var keys = Steer(Modulate(ref steerCarry, Math.Clamp(aimFromHeading / 12, -1, 1)));
         // A strong car floored on grip spins: lift as the tail steps out.
         var lift = MathF.Abs(slide) > 90 || kmh < LiftFromKmh ? 0 : Math.Clamp((MathF.Abs(slide) - GripSlideDegrees) / GripLiftDegrees, 0, 1);
@@ -251,7 +259,7 @@ sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain, PhysicsSyste
             return DriverKeys.None;
         }
         lowAngleDecisions = slideInTurn < ReflickDegrees ? lowAngleDecisions + 1 : 0;
-        if (lowAngleDecisions >= ReflickDecisions && kmh > EntryKmh && MathF.Abs(bendAhead) > CornerBend)
+        if (lowAngleDecisions >= ReflickDecisions && kmh > EntryKmh && MathF.Abs(bendAhead) > CornerBend && pathInTurn < 0)
         {
             lowAngleDecisions = 0;
             Enter(Phase.Flick);
@@ -293,17 +301,17 @@ sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain, PhysicsSyste
     }
 
     /// <summary>The speed, m/s, that lets the car round every bend of the next stretch at <paramref name="sideways"/>
-    /// m/s², braking at <see cref="Braking"/> between.</summary>
-    float BendSpeed(float s, float speed, float sideways)
+    /// m/s², braking at <paramref name="braking"/> m/s² between.</summary>
+    float BendSpeed(float s, float speed, float sideways, float braking)
     {
         var limit = TopKmh / 3.6f;
-        var reach = 10 + speed * speed / (2 * Braking);
+        var reach = 10 + speed * speed / (2 * braking);
         for (var d = 0f; d <= reach; d += 3)
         {
             var bend = MathF.Abs(line.BendAt(s + d));
             if (bend < 1e-4f) continue;
             var there = MathF.Sqrt(sideways / bend);
-            limit = MathF.Min(limit, MathF.Sqrt(there * there + 2 * Braking * d));
+            limit = MathF.Min(limit, MathF.Sqrt(there * there + 2 * braking * d));
         }
         return limit;
     }
