@@ -15,11 +15,11 @@ namespace Kestrow.Dev.Drive;
 /// the way its nose points) turns inside a point ahead on the road, or while the angle grows too large. It works the
 /// throttle on the speed that rounds the bend at a drift's grip, learnt by a <see cref="SlideHold"/>, adding throttle
 /// while the angle is short so that the rear spins up, and brakes when the car is faster than the bends ahead allow. It
-/// drives on grip while it runs up to speed or after a spin, lifting as the tail steps out, and backs out when
-/// something holds it (see <see cref="Recovery"/>). When the car leaves the road or gets nowhere along it, it drives
-/// the line on grip for a stretch before it drifts again. It changes gear itself: up near the limiter, so that the
-/// spinning rear has room to spin up and the slide goes on, and down when the revs sag. Keys are on or off, so a share
-/// is held for its part of the decisions.
+/// ends a drift whose path runs wide where the bend runs out. It drives on grip while it runs up to speed or after a
+/// spin, lifting as the tail steps out, and backs out when something holds it (see <see cref="Recovery"/>). When the
+/// car leaves the road or gets nowhere along it, it drives the line on grip for a stretch before it drifts again. It
+/// changes gear itself: up near the limiter, so that the spinning rear has room to spin up and the slide goes on, and
+/// down when the revs sag. Keys are on or off, so a share is held for its part of the decisions.
 /// </summary>
 sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain, PhysicsSystem physics, int skipLayers)
 {
@@ -61,6 +61,9 @@ sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain, PhysicsSyste
     /// <summary>The mean bend over the stretch ahead (rad/m) that makes a corner, and that swings the drift over;
     /// a drift lasts at least these decisions before it swings.</summary>
     const float CornerBend = 0.008f, SwingBend = 0.006f;
+    /// <summary>The bend round the drift's turn (rad/m) under which the road ahead no longer turns, and the degrees
+    /// the path points outside the aim at which a drift there is given up.</summary>
+    const float EndBend = 0.003f, WideDegrees = 30;
     const int MinDriftDecisions = 6;
     /// <summary>Seconds of travel the driver reads the bend over, and how far ahead that stretch starts.</summary>
     const float BendSeconds = 1.6f, BendFromSeconds = 0.4f;
@@ -181,7 +184,8 @@ sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain, PhysicsSyste
         {
             case Phase.Grip:
                 keys = Grip(s, speed, kmh, aimFromHeading, slide);
-                if (recovering == 0 && kmh >= EntryKmh && kmh <= cornerKmh + EntryOverKmh && MathF.Abs(slide) < 20 && MathF.Abs(bendAhead) > CornerBend && pathInBend < 0)
+                if (recovering == 0 && kmh >= EntryKmh && kmh <= cornerKmh + EntryOverKmh && MathF.Abs(slide) < 20
+                    && MathF.Abs(bendAhead) > CornerBend && pathInBend < 0)
                 {
                     turn = turnAhead;
                     Enter(Phase.Flick);
@@ -254,6 +258,12 @@ sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain, PhysicsSyste
     DriverKeys Slide(float pathInTurn, float slideLed, float slideInTurn, float kmh, float cornerKmh, float bendAhead)
     {
         if (MathF.Abs(slideInTurn) > 100 || kmh < MinSlideKmh)
+        {
+            Enter(Phase.Grip);
+            return DriverKeys.None;
+        }
+        // Where the bend runs out the drift no longer turns the car round it: one whose path runs wide there ends on grip.
+        if (phaseDecisions >= MinDriftDecisions && bendAhead * turn < EndBend && pathInTurn < -WideDegrees)
         {
             Enter(Phase.Grip);
             return DriverKeys.None;
