@@ -7,16 +7,19 @@ using Kestrow.Vehicles;
 namespace Kestrow.Dev.Drive;
 
 /// <summary>
-/// Drifts along the line. It reads which way the road bends over the next stretch and slides round that side,
-/// swinging the car from one drift into the next where the bends change hands. It throws the car in with a
-/// handbrake flick, keeps the nose near a point ahead on the road with a <see cref="SlideHold"/> (so the
-/// counter-steer comes from the aim, eased while the slide is short of its angle), and works the throttle on the
-/// slide's angle: floored while the slide is short of its angle, eased past it, lifted when the car is faster than
-/// the bends ahead allow. It drives on grip while it runs up to speed or after a spin, and backs out when something
-/// holds it (see <see cref="Recovery"/>). When the car leaves the road or gets nowhere along it, it drives the line on grip for a stretch before
-/// it drifts again. It changes gear itself: up near the limiter, so that the spinning rear has room to spin up and
-/// the slide goes on, and down when the revs sag. Keys are on or off, so a share is held for its part of the
-/// decisions.
+/// Drifts along the line. It reads which way the road bends over the next stretch and slides round that side, swinging
+/// the car from one drift into the next where the bends change hands. It throws the car in with a handbrake flick once
+/// it is down to a speed the bend allows and its path does not already point inside the aim (a slide sheds speed
+/// slowly, so that speed is read well before the bend), then holds the steering into the turn, which lets the steering
+/// assistance counter-steer the slide to a steady angle, and eases it out while the car's path (the way it travels, not
+/// the way its nose points) turns inside a point ahead on the road, or while the angle grows too large. It works the
+/// throttle on the speed that rounds the bend at a drift's grip, learnt by a <see cref="SlideHold"/>, adding throttle
+/// while the angle is short so that the rear spins up, and brakes when the car is faster than the bends ahead allow. It
+/// ends a drift whose path runs wide where the bend runs out. It drives on grip while it runs up to speed or after a
+/// spin, lifting as the tail steps out, and backs out when something holds it (see <see cref="Recovery"/>). When the
+/// car leaves the road or gets nowhere along it, it drives the line on grip for a stretch before it drifts again. It
+/// changes gear itself: up near the limiter, so that the spinning rear has room to spin up and the slide goes on, and
+/// down when the revs sag. Keys are on or off, so a share is held for its part of the decisions.
 /// </summary>
 sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain, PhysicsSystem physics, int skipLayers)
 {
@@ -26,20 +29,41 @@ sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain, PhysicsSyste
     const float AimSeconds = 0.7f, AimMetres = 8;
     /// <summary>Sideways acceleration, m/s², the driver carries into bends on grip, and the deceleration it brakes at.</summary>
     const float GripAcceleration = 7, Braking = 6;
+    /// <summary>The deceleration, m/s², a slide is counted on to lose speed at before a bend: a sliding car brakes
+    /// poorly, and one that comes in too fast cannot swing into the next bend.</summary>
+    const float SlideBraking = 3;
     /// <summary>Sideways acceleration, m/s², it carries into bends while sliding, at first and at the least. A slide
     /// carries more speed than the car's grip would round the bend at, though not much (a steady drift on the pad
     /// rounds a 14 m circle at 40 km/h, about 9 m/s²), and how much depends on the car: each slide that runs wide
     /// off the road takes <see cref="WideSlideLoss"/> off what the driver trusts the car with.</summary>
     const float FirstSlideAcceleration = 10, LeastSlideAcceleration = 8, WideSlideLoss = 1;
-    /// <summary>The fastest the driver goes, and the speed from which it throws the car in, km/h.</summary>
-    const float TopKmh = 120, EntryKmh = 40;
-    /// <summary>The slide's angle, the throttle's share at that angle, and the degrees short of it that floor the throttle.</summary>
-    const float SlideDegrees = 30, ThrottleShare = 0.6f, ThrottleDegrees = 10;
-    /// <summary>Degrees the nose is let further inside the aim for each degree the slide is short of its angle.</summary>
-    const float NoseDegreesPerSlideDegree = 0.3f;
+    /// <summary>The fastest the driver goes, and the speed from which it throws the car in, km/h. Faster than the top
+    /// speed the gear a slide needs runs out of revs, and the rear stops spinning.</summary>
+    const float TopKmh = 90, EntryKmh = 40;
+    /// <summary>km/h over the speed the bends ahead allow at which the car is still thrown in, and at which a slide
+    /// brakes.</summary>
+    const float EntryOverKmh = 5, SlideBrakeOverKmh = 5;
+    /// <summary>km/h the slide's speed rises for each degree its path points inside the aim: a faster drift rounds a
+    /// wider circle.</summary>
+    const float KmhPerPathDegree = 0.5f;
+    /// <summary>Degrees of the path inside the aim that take the steering from into the turn to straight ahead.</summary>
+    const float PathDegrees = 6;
+    /// <summary>The slide's angle past which the driver counter-steers, and the degrees past it that take the steering
+    /// from into the turn to straight ahead.</summary>
+    const float MostSlideDegrees = 35, CounterDegrees = 10;
+    /// <summary>The slide's angle under which the driver adds throttle to spin the rear up, and the degrees short of it
+    /// that add the whole throttle.</summary>
+    const float LeastSlideDegrees = 20, SpinUpDegrees = 20;
+    /// <summary>On grip, the slide's angle at which the driver starts to lift, and the degrees more that lift it
+    /// fully; below <see cref="LiftFromKmh"/>, or rolling backward, it does not lift, so that a car turning round on
+    /// full lock gets going.</summary>
+    const float GripSlideDegrees = 6, GripLiftDegrees = 10, LiftFromKmh = 25;
     /// <summary>The mean bend over the stretch ahead (rad/m) that makes a corner, and that swings the drift over;
     /// a drift lasts at least these decisions before it swings.</summary>
     const float CornerBend = 0.008f, SwingBend = 0.006f;
+    /// <summary>The bend round the drift's turn (rad/m) under which the road ahead no longer turns, and the degrees
+    /// the path points outside the aim at which a drift there is given up.</summary>
+    const float EndBend = 0.003f, WideDegrees = 30;
     const int MinDriftDecisions = 6;
     /// <summary>Seconds of travel the driver reads the bend over, and how far ahead that stretch starts.</summary>
     const float BendSeconds = 1.6f, BendFromSeconds = 0.4f;
@@ -55,7 +79,7 @@ sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain, PhysicsSyste
     const float OffRoadMetres = 7.5f, BackOnMetres = 3;
     /// <summary>Decisions over which the car must make <see cref="ProgressMetres"/> along the line, and decisions it
     /// then drives the line on grip before it drifts again.</summary>
-    const int ProgressDecisions = 40, RecoverDecisions = 40;
+    const int ProgressDecisions = 40, RecoverDecisions = 30;
     const float ProgressMetres = 15;
 
     public bool trace;
@@ -69,15 +93,8 @@ sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain, PhysicsSyste
     /// <summary>The change of gear the last decision asks for: +1 up, -1 down, 0 none.</summary>
     public int shift { get; private set; }
 
-    /// <summary>Holds the nose on the aim: its angle is the nose's from the aim, toward the inside of the turn.</summary>
-    readonly SlideHold hold = new()
-    {
-        targetDegrees = 0,
-        steerShare = 0,
-        steerPerDegree = 1 / 6f,
-        steerShareMin = -0.5f,
-        steerShareMax = 0.5f,
-    };
+    /// <summary>Reads the slide's angle ahead and learns the throttle that holds the slide's speed.</summary>
+    readonly SlideHold hold = new() { throttleShare = 0.5f };
     Phase phase;
     int phaseDecisions, lowAngleDecisions;
     float slideAcceleration = FirstSlideAcceleration;
@@ -120,7 +137,7 @@ sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain, PhysicsSyste
         segment = seg;
         var aim = recovery.rejoining ? line.ReachablePoint(car.position, s, physics, skipLayers) : AimPoint(s + AimMetres + speed * AimSeconds);
         var aimFromHeading = Degrees(DriveLine.RightOf(heading, Vector2.Normalize(aim - at)));
-        var cornerKmh = BendSpeed(s, speed, slideAcceleration) * 3.6f;
+        var cornerKmh = BendSpeed(s, speed, slideAcceleration, SlideBraking) * 3.6f;
 
         if (recovery.Decide(s, line.length, line.closed, kmh, aimFromHeading) is { } back)
         {
@@ -155,15 +172,22 @@ sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain, PhysicsSyste
             lowAngleDecisions = 0;
         }
         var slideInTurn = -turn * slide;
-        var noseInTurn = hold.Lead(-turn * aimFromHeading);
+        // Degrees the path (the way the car travels) points inside the aim, round this drift's turn and round the
+        // bend ahead. A flick turns the car in, so none is thrown while the path already points inside.
+        var aimFromTravel = Degrees(DriveLine.RightOf(travel, Vector2.Normalize(aim - at)));
+        var pathInTurn = -turn * aimFromTravel;
+        var turnAhead = bendAhead >= 0 ? 1 : -1;
+        var pathInBend = -turnAhead * aimFromTravel;
+        var slideLed = hold.Lead(slideInTurn);
         DriverKeys keys;
         switch (phase)
         {
             case Phase.Grip:
-                keys = Grip(s, speed, kmh, aimFromHeading);
-                if (recovering == 0 && kmh >= EntryKmh && MathF.Abs(slide) < 20 && MathF.Abs(bendAhead) > CornerBend)
+                keys = Grip(s, speed, kmh, aimFromHeading, slide);
+                if (recovering == 0 && kmh >= EntryKmh && kmh <= cornerKmh + EntryOverKmh && MathF.Abs(slide) < 20
+                    && MathF.Abs(bendAhead) > CornerBend && pathInBend < 0)
                 {
-                    turn = bendAhead >= 0 ? 1 : -1;
+                    turn = turnAhead;
                     Enter(Phase.Flick);
                 }
                 break;
@@ -172,13 +196,13 @@ sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain, PhysicsSyste
                 keys = DriverKeys.Handbrake | Steer(turn);
                 break;
             default:
-                keys = Slide(noseInTurn, slideInTurn, kmh, cornerKmh, bendAhead);
+                keys = Slide(pathInTurn, slideLed, slideInTurn, kmh, cornerKmh, bendAhead);
                 break;
         }
         Gear();
         if (trace)
             Console.Error.WriteLine(FormattableString.Invariant(
-                $"{raceSeconds,6:0.0} s={s,6:0} recover {recovering,2} off={offset,5:0.0} {kmh,4:0} km/h corner {cornerKmh,4:0} slide {slideInTurn,5:0} nose {noseInTurn,5:0} bend {bendAhead * 1000,5:0} {phase} turn {turn} keys {keys} gear {drivetrain.gear - 1} rpm {drivetrain.rpm,4:0}{(shift > 0 ? " up" : shift < 0 ? " down" : "")}"));
+                $"{raceSeconds,6:0.0} s={s,6:0} recover {recovering,2} off={offset,5:0.0} {kmh,4:0} km/h corner {cornerKmh,4:0} slide {slideInTurn,5:0} path {pathInTurn,5:0} bend {bendAhead * 1000,5:0} {phase} turn {turn} keys {keys} gear {drivetrain.gear - 1} rpm {drivetrain.rpm,4:0}{(shift > 0 ? " up" : shift < 0 ? " down" : "")}"));
         return keys;
     }
 
@@ -218,35 +242,50 @@ sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain, PhysicsSyste
         return come;
     }
 
-    DriverKeys Grip(float s, float speed, float kmh, float aimFromHeading)
+    DriverKeys Grip(float s, float speed, float kmh, float aimFromHeading, float slide)
     {
-        var gripKmh = BendSpeed(s, speed, GripAcceleration) * 3.6f;
+        var gripKmh = BendSpeed(s, speed, GripAcceleration, Braking) * 3.6f;
         var keys = Steer(Modulate(ref steerCarry, Math.Clamp(aimFromHeading / 12, -1, 1)));
-        if (kmh < gripKmh) keys |= DriverKeys.Throttle;
-        else if (kmh > gripKmh + 8) keys |= DriverKeys.Brake;
+        // A strong car floored on grip spins: lift as the tail steps out.
+        var lift = MathF.Abs(slide) > 90 || kmh < LiftFromKmh ? 0 : Math.Clamp((MathF.Abs(slide) - GripSlideDegrees) / GripLiftDegrees, 0, 1);
+        if (kmh > gripKmh + 8) keys |= DriverKeys.Brake;
+        else if (kmh < gripKmh && Modulate(ref throttleCarry, 1 - lift) > 0) keys |= DriverKeys.Throttle;
         return keys;
     }
 
-    DriverKeys Slide(float noseInTurn, float slideInTurn, float kmh, float cornerKmh, float bendAhead)
+    /// <summary>The keys of a slide, from the degrees its path points inside the aim, its angle read ahead and as
+    /// measured.</summary>
+    DriverKeys Slide(float pathInTurn, float slideLed, float slideInTurn, float kmh, float cornerKmh, float bendAhead)
     {
         if (MathF.Abs(slideInTurn) > 100 || kmh < MinSlideKmh)
         {
             Enter(Phase.Grip);
             return DriverKeys.None;
         }
+        // Where the bend runs out the drift no longer turns the car round it: one whose path runs wide there ends on grip.
+        if (phaseDecisions >= MinDriftDecisions && bendAhead * turn < EndBend && pathInTurn < -WideDegrees)
+        {
+            Enter(Phase.Grip);
+            return DriverKeys.None;
+        }
         lowAngleDecisions = slideInTurn < ReflickDegrees ? lowAngleDecisions + 1 : 0;
-        if (lowAngleDecisions >= ReflickDecisions && kmh > EntryKmh && MathF.Abs(bendAhead) > CornerBend)
+        if (lowAngleDecisions >= ReflickDecisions && kmh > EntryKmh && MathF.Abs(bendAhead) > CornerBend && pathInTurn < 0)
         {
             lowAngleDecisions = 0;
             Enter(Phase.Flick);
             return DriverKeys.Handbrake | Steer(turn);
         }
-        // The nose sits on the aim; a slide short of its angle lets it in further, one past it holds it out.
-        var (steer, _) = hold.Shares(noseInTurn + NoseDegreesPerSlideDegree * (slideInTurn - SlideDegrees), kmh);
-        var throttle = Math.Clamp(ThrottleShare + (SlideDegrees - slideInTurn) / ThrottleDegrees - MathF.Max(kmh - cornerKmh, 0) / 5, 0, 1);
+        // Held into the turn, the steering assistance counter-steers the slide to a steady angle, as on the pad. The
+        // driver eases the steering out while the path points inside the aim or the angle grows past its most, and
+        // works the throttle on the speed that rounds the bend, faster while the path turns in too tight, with more
+        // while the angle is short so that the rear spins up.
+        hold.topKmh = cornerKmh + pathInTurn * KmhPerPathDegree;
+        var (_, speedThrottle) = hold.Shares(slideLed, kmh);
+        var throttle = Math.Clamp(speedThrottle + MathF.Max(LeastSlideDegrees - slideLed, 0) / SpinUpDegrees, 0, 1);
+        var steer = Math.Clamp(1 - pathInTurn / PathDegrees - MathF.Max(slideLed - MostSlideDegrees, 0) / CounterDegrees, -1, 1);
         var keys = Steer(turn * Modulate(ref steerCarry, steer));
         if (Modulate(ref throttleCarry, throttle) > 0) keys |= DriverKeys.Throttle;
-        if (kmh > cornerKmh + 12) keys = (keys & ~DriverKeys.Throttle) | DriverKeys.Brake;
+        if (kmh > cornerKmh + SlideBrakeOverKmh) keys = (keys & ~DriverKeys.Throttle) | DriverKeys.Brake;
         return keys;
     }
 
@@ -272,17 +311,17 @@ sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain, PhysicsSyste
     }
 
     /// <summary>The speed, m/s, that lets the car round every bend of the next stretch at <paramref name="sideways"/>
-    /// m/s², braking at <see cref="Braking"/> between.</summary>
-    float BendSpeed(float s, float speed, float sideways)
+    /// m/s², braking at <paramref name="braking"/> m/s² between.</summary>
+    float BendSpeed(float s, float speed, float sideways, float braking)
     {
         var limit = TopKmh / 3.6f;
-        var reach = 10 + speed * speed / (2 * Braking);
+        var reach = 10 + speed * speed / (2 * braking);
         for (var d = 0f; d <= reach; d += 3)
         {
             var bend = MathF.Abs(line.BendAt(s + d));
             if (bend < 1e-4f) continue;
             var there = MathF.Sqrt(sideways / bend);
-            limit = MathF.Min(limit, MathF.Sqrt(there * there + 2 * Braking * d));
+            limit = MathF.Min(limit, MathF.Sqrt(there * there + 2 * braking * d));
         }
         return limit;
     }
