@@ -157,7 +157,8 @@ static class DriveCommand
             frame++;
             if (race.raceStatus != RaceStatus.started) continue;
             raceFrames++;
-            if (scoring.driftAngle > 0) driftFrames++;
+            // A slide counts as the game scores it: not with every wheel off the track.
+            if (scoring.driftAngle > 0 && scoring.carDynamics?.allWheelsOffTrack != true) driftFrames++;
             if (scoring.onCollisionStay && !wasTouching) wallHits++;
             wasTouching = scoring.onCollisionStay;
         }
