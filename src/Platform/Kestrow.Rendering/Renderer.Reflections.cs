@@ -116,23 +116,7 @@ public sealed unsafe partial class Renderer
             if (bounds.extents.LengthSquared() < distance * SmallestReflected * SmallestReflected) continue;
             var mesh = renderer.mesh.DetailFor(distance);
             resources.Use(mesh);
-            var parts = Math.Max(1, mesh.subMeshes.Count);
-            for (var s = 0; s < parts;)
-            {
-                var material = renderer.MaterialFor(s)!;
-                s = JoinedRun(renderer, mesh, s, out var first, out var count);
-                if (material.isBlended) continue;
-                Add(ref opaque, ref opaqueCount, new DrawItem
-                {
-                    renderer = renderer,
-                    mesh = mesh,
-                    material = material,
-                    firstIndex = first,
-                    indexCount = count,
-                    queue = material.renderQueue,
-                    distance = Vector3.DistanceSquared(bounds.center, position),
-                });
-            }
+            AddRuns(renderer, mesh, Vector3.DistanceSquared(bounds.center, position), withBlended: false);
         }
         opaque.AsSpan(0, opaqueCount).Sort(frontToBack);
         DrawList(opaque, opaqueCount);

@@ -142,16 +142,7 @@ public sealed unsafe partial class Renderer
             if (!frustum.Intersects(bounds)) continue;
             var mesh = r.mesh.DetailFor(bounds.SquaredDistanceTo(cameraPos));
             resources.Use(mesh);
-            var distance = Vector3.DistanceSquared(bounds.center, cameraPos);
-            var parts = Math.Max(1, mesh.subMeshes.Count);
-            for (var s = 0; s < parts;)
-            {
-                var material = r.MaterialFor(s)!;
-                s = JoinedRun(r, mesh, s, out var first, out var count);
-                var item = new DrawItem { renderer = r, mesh = mesh, material = material, firstIndex = first, indexCount = count, queue = material.renderQueue, distance = distance };
-                if (material.isBlended) Add(ref blended, ref blendedCount, item);
-                else Add(ref opaque, ref opaqueCount, item);
-            }
+            AddRuns(r, mesh, Vector3.DistanceSquared(bounds.center, cameraPos), withBlended: true);
         }
         foreach (var sprite in world.sprites)
         {
@@ -170,6 +161,23 @@ public sealed unsafe partial class Renderer
         }
         opaque.AsSpan(0, opaqueCount).Sort(frontToBack);
         blended.AsSpan(0, blendedCount).Sort(backToFront);
+    }
+
+    /// <summary>Adds a draw for each run of <paramref name="mesh"/>'s sub-meshes that share a material (see
+    /// <see cref="JoinedRun"/>), <paramref name="distance"/> square metres away: the blended ones too when
+    /// <paramref name="withBlended"/>.</summary>
+    void AddRuns(MeshRenderer r, Mesh mesh, float distance, bool withBlended)
+    {
+        var parts = Math.Max(1, mesh.subMeshes.Count);
+        for (var s = 0; s < parts;)
+        {
+            var material = r.MaterialFor(s)!;
+            s = JoinedRun(r, mesh, s, out var first, out var count);
+            if (material.isBlended && !withBlended) continue;
+            var item = new DrawItem { renderer = r, mesh = mesh, material = material, firstIndex = first, indexCount = count, queue = material.renderQueue, distance = distance };
+            if (material.isBlended) Add(ref blended, ref blendedCount, item);
+            else Add(ref opaque, ref opaqueCount, item);
+        }
     }
 
     static void Add(ref DrawItem[] list, ref int count, in DrawItem item)
