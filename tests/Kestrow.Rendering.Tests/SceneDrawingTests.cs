@@ -202,4 +202,47 @@ public sealed class SceneDrawingTests(GlContext gl)
         var b = GlContext.Pixel(pixels, 11, 20).r;
         Assert.True(Math.Abs(a - b) > 200, $"neighbouring stripes read {a} and {b}");
     }
+
+    [Fact]
+    public void Pictures_keep_their_colour_and_shrink_by_averaging_in_linear_light()
+    {
+        using var host = GlContext.NewHost();
+        host.CreateObject("Camera").Add(new Camera { clear = CameraClear.Color, backgroundColor = new Vector4(0, 0, 0, 1) });
+        // Flat sRGB pictures on sprites drawn unlit: decoded after filtering, encoded for the screen, they show as stored.
+        byte[] levels = [40, 128, 220];
+        for (var i = 0; i < levels.Length; i++)
+        {
+            var sprite = host.CreateObject("Sprite " + i);
+            sprite.localPosition = new Vector3((i - 1) * 1.2f, 0, 5);
+            sprite.Add(new SpriteRenderer { texture = Texture2D.Solid(levels[i], levels[i], levels[i]), size = Vector2.One });
+        }
+        // One-pixel black and white stripes shown at a quarter of their size: a mean of half the light, which
+        // encodes as 188, where averaging the stored values would give 128.
+        const int Size = 64;
+        var stripes = new byte[Size * Size * 4];
+        for (var i = 0; i < Size * Size; i++)
+        {
+            stripes[i * 4] = stripes[i * 4 + 1] = stripes[i * 4 + 2] = i % 2 == 0 ? (byte)255 : (byte)0;
+            stripes[i * 4 + 3] = 255;
+        }
+        var picture = new Texture2D(Size, Size, stripes);
+        var ui = new UiDrawList();
+        var tint = UiDrawList.Pack(1, 1, 1, 1);
+        const int Shown = Size / 4;
+        ui.AddQuad(picture, null,
+            new UiVertex(new Vector2(0, 0), new Vector2(0, 1), tint), new UiVertex(new Vector2(Shown, 0), new Vector2(1, 1), tint),
+            new UiVertex(new Vector2(Shown, Shown), new Vector2(1, 0), tint), new UiVertex(new Vector2(0, Shown), new Vector2(0, 0), tint));
+
+        var pixels = Draw(host, ui);
+
+        var camera = host.FindFirst<Camera>()!;
+        for (var i = 0; i < levels.Length; i++)
+        {
+            var at = OnScreen(camera, new Vector3((i - 1) * 1.2f, 0, 5));
+            var shown = GlContext.Pixel(pixels, at.x, at.y).g;
+            Assert.True(Math.Abs(shown - levels[i]) <= 3, $"a picture of {levels[i]} shows as {shown}");
+        }
+        var grey = GlContext.Pixel(pixels, Shown / 2, Shown / 2).g;
+        Assert.True(Math.Abs(grey - 188) <= 6, $"the shrunk stripes show as {grey}");
+    }
 }

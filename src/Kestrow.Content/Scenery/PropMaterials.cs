@@ -28,9 +28,11 @@ public sealed class PropMaterials
         rock = Plain("rock", smoothness: 0.08f);
         land = new Material(ShaderKind.Standard, "land") { mainTexture = SceneryTextures.Grain(), castShadows = false };
         land.SetFloat(Material.Names.Smoothness, 0.06f);
+        land.renderQueue = RenderQueue.Ground;
         water = Plain("water", smoothness: 0.93f);
         water.color = Colors.FromHex(0x1A2630);
         water.castShadows = false;
+        water.renderQueue = RenderQueue.Ground;
         glow = new Material(ShaderKind.Unlit, "glow");
         halo = new Material(ShaderKind.Additive, "halo") { mainTexture = SceneryTextures.Halo(), culling = CullMode.Off };
     }

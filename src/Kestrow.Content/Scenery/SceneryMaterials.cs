@@ -57,6 +57,8 @@ public sealed class SceneryMaterials
         sand.castShadows = false;
         rubber = Plain("rubber", 0x1C1C1E, smoothness: 0.25f);
         metal = Plain("metal", 0xA9AFB5, smoothness: 0.6f, metallic: 0.8f);
+        // The road and what it lies on are the ground, drawn before everything that stands on it.
+        foreach (var ground in (ReadOnlySpan<Material>)[asphalt, paint, concrete, kerb, grass, sand]) ground.renderQueue = RenderQueue.Ground;
         signs = new Material(ShaderKind.Standard, "signs") { mainTexture = signAtlas.Texture() };
         signs.SetFloat(Material.Names.Smoothness, 0.45f);
         bark = Plain("bark", 0x4A3A2C, smoothness: 0.05f);

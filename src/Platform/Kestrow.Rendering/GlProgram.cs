@@ -11,7 +11,7 @@ internal sealed class GlProgram : IDisposable
     public readonly string name;
     // Locations the draw loop sets on every mesh, looked up once.
     public readonly int uModel, uNormalMatrix, uColor, uTiling, uEmission, uSmoothness, uMetallic, uReceiveShadows,
-        uFresnelPower, uReflectionStrength, uClearCoat, uOpaque;
+        uFresnelPower, uReflectionStrength, uClearCoat, uOpaque, uSrgb;
 
     public GlProgram(GL gl, string vertexFile, string fragmentFile, string defines = "")
     {
@@ -43,6 +43,7 @@ internal sealed class GlProgram : IDisposable
         uReflectionStrength = this["uReflectionStrength"];
         uClearCoat = this["uClearCoat"];
         uOpaque = this["uOpaque"];
+        uSrgb = this["uSrgb"];
     }
 
     uint Compile(ShaderType type, string file, string defines)

@@ -16,7 +16,6 @@ internal sealed class GpuTexture
     public uint id;
     public int version = -1;
     public bool uploadedHalf;
-    public bool srgb;
 }
 
 internal sealed class GpuTarget
@@ -136,12 +135,13 @@ internal sealed unsafe class GpuResources : IDisposable
     {
         var pixels = texture.pixels!;
         int w = texture.width, h = texture.height;
-        if (half) (pixels, w, h) = Halve(pixels, w, h);
+        if (half) (pixels, w, h) = texture.srgb ? HalveInLinearLight(pixels, w, h) : Halve(pixels, w, h);
         gl.BindTexture(TextureTarget.Texture2D, gpu.id);
         gl.PixelStore(PixelStoreParameter.UnpackAlignment, 1);
-        var format = texture.srgb ? InternalFormat.Srgb8Alpha8 : InternalFormat.Rgba8;
-        fixed (byte* p = pixels)
-            gl.TexImage2D(TextureTarget.Texture2D, 0, format, (uint)w, (uint)h, 0, PixelFormat.Rgba, PixelType.UnsignedByte, p);
+        // An sRGB picture stays encoded on the GPU and the shaders decode it after filtering: a software rasteriser
+        // filters eight-bit texels in a fast fixed-point path, and decoding each of them first costs a large share
+        // of every textured pixel. Its mip levels are averaged here in linear light, as decoding on reading would.
+        Level(0, pixels, w, h);
         var minFilter = !texture.linearFilter ? TextureMinFilter.Nearest
             : !texture.mipmaps ? TextureMinFilter.Linear
             : trilinear ? TextureMinFilter.LinearMipmapLinear : TextureMinFilter.LinearMipmapNearest;
@@ -152,10 +152,69 @@ internal sealed unsafe class GpuResources : IDisposable
         gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapT, wrap);
         // Only a real GPU filters at grazing angles cheaply; in software it stalls for seconds.
         if (anisotropic && texture.mipmaps) gl.TexParameter(TextureTarget.Texture2D, (TextureParameterName)0x84FE, 8f);
-        if (texture.mipmaps) gl.GenerateMipmap(TextureTarget.Texture2D);
+        if (texture.mipmaps && texture.srgb)
+        {
+            var level = 0;
+            while (w > 1 || h > 1)
+            {
+                (pixels, w, h) = HalveInLinearLight(pixels, w, h);
+                Level(++level, pixels, w, h);
+            }
+            gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMaxLevel, level);
+        }
+        else if (texture.mipmaps) gl.GenerateMipmap(TextureTarget.Texture2D);
         gpu.version = texture.version;
         gpu.uploadedHalf = half;
-        gpu.srgb = texture.srgb;
+    }
+
+    void Level(int level, byte[] pixels, int w, int h)
+    {
+        fixed (byte* p = pixels)
+            gl.TexImage2D(TextureTarget.Texture2D, level, InternalFormat.Rgba8, (uint)w, (uint)h, 0, PixelFormat.Rgba, PixelType.UnsignedByte, p);
+    }
+
+    static readonly float[] decoded = MakeDecodeTable();
+    /// <summary>Linear light in steps of 1/<see cref="EncodeSteps"/> to the sRGB byte nearest it.</summary>
+    static readonly byte[] encoded = MakeEncodeTable();
+    const int EncodeSteps = 16384;
+
+    static float[] MakeDecodeTable()
+    {
+        var table = new float[256];
+        for (var i = 0; i < 256; i++) table[i] = Colors.SrgbToLinear(i / 255f);
+        return table;
+    }
+
+    static byte[] MakeEncodeTable()
+    {
+        var table = new byte[EncodeSteps + 1];
+        for (var i = 0; i <= EncodeSteps; i++) table[i] = ToByte(Colors.LinearToSrgb(i / (float)EncodeSteps));
+        return table;
+    }
+
+    /// <summary>The next mip level of an sRGB picture: each 2x2 block (clamped at an odd edge) averaged in
+    /// linear light, alpha as it is.</summary>
+    static (byte[] pixels, int width, int height) HalveInLinearLight(byte[] src, int w, int h)
+    {
+        int hw = Math.Max(1, w / 2), hh = Math.Max(1, h / 2);
+        var dst = new byte[hw * hh * 4];
+        for (var y = 0; y < hh; y++)
+        {
+            int y0 = Math.Min(y * 2, h - 1), y1 = Math.Min(y * 2 + 1, h - 1);
+            for (var x = 0; x < hw; x++)
+            {
+                int x0 = Math.Min(x * 2, w - 1), x1 = Math.Min(x * 2 + 1, w - 1);
+                int a = (y0 * w + x0) * 4, b = (y0 * w + x1) * 4, c = (y1 * w + x0) * 4, d = (y1 * w + x1) * 4;
+                var o = (y * hw + x) * 4;
+                for (var k = 0; k < 3; k++)
+                {
+                    var mean = (decoded[src[a + k]] + decoded[src[b + k]] + decoded[src[c + k]] + decoded[src[d + k]]) * 0.25f;
+                    dst[o + k] = encoded[(int)(mean * EncodeSteps + 0.5f)];
+                }
+                dst[o + 3] = (byte)((src[a + 3] + src[b + 3] + src[c + 3] + src[d + 3] + 2) / 4);
+            }
+        }
+        return (dst, hw, hh);
     }
 
     /// <summary>Box-filters a picture to half its width and height.</summary>

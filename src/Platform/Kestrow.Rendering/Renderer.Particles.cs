@@ -105,7 +105,8 @@ public sealed unsafe partial class Renderer
             SetState(CullMode.Off, system.additive ? BlendKind.PremultipliedAdditive : BlendKind.Premultiplied);
             gl.Uniform1(uProcedural, system.texture == null ? 1f : 0f);
             gl.Uniform1(uLit, system.lit ? 1f : 0f);
-            BindTexture(0, system.texture ?? puffs, white);
+            var srgb = BindTexture(0, system.texture ?? puffs, white);
+            gl.Uniform2(particleProgram.uSrgb, srgb ? 1f : 0f, 0f);
             gl.DrawArraysInstanced(PrimitiveType.Triangles, 0, 6, (uint)written);
             stats.drawCalls++;
             stats.triangles += written * 2;

@@ -198,6 +198,9 @@ public sealed unsafe partial class Renderer
             ref var item = ref list[i];
             if (item.sprite != null) DrawSprite(item.sprite);
             else DrawMesh(item.renderer!, item.mesh!, item.material, item.firstIndex, item.indexCount);
+            // The ground is few triangles over most of the pixels: a software rasteriser starts shading it now,
+            // on its own threads, while this one prepares the detailed meshes, instead of after them.
+            if (item.queue == RenderQueue.Ground && i + 1 < count && list[i + 1].queue != RenderQueue.Ground) gl.Flush();
         }
     }
 
@@ -317,7 +320,8 @@ public sealed unsafe partial class Renderer
         gl.Uniform4(unlitProgram.uColor, colour.X, colour.Y, colour.Z, colour.W);
         var r = sprite.uvRect;
         gl.Uniform4(unlitProgram.uTiling, r.Z, r.W, r.X, r.Y);
-        BindTexture(0, sprite.texture, white);
+        var srgb = BindTexture(0, sprite.texture, white);
+        gl.Uniform2(unlitProgram.uSrgb, srgb ? 1f : 0f, 0f);
         var model = SpriteModel(sprite);
         SetMatrix(unlitProgram.uModel, model);
         SetMatrix(unlitProgram.uNormalMatrix, Matrix4x4.Identity);
@@ -363,21 +367,24 @@ public sealed unsafe partial class Renderer
         gl.Uniform1(program.uReflectionStrength, material.GetFloat(Material.Names.ReflectionStrength, 1));
         gl.Uniform1(program.uOpaque, material.isBlended ? 0f : 1f);
         gl.Uniform1(program.uClearCoat, Math.Clamp(material.GetFloat(Material.Names.ClearCoat, 1), 0, 1));
-        BindTexture(0, material.mainTexture, white);
-        if (paint) BindTexture(1, material.GetTexture(Material.Names.DecalLayer), transparent);
+        var mainSrgb = BindTexture(0, material.mainTexture, white);
+        var decalSrgb = paint && BindTexture(1, material.GetTexture(Material.Names.DecalLayer), transparent);
+        gl.Uniform2(program.uSrgb, mainSrgb ? 1f : 0f, decalSrgb ? 1f : 0f);
     }
 
-    void BindTexture(int unit, Kestrow.Engine.Graphics.Texture? texture, Texture2D fallback, bool fullSize = false)
+    /// <summary>Binds a picture to a unit; true when it is sRGB-encoded, which the shader decodes after filtering.</summary>
+    bool BindTexture(int unit, Kestrow.Engine.Graphics.Texture? texture, Texture2D fallback, bool fullSize = false)
     {
-        var id = texture switch
+        var (id, srgb) = texture switch
         {
-            Texture2D t when t.pixels != null || t.gpuHandle != null => resources.Use(t, fullSize),
-            RenderTexture rt => resources.Use(rt).color,
-            _ => resources.Use(fallback),
+            Texture2D t when t.pixels != null || t.gpuHandle != null => (resources.Use(t, fullSize), t.srgb),
+            RenderTexture rt => (resources.Use(rt).color, false),
+            _ => (resources.Use(fallback), fallback.srgb),
         };
         gl.ActiveTexture(TextureUnit.Texture0 + unit);
         gl.BindTexture(TextureTarget.Texture2D, id);
         if (unit != 0) gl.ActiveTexture(TextureUnit.Texture0);
+        return srgb;
     }
 
     void SetState(CullMode cull, BlendKind blend)

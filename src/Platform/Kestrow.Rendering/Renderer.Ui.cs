@@ -9,7 +9,7 @@ public sealed unsafe partial class Renderer
 {
     uint uiVao, uiVertices, uiIndices;
     int uiVertexCapacity, uiIndexCapacity;
-    int uScreenSize, uTextureIsSrgb;
+    int uScreenSize;
 
     void CreateUiBuffers()
     {
@@ -27,7 +27,6 @@ public sealed unsafe partial class Renderer
         gl.EnableVertexAttribArray(2);
         gl.VertexAttribPointer(2, 4, VertexAttribPointerType.UnsignedByte, true, stride, (void*)Marshal.OffsetOf<UiVertex>(nameof(UiVertex.rgba)));
         uScreenSize = uiProgram["uScreenSize"];
-        uTextureIsSrgb = uiProgram["uTextureIsSrgb"];
     }
 
     void DisposeUi()
@@ -80,8 +79,6 @@ public sealed unsafe partial class Renderer
                 gl.Disable(EnableCap.ScissorTest);
                 scissor = false;
             }
-            var srgb = batch.texture is Texture2D { srgb: true };
-            gl.Uniform1(uTextureIsSrgb, srgb ? 1f : 0f);
             BindTexture(0, batch.texture, white, fullSize: true);
             gl.DrawElements(PrimitiveType.Triangles, (uint)batch.indexCount, DrawElementsType.UnsignedInt, (void*)(batch.firstIndex * 4));
             stats.drawCalls++;

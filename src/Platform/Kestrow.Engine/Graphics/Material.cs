@@ -26,6 +26,10 @@ public enum CullMode { Back, Front, Off }
 /// <summary>Draw order buckets; lower first. Opaque kinds default to <see cref="Opaque"/>, blended ones to <see cref="Transparent"/>.</summary>
 public static class RenderQueue
 {
+    /// <summary>The ground: road, verges and land, the large surfaces that most of the picture's pixels show and
+    /// that nearly everything stands in front of. They go first, and the renderer hands them to the rasteriser
+    /// before it prepares the rest, so that a software rasteriser shades them while the detailed meshes are set up.</summary>
+    public const int Ground = 1900;
     public const int Opaque = 2000;
     public const int Transparent = 3000;
     public const int Overlay = 4000;

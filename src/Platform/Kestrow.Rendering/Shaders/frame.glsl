@@ -41,6 +41,15 @@ vec3 srgbToLinear(vec3 c)
     return c * (c * (c * 0.305306011 + 0.682171111) + 0.012522878);
 }
 
+// Pictures stay sRGB-encoded on the GPU (a software rasteriser filters eight-bit texels fast, and decoding each
+// texel first costs much of a textured pixel), so a filtered texel is decoded here: a quartic fit of the curve,
+// within a level of eight bits everywhere, white staying white. A flag of 0 takes the texel as it is.
+vec3 decodePicture(vec3 c, float srgb)
+{
+    vec3 decoded = c * (0.0595604 + c * (0.3615425 + c * (0.8999093 - 0.3210122 * c)));
+    return mix(c, decoded, srgb);
+}
+
 // A filmic curve (fitted to the usual cinema transform): deep blacks, soft highlights, slight saturation.
 vec3 filmicCurve(vec3 x)
 {

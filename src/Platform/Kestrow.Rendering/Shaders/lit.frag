@@ -22,6 +22,7 @@ uniform float uFresnelPower;
 uniform float uReflectionStrength;
 uniform float uClearCoat;
 uniform float uOpaque;          // 1 writes full coverage, so render textures keep opaque things solid
+uniform vec2 uSrgb;             // 1 where the main picture (x) or the decal layer (y) is sRGB-encoded
 
 out vec4 fragColor;
 
@@ -79,9 +80,11 @@ vec3 environment(vec3 r, float roughness)
 
 void main()
 {
-    vec4 base = texture(uMainTex, vUv * uTiling.xy + uTiling.zw) * uColor * vColor;
+    vec4 texel = texture(uMainTex, vUv * uTiling.xy + uTiling.zw);
+    vec4 base = vec4(decodePicture(texel.rgb, uSrgb.x), texel.a) * uColor * vColor;
 #ifdef PAINT
     vec4 decal = texture(uDecalTex, vUv2);
+    decal.rgb = decodePicture(decal.rgb, uSrgb.y);
     base.rgb = mix(base.rgb, decal.rgb * vColor.rgb, decal.a);
     // The inside of a painted shell, seen through a window or an opening, is an unlit, trimmed cabin.
     bool inside = !gl_FrontFacing;

@@ -8,11 +8,13 @@ in vec4 vColor;
 uniform sampler2D uMainTex;
 uniform vec4 uColor;
 uniform vec4 uTiling;
+uniform vec2 uSrgb;             // x: 1 when the picture is sRGB-encoded
 
 out vec4 fragColor;
 
 void main()
 {
-    vec4 c = texture(uMainTex, vUv * uTiling.xy + uTiling.zw) * uColor * vColor;
+    vec4 texel = texture(uMainTex, vUv * uTiling.xy + uTiling.zw);
+    vec4 c = vec4(decodePicture(texel.rgb, uSrgb.x), texel.a) * uColor * vColor;
     fragColor = vec4(linearToSrgb(c.rgb), c.a);
 }
