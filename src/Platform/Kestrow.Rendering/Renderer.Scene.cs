@@ -23,12 +23,14 @@ public sealed unsafe partial class Renderer
         public float distance;
     }
 
-    /// <summary>Opaque things by queue, then material by material (see <see cref="Material.serial"/>), each
-    /// material's nearest first.</summary>
+    /// <summary>Opaque things by queue, then nearest first, so that the car and what stands near it hide what lies
+    /// behind before that is shaded. The ground goes material by material (see <see cref="Material.serial"/>): road
+    /// paint lies on the asphalt, and the one drawn first must not change as the car moves.</summary>
     static int FrontToBack(DrawItem a, DrawItem b) =>
         a.queue != b.queue ? a.queue.CompareTo(b.queue)
-        : a.material != b.material ? a.material.serial.CompareTo(b.material.serial)
-        : a.distance.CompareTo(b.distance);
+        : a.queue == RenderQueue.Ground && a.material != b.material ? a.material.serial.CompareTo(b.material.serial)
+        : a.distance != b.distance ? a.distance.CompareTo(b.distance)
+        : a.material.serial.CompareTo(b.material.serial);
 
     static int BackToFront(DrawItem a, DrawItem b) =>
         a.queue != b.queue ? a.queue.CompareTo(b.queue)
