@@ -135,7 +135,7 @@ internal sealed unsafe class GpuResources : IDisposable
     {
         var pixels = texture.pixels!;
         int w = texture.width, h = texture.height;
-        if (half) (pixels, w, h) = texture.srgb ? HalveInLinearLight(pixels, w, h) : Halve(pixels, w, h);
+        if (half) (pixels, w, h) = Halve(pixels, w, h, texture.srgb);
         gl.BindTexture(TextureTarget.Texture2D, gpu.id);
         gl.PixelStore(PixelStoreParameter.UnpackAlignment, 1);
         // An sRGB picture stays encoded on the GPU and the shaders decode it after filtering: a software rasteriser
@@ -157,7 +157,7 @@ internal sealed unsafe class GpuResources : IDisposable
             var level = 0;
             while (w > 1 || h > 1)
             {
-                (pixels, w, h) = HalveInLinearLight(pixels, w, h);
+                (pixels, w, h) = Halve(pixels, w, h, srgb: true);
                 Level(++level, pixels, w, h);
             }
             gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMaxLevel, level);
@@ -192,9 +192,9 @@ internal sealed unsafe class GpuResources : IDisposable
         return table;
     }
 
-    /// <summary>The next mip level of an sRGB picture: each 2x2 block (clamped at an odd edge) averaged in
-    /// linear light, alpha as it is.</summary>
-    static (byte[] pixels, int width, int height) HalveInLinearLight(byte[] src, int w, int h)
+    /// <summary>Box-filters a picture to half its width and height (a 2x2 block a texel, clamped at an odd edge, at
+    /// least 1x1): an sRGB one's colour averaged in linear light, anything else as stored.</summary>
+    static (byte[] pixels, int width, int height) Halve(byte[] src, int w, int h, bool srgb)
     {
         int hw = Math.Max(1, w / 2), hh = Math.Max(1, h / 2);
         var dst = new byte[hw * hh * 4];
@@ -206,30 +206,17 @@ internal sealed unsafe class GpuResources : IDisposable
                 int x0 = Math.Min(x * 2, w - 1), x1 = Math.Min(x * 2 + 1, w - 1);
                 int a = (y0 * w + x0) * 4, b = (y0 * w + x1) * 4, c = (y1 * w + x0) * 4, d = (y1 * w + x1) * 4;
                 var o = (y * hw + x) * 4;
-                for (var k = 0; k < 3; k++)
+                for (var k = 0; k < 4; k++)
                 {
-                    var mean = (decoded[src[a + k]] + decoded[src[b + k]] + decoded[src[c + k]] + decoded[src[d + k]]) * 0.25f;
-                    dst[o + k] = encoded[(int)(mean * EncodeSteps + 0.5f)];
+                    if (srgb && k < 3)
+                    {
+                        var mean = (decoded[src[a + k]] + decoded[src[b + k]] + decoded[src[c + k]] + decoded[src[d + k]]) * 0.25f;
+                        dst[o + k] = encoded[(int)(mean * EncodeSteps + 0.5f)];
+                    }
+                    else dst[o + k] = (byte)((src[a + k] + src[b + k] + src[c + k] + src[d + k] + 2) / 4);
                 }
-                dst[o + 3] = (byte)((src[a + 3] + src[b + 3] + src[c + 3] + src[d + 3] + 2) / 4);
             }
         }
-        return (dst, hw, hh);
-    }
-
-    /// <summary>Box-filters a picture to half its width and height.</summary>
-    static (byte[] pixels, int width, int height) Halve(byte[] src, int w, int h)
-    {
-        int hw = w / 2, hh = h / 2;
-        var dst = new byte[hw * hh * 4];
-        for (var y = 0; y < hh; y++)
-            for (var x = 0; x < hw; x++)
-                for (var c = 0; c < 4; c++)
-                {
-                    var a = ((y * 2) * w + x * 2) * 4 + c;
-                    var b = a + w * 4;
-                    dst[(y * hw + x) * 4 + c] = (byte)((src[a] + src[a + 4] + src[b] + src[b + 4] + 2) / 4);
-                }
         return (dst, hw, hh);
     }
 
