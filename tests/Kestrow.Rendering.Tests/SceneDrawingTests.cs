@@ -76,6 +76,28 @@ public sealed class SceneDrawingTests(GlContext gl)
         Assert.True(paint.r > paint.g * 2 && paint.r > paint.b * 2, $"paint is {paint}");
     }
 
+    [Fact]
+    public void A_lamp_lights_the_ground_under_it_and_nothing_far_from_it()
+    {
+        using var host = GlContext.NewHost();
+        var scene = PreviewScene.Build(host);
+        scene.smoke.emitting = false;
+        var camera = scene.camera;
+        // Open ground between the camera and the sphere, and more of it beyond the lamp's reach.
+        var under = new Vector3(0.5f, 0, -3);
+        var far = new Vector3(-3.5f, 0, -2);
+        var dark = Draw(host);
+
+        var lamp = host.CreateObject("lamp");
+        lamp.position = under + new Vector3(0, 1.5f, 0);
+        lamp.Add(new Light { kind = LightKind.Point, color = Colors.FromHex(0xFFB060), intensity = 6, range = 4 });
+        var lit = Draw(host);
+
+        float At(byte[] pixels, Vector3 p) => GlContext.Brightness(GlContext.Pixel(pixels, OnScreen(camera, p).x, OnScreen(camera, p).y));
+        Assert.True(At(lit, under) > At(dark, under) + 0.1f, $"under the lamp {At(lit, under):F2}, without it {At(dark, under):F2}");
+        Assert.True(MathF.Abs(At(lit, far) - At(dark, far)) < 0.01f, $"out of its reach {At(lit, far):F2}, without it {At(dark, far):F2}");
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -193,24 +193,47 @@ public sealed unsafe partial class Renderer
     static Matrix4x4 SpriteModel(SpriteRenderer sprite) =>
         Matrix4x4.CreateScale(sprite.size.X, sprite.size.Y, 1) * sprite.sceneObject.localToWorld;
 
+    /// <summary>While set, the faces drawn whatever the material says.</summary>
+    CullMode? cullOverride;
+
     void DrawList(DrawItem[] list, int count)
     {
+        // Opaque two-sided surfaces show their front faces first and their back faces after everything opaque, when
+        // the depth buffer is whole: a back face is then shaded only where it shows (inside a car, through its
+        // windows), never under a front face drawn later. The picture is the same as in one go.
+        var split = list == opaque;
+        var twoSided = 0;
         for (var i = 0; i < count; i++)
         {
             ref var item = ref list[i];
             if (item.sprite != null) DrawSprite(item.sprite);
-            else DrawMesh(item.renderer!, item.mesh!, item.material, item.firstIndex, item.indexCount);
-            // The ground is few triangles over most of the pixels: a software rasteriser starts shading it now,
-            // on its own threads, while this one prepares the detailed meshes, instead of after them.
-            if (item.queue == RenderQueue.Ground && i + 1 < count && list[i + 1].queue != RenderQueue.Ground) gl.Flush();
+            else
+            {
+                var both = split && item.material.culling == CullMode.Off;
+                if (both) twoSided++;
+                cullOverride = both ? CullMode.Back : null;
+                DrawMesh(item.renderer!, item.mesh!, item.material, item.firstIndex, item.indexCount);
+            }
+            // The ground is few triangles over most of the pixels: a software rasteriser starts shading each piece
+            // now, on its own threads, while this one prepares the rest, instead of after all of it.
+            if (item.queue == RenderQueue.Ground) gl.Flush();
         }
+        cullOverride = CullMode.Front;
+        for (var i = 0; i < count && twoSided > 0; i++)
+        {
+            ref var item = ref list[i];
+            if (item.sprite != null || item.material.culling != CullMode.Off) continue;
+            DrawMesh(item.renderer!, item.mesh!, item.material, item.firstIndex, item.indexCount);
+            twoSided--;
+        }
+        cullOverride = null;
     }
 
     GlProgram ProgramFor(Material material) => material.shader switch
     {
-        ShaderKind.CarPaint => paintPrograms[litVariant],
+        ShaderKind.CarPaint => SurfaceProgram(litVariant, paint: true),
         ShaderKind.Unlit or ShaderKind.Additive or ShaderKind.Sprite => unlitProgram,
-        _ => litPrograms[IsMatte(material) ? litVariant | MatteVariant : litVariant],
+        _ => SurfaceProgram(IsMatte(material) ? litVariant | MatteVariant : litVariant, paint: false),
     };
 
     /// <summary>Smoothness at or below which a non-metal mirrors so little, so blurred, that the sky light stands in:
@@ -347,7 +370,7 @@ public sealed unsafe partial class Renderer
     void UseMaterial(GlProgram program, Material material, bool receiveShadows)
     {
         UseProgram(program);
-        SetState(material.culling, material.shader switch
+        SetState(cullOverride ?? material.culling, material.shader switch
         {
             ShaderKind.Additive => BlendKind.Additive,
             ShaderKind.Transparent or ShaderKind.Sprite => BlendKind.Alpha,

@@ -27,12 +27,13 @@ public sealed unsafe partial class Renderer : IGraphicsDevice, IDisposable
 
     readonly GL gl;
     readonly GpuResources resources;
-    /// <summary>The lit surface and the car paint, each built four ways: with or without the sun's shadow map, and
-    /// mirroring the reflection cube or the sky. A software rasteriser runs both sides of every branch, so a pass
-    /// that has no shadows or no cube must not pay for them; <see cref="litVariant"/> picks the way for the pass.
-    /// The lit surface has four matte ways more, for the roughest ground (<see cref="IsMatte"/>).</summary>
-    readonly GlProgram[] litPrograms = new GlProgram[8], paintPrograms = new GlProgram[4];
-    const int ShadowedVariant = 1, MirroredVariant = 2, MatteVariant = 4;
+    /// <summary>The lit surface and the car paint, each built eight ways: with or without the sun's shadow map, the
+    /// reflection cube or the sky, and the lamps. A software rasteriser runs both sides of every branch, and a loop
+    /// over no lamps still costs a pixel much, so a pass must not pay for what it lacks; <see cref="litVariant"/>
+    /// picks the way for the pass. The lit surface has eight matte ways more, for the roughest ground
+    /// (<see cref="IsMatte"/>). Each is built when first drawn with.</summary>
+    readonly GlProgram?[] litPrograms = new GlProgram?[16], paintPrograms = new GlProgram?[8];
+    const int ShadowedVariant = 1, MirroredVariant = 2, LampsVariant = 4, MatteVariant = 8;
     int litVariant;
     readonly GlProgram unlitProgram, skyProgram, shadowProgram, particleProgram;
     readonly GlProgram uiProgram, brightProgram, blurProgram, compositeProgram, smokeProgram;
@@ -59,12 +60,6 @@ public sealed unsafe partial class Renderer : IGraphicsDevice, IDisposable
                      deviceName.Contains("software", StringComparison.OrdinalIgnoreCase);
         resources = new GpuResources(gl) { anisotropic = !isSoftware, trilinear = !isSoftware };
 
-        for (var v = 0; v < litPrograms.Length; v++)
-        {
-            var defines = ((v & ShadowedVariant) != 0 ? "#define SHADOWED\n" : "") + ((v & MirroredVariant) != 0 ? "#define MIRRORED\n" : "");
-            litPrograms[v] = new GlProgram(gl, "mesh.vert", "lit.frag", defines + ((v & MatteVariant) != 0 ? "#define MATTE\n" : ""));
-            if (v < paintPrograms.Length) paintPrograms[v] = new GlProgram(gl, "mesh.vert", "lit.frag", "#define PAINT\n" + defines);
-        }
         unlitProgram = new GlProgram(gl, "mesh.vert", "unlit.frag");
         skyProgram = new GlProgram(gl, "sky.vert", "sky.frag");
         shadowProgram = new GlProgram(gl, "shadow.vert", "shadow.frag");
@@ -74,13 +69,7 @@ public sealed unsafe partial class Renderer : IGraphicsDevice, IDisposable
         blurProgram = new GlProgram(gl, "fullscreen.vert", "blur.frag");
         compositeProgram = new GlProgram(gl, "fullscreen.vert", "composite.frag");
         smokeProgram = new GlProgram(gl, "fullscreen.vert", "composite.frag", "#define SMOKE_ONLY\n");
-        foreach (var p in (ReadOnlySpan<GlProgram>)[.. litPrograms, .. paintPrograms, unlitProgram])
-        {
-            p.BindSampler("uMainTex", 0);
-            p.BindSampler("uDecalTex", 1);
-            p.BindSampler("uShadowMap", 2);
-            p.BindSampler("uReflection", 3);
-        }
+        BindSurfaceSamplers(unlitProgram);
         particleProgram.BindSampler("uMainTex", 0);
         uiProgram.BindSampler("uTexture", 0);
         brightProgram.BindSampler("uSource", 0);
@@ -205,7 +194,7 @@ public sealed unsafe partial class Renderer : IGraphicsDevice, IDisposable
         frame.shadowParams = new Vector4(1f / shadowSize, world.quality.shadowDistance, 0, 0);
         var lamps = PickLamps(world, cameraPos);
         frame.lightCount = new Vector4(lamps, reflection ? 1 : 0, reflectionLevels, 0);
-        litVariant = (shadows && sun != null ? ShadowedVariant : 0) | (reflection ? MirroredVariant : 0);
+        litVariant = (shadows && sun != null ? ShadowedVariant : 0) | (reflection ? MirroredVariant : 0) | (lamps > 0 ? LampsVariant : 0);
         gl.BindBuffer(BufferTargetARB.UniformBuffer, frameBuffer);
         fixed (FrameBlock* f = &frame) gl.BufferSubData(BufferTargetARB.UniformBuffer, 0, (nuint)sizeof(FrameBlock), f);
     }
@@ -243,6 +232,29 @@ public sealed unsafe partial class Renderer : IGraphicsDevice, IDisposable
 
     static Vector4 LinearWithAlpha(Vector4 srgb) => new(Linear(srgb), srgb.W);
 
+    /// <summary>The lit program for <paramref name="variant"/>, or with <paramref name="paint"/> the car paint's.</summary>
+    GlProgram SurfaceProgram(int variant, bool paint)
+    {
+        var programs = paint ? paintPrograms : litPrograms;
+        if (programs[variant] is { } made) return made;
+        var defines = (paint ? "#define PAINT\n" : "") +
+            ((variant & ShadowedVariant) != 0 ? "#define SHADOWED\n" : "") +
+            ((variant & MirroredVariant) != 0 ? "#define MIRRORED\n" : "") +
+            ((variant & LampsVariant) != 0 ? "#define LAMPS\n" : "") +
+            ((variant & MatteVariant) != 0 ? "#define MATTE\n" : "");
+        var program = new GlProgram(gl, "mesh.vert", "lit.frag", defines);
+        BindSurfaceSamplers(program);
+        return programs[variant] = program;
+    }
+
+    static void BindSurfaceSamplers(GlProgram p)
+    {
+        p.BindSampler("uMainTex", 0);
+        p.BindSampler("uDecalTex", 1);
+        p.BindSampler("uShadowMap", 2);
+        p.BindSampler("uReflection", 3);
+    }
+
     void SetMatrix(int location, in Matrix4x4 m)
     {
         if (location < 0) return;
@@ -252,8 +264,8 @@ public sealed unsafe partial class Renderer : IGraphicsDevice, IDisposable
     public void Dispose()
     {
         resources.Dispose();
-        foreach (var p in (ReadOnlySpan<GlProgram>)[.. litPrograms, .. paintPrograms, unlitProgram, skyProgram, shadowProgram, particleProgram, uiProgram, brightProgram, blurProgram, compositeProgram, smokeProgram])
-            p.Dispose();
+        foreach (var p in (ReadOnlySpan<GlProgram?>)[.. litPrograms, .. paintPrograms, unlitProgram, skyProgram, shadowProgram, particleProgram, uiProgram, brightProgram, blurProgram, compositeProgram, smokeProgram])
+            p?.Dispose();
         gl.DeleteBuffer(frameBuffer);
         gl.DeleteVertexArray(emptyVao);
         DisposeShadowMap();

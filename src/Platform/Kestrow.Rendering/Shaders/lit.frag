@@ -1,6 +1,6 @@
 // Standard surfaces, and with PAINT a car's clear coat over a decal layer. SHADOWED reads the sun's shadow map,
-// MIRRORED the reflection cube (the sky stands in without it): the pass picks, for a software rasteriser pays
-// for both sides of a branch. MATTE is for the roughest non-metal ground, bark and leaves, which mirror only a few per cent
+// MIRRORED the reflection cube (the sky stands in without it), LAMPS the nearest point and spot lights: the pass
+// picks, for a software rasteriser pays for both sides of a branch, and for a loop even when it runs no round. MATTE is for the roughest non-metal ground, bark and leaves, which mirror only a few per cent
 // of a blurred world: the soft sky light stands in for that, and lamps light them without a highlight.
 in vec3 vWorldPos;
 in vec3 vNormal;
@@ -114,6 +114,7 @@ void main()
     vec3 sun = uSunColor.rgb * uSunColor.w * nl * shadow;
     color += sun * (diffuseColor + PI * specularLobe(nh, nl, nv, roughness) * fresnel(f0, dot(v, h)));
 
+#ifdef LAMPS
     int lamps = int(uLightCount.x);
     for (int i = 0; i < lamps; i++)
     {
@@ -133,6 +134,7 @@ void main()
         color += uLightColor[i].rgb * atten * lnl * (diffuseColor + PI * specularLobe(max(dot(n, lh), 0.0), lnl, nv, roughness) * fresnel(f0, dot(v, lh)));
 #endif
     }
+#endif
 
     // Ambient: soft light from the sky dome, darker where the sun's shadow falls.
     float ambientShadow = mix(0.75, 1.0, shadow);
