@@ -106,23 +106,40 @@ vec3 skyColor(vec3 dir, bool withSun)
     if (withSun)
     {
         float disc = smoothstep(uSunDisc.x - 0.00025, uSunDisc.x + 0.00005, cosSun);
-        sky += uSunColor.rgb * uSunColor.w * (disc * uSunDisc.y + pow(max(cosSun, 0.0), 300.0) * 0.8);
+        // x^300 as x^256 x^32 x^8 x^4, by squaring: far cheaper in software than pow's logarithm and exponential.
+        float x4 = max(cosSun, 0.0);
+        x4 *= x4;
+        x4 *= x4;
+        float x8 = x4 * x4, x32 = x8 * x8;
+        x32 *= x32;
+        float x256 = x32 * x32;
+        x256 *= x256;
+        x256 *= x256;
+        sky += uSunColor.rgb * uSunColor.w * (disc * uSunDisc.y + x256 * x32 * x8 * x4 * 0.8);
     }
     return sky;
+}
+
+// The haze over a point dist metres away along the unit direction viewDir from the camera.
+vec3 applyFog(vec3 color, float dist, vec3 viewDir)
+{
+    float x = dist * uFog.w;
+    float amount = 1.0 - exp2(-1.442695 * x * x);
+    return mix(color, hazeColor(viewDir), amount);
 }
 
 vec3 applyFog(vec3 color, vec3 worldPos)
 {
     vec3 toPoint = worldPos - uCameraPos.xyz;
     float dist = length(toPoint);
-    float x = dist * uFog.w;
-    float amount = 1.0 - exp2(-1.442695 * x * x);
-    return mix(color, hazeColor(toPoint / max(dist, 1e-4)), amount);
+    return applyFog(color, dist, toPoint / max(dist, 1e-4));
 }
 
 vec3 hemisphereAmbient(vec3 n)
 {
-    return n.y > 0.0 ? mix(uAmbientEquator.rgb, uAmbientSky.rgb, n.y) : mix(uAmbientEquator.rgb, uAmbientGround.rgb, -n.y);
+    // From the equator's light towards the sky's or the ground's: one pick and one multiply-add.
+    vec3 pole = n.y > 0.0 ? uAmbientSky.rgb : uAmbientGround.rgb;
+    return uAmbientEquator.rgb + (pole - uAmbientEquator.rgb) * abs(n.y);
 }
 
 // However deep the smoke (premultiplied), this much of the picture behind it still shows: a donut in its own

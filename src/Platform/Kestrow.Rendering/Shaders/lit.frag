@@ -93,7 +93,8 @@ void main()
     vec3 n = normalize(vNormal);
     if (!gl_FrontFacing) n = -n;
     vec3 toCamera = uCameraPos.xyz - vWorldPos;
-    vec3 v = toCamera / max(length(toCamera), 1e-4);
+    float distance = length(toCamera);
+    vec3 v = toCamera / max(distance, 1e-4);
     float nv = max(dot(n, v), 1e-3);
 
     float roughness = max(1.0 - uSmoothness, 0.045);
@@ -158,6 +159,6 @@ void main()
 #endif
 
     color += uEmission;
-    color = applyFog(color, vWorldPos);
+    color = applyFog(color, distance, -v);
     fragColor = vec4(finishColor(color), uOpaque > 0.5 ? 1.0 : base.a);
 }
