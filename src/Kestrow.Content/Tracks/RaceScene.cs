@@ -37,6 +37,7 @@ public static class RaceScene
             newBest = hud.newBest,
             raceStatsPanel = hud.results,
         });
+        race.replayManager = race.sceneObject.Add(new Game.Race.Replay.ReplayManager());
         var manager = host.CreateObject("RaceSceneManager").Add(new RaceSceneManager { race = race, carIndex = car });
         var options = manager.options = OptionsPanel.Build(manager.sceneObject);
         hud.map.Show(host, HudMapPicture.Of(circuit.line));

@@ -14,6 +14,8 @@ public sealed partial class RaceManager
 {
     /// <summary>Identifiers: the selected championship's key; this race's best-result key suffix; the replay's base name.</summary>
     public string championshipId = "", replayId = "";
+    /// <summary>Records the race and keeps the best run as the replay file and the next race's ghost.</summary>
+    public Replay.ReplayManager? replayManager;
 
     /// <summary>Sets the race up around the player's car, already made at the spawn by the scene.</summary>
     public void Init(PersistentData p, SceneObject car)
@@ -86,6 +88,11 @@ public sealed partial class RaceManager
         replayId = bestId + "_" + raceMode;
         if (bestTimer != null) bestTimer.text = FormatTime(bestLapTimer);
         bestScoreLabel?.SetNumber(bestScore);
+        if (replayManager != null)
+        {
+            replayManager.isActive = !freerideMode;
+            replayManager.Begin(this, car, indexC);
+        }
     }
 
     /// <summary>The race car's saved build: look, livery, parts and tuning, computed from its catalog stock values.</summary>
