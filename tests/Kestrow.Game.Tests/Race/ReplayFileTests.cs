@@ -144,3 +144,54 @@ public sealed class ReplayFileTests
     [InlineData("", "_")]
     public void A_replay_name_stays_inside_the_data_folder(string id, string file) => Assert.Equal(file, ReplayManager.FileName(id));
 }
+
+public sealed class GhostPlaybackTests
+{
+    /// <summary>A car going straight along x at 10 m/s, sampled every 0.2 s: sample i at x = 2 i.</summary>
+    static ReplayManager Playing(TestProfile test, int samples, float playbackTime, float shift = 0)
+    {
+        var recorder = test.host.CreateObject("race").Add(new ReplayManager { isActive = true });
+        var s = recorder.playbackSnapShot;
+        for (var i = 0; i < samples; i++)
+        {
+            s.bodyPositions.Add(new System.Numerics.Vector3(2 * i, 0, 0));
+            s.bodyRotations.Add(System.Numerics.Quaternion.Identity);
+            s.carValues.Add(new CarValue());
+        }
+        (s.snapShotsCount, s.playbackTime, s.startPlaybackShift, s.wheelValues) = (samples, playbackTime, shift, []);
+        recorder.playbackTransform = test.host.CreateObject("ghost");
+        recorder.StartPlayback(resetPosition: true);
+        return recorder;
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(0.2f, 0f, 2f)]
+    [InlineData(1.1f, 0f, 11f)]
+    [InlineData(1f, 0.1f, 11f)]
+    [InlineData(2.9f, 0.1f, 30f)]
+    public void The_ghost_stands_where_the_car_was_that_long_after_the_lap_start(float seconds, float shift, float x)
+    {
+        using var test = new TestProfile();
+        test.Start();
+        var ghost = Playing(test, samples: 20, playbackTime: 3.85f, shift);
+        ghost.UpdatePlayback(seconds);
+        Assert.Equal(x, ghost.playbackTransform!.position.X, 3);
+    }
+
+    [Fact]
+    public void The_ghost_stops_at_its_last_sample_and_a_record_of_no_length_stays_on_its_first()
+    {
+        using var test = new TestProfile();
+        test.Start();
+        var ghost = Playing(test, samples: 20, playbackTime: 3.85f);
+        ghost.UpdatePlayback(5);
+        Assert.False(ghost.isPlaying);
+        Assert.Equal(38f, ghost.playbackTransform!.position.X, 3);
+
+        var still = Playing(test, samples: 1, playbackTime: 0);
+        still.UpdatePlayback(1);
+        Assert.Equal(0f, still.playbackTransform!.position.X);
+        Assert.True(float.IsFinite(still.interpolator));
+    }
+}

@@ -26,7 +26,11 @@ static class DriveCommand
     /// <summary>Game seconds after which a race that never ends is given up.</summary>
     const float GiveUpSeconds = 600;
 
-    sealed record Result(bool finished, float seconds, int driftPoints, int totalPoints, int cashEarned, float driftShare, int wallHits, string stateHash);
+    sealed record Result(bool finished, float seconds, int driftPoints, int totalPoints, int cashEarned, float driftShare, int wallHits, string stateHash)
+    {
+        /// <summary>Metres the ghost was at most from the car while it played, or -1 when there was none.</summary>
+        public float ghostGap { get; init; } = -1;
+    }
 
     public static int Run(string[] args)
     {
@@ -121,6 +125,7 @@ static class DriveCommand
         var pending = new Queue<(int due, DriverKeys keys, int shift)>();
         int frame = 0, driftFrames = 0, raceFrames = 0, wallHits = 0;
         var wasTouching = false;
+        var ghostGap = -1f;
         while (frame * Frame < GiveUpSeconds && !race.israceStatsPanelUpdated)
         {
             if (frame % FramesPerDecision == 0)
@@ -155,6 +160,13 @@ static class DriveCommand
             input.SetKey(Key.E, false);
             input.SetKey(Key.Q, false);
             frame++;
+            // The ghost's gap while it runs through its samples; at the last it stands, as the recording ended.
+            if (race.replayManager is { isPlaying: true, playbackTransform: { activeInHierarchy: true } ghost } replay &&
+                replay.playbackIndex < replay.playbackSnapShot.snapShotsCount - 1)
+            {
+                ghostGap = MathF.Max(ghostGap, System.Numerics.Vector3.Distance(ghost.position, car.position));
+                if (trace && frame % 60 == 0) Console.Error.WriteLine(FormattableString.Invariant($"ghost {race.raceTimer:0.00} gap {System.Numerics.Vector3.Distance(ghost.position, car.position):0.000} speed {body.velocity.Length():0.0} index {race.replayManager.playbackIndex} timer {race.replayManager.playbackTimer:0.000}"));
+            }
             if (race.raceStatus != RaceStatus.started) continue;
             raceFrames++;
             // A slide counts as the game scores it: not with every wheel off the track.
@@ -164,7 +176,8 @@ static class DriveCommand
         }
         var hash = runner.host.GetSystem<PhysicsSystem>()!.StateHash();
         return new Result(race.isSuccess, race.raceTimer, scoring.totalPoints, race.totalPoints, race.cashEarned,
-            raceFrames == 0 ? 0 : MathF.Round((float)driftFrames / raceFrames, 3), wallHits, hash.ToString("x16", CultureInfo.InvariantCulture));
+            raceFrames == 0 ? 0 : MathF.Round((float)driftFrames / raceFrames, 3), wallHits, hash.ToString("x16", CultureInfo.InvariantCulture))
+        { ghostGap = MathF.Round(ghostGap, 3) };
     }
 }
 

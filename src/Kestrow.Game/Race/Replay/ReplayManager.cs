@@ -71,7 +71,10 @@ public sealed partial class ReplayManager : Component
         race.newBestLap += _ => BestLap();
         race.newBestStored += BestRace;
         race.recordingEnded += ResultsShown;
-        if (isActive) LoadPlaybackData(race.replayId);
+        if (!isActive) return;
+        LoadPlaybackData(race.replayId);
+        InitGhost(PersistentData.Instance?.transparentGhost ?? true);
+        if (host.FindFirst<MaskMapManager>() is { } map) map.ghostTransform = playbackTransform;
     }
 
     Wheel[] wheels => carDynamics?.axles?.allWheels ?? [];
@@ -113,8 +116,9 @@ public sealed partial class ReplayManager : Component
         if (counter % frameToSkip == 0 && recordTransform != null)
         {
             var s = recordSnapShot;
-            s.bodyPositions.Add(recordTransform.position);
-            s.bodyRotations.Add(recordTransform.rotation);
+            // The pose of this step: the car's object shows one eased between the last two steps.
+            s.bodyPositions.Add(rigidbody?.position ?? recordTransform.position);
+            s.bodyRotations.Add(rigidbody?.rotation ?? recordTransform.rotation);
             MakeWheelLists(s);
             var all = wheels;
             var axles = carDynamics?.axles;
@@ -148,6 +152,10 @@ public sealed partial class ReplayManager : Component
             playbackShift = Math.Max(step * counter - step, 0);
         }
         if (!isRecording) StartRecording();
+        // The ghost sets off with the lap: the best lap's at every lap, the best race's once.
+        if (PersistentData.Instance is { showGhost: false } || playbackTransform == null) return;
+        if (playbackSnapShot.snapShotsCount > 0) playbackTransform.SetActive(true);
+        if (!isPlaying || (raceManager?.raceMode == RaceMode.timeAttackRace && isGhostMode)) StartPlayback(true);
     }
 
     /// <summary>A time-attack lap faster than the best: it becomes the replay file at once, unless the recording ran
@@ -185,6 +193,7 @@ public sealed partial class ReplayManager : Component
         isRecording = false;
         isPlaying = false;
         lapTimer = totalRecordTimer;
+        if (isGhostMode) ghostObject?.SetActive(false);
     }
 
     /// <summary>Samples <see cref="startRecordPoint"/> to <see cref="endRecordPoint"/> of the recording become the
