@@ -86,6 +86,29 @@ static class Shots
         return 0;
     }
 
+    /// <summary>The ghost ahead on the mountain road: the run so far becomes the playback record, as a best race's
+    /// would, the car goes back to where that run's lap began, and the ghost sets off 0.4 s ahead.</summary>
+    static void GhostShot(string folder, WindowSize size, string suffix)
+    {
+        using var game = new ShotGame(size, folder, new LaunchOptions { track = 3, car = 0, mode = Game.Catalog.RaceMode.driftRace });
+        game.Hold(780, Key.W);
+        var race = game.runner.host.FindFirst<Game.Race.RaceManager>()!;
+        var replay = race.replayManager!;
+        replay.startRecordPoint = 0;
+        replay.endRecordPoint = replay.recordSnapShot.snapShotsCount;
+        replay.lapTimer = replay.totalRecordTimer;
+        replay.CopyRecordDataToPlaybackData();
+        var body = race.mobileCarController!.sceneObject.GetComponent<Engine.Physics.RigidBody>()!;
+        body.MovePosition(replay.playbackSnapShot.bodyPositions[0], replay.playbackSnapShot.bodyRotations[0]);
+        body.velocity = System.Numerics.Vector3.Zero;
+        body.angularVelocity = System.Numerics.Vector3.Zero;
+        replay.playbackTransform!.SetActive(true);
+        replay.StartPlayback(true);
+        replay.playbackTimer = 0.4f;
+        game.Hold(40, Key.W);
+        game.Shot("ghost" + suffix);
+    }
+
     /// <summary>The intro fly-by; a drift race by keys in each setting, down the straight into the first turn
     /// (at other shapes only the first); the options over the race; the results; and a race by the on-screen controls.</summary>
     static void RaceShots(string folder, WindowSize size, string suffix, bool everySetting)
@@ -123,6 +146,8 @@ static class Shots
             game.runner.Step(5, Frame);
             game.Shot("results" + suffix);
         }
+
+        if (everySetting) GhostShot(folder, size, suffix);
 
         using (var game = new ShotGame(size, folder, new LaunchOptions { track = 1, car = 0, mode = Game.Catalog.RaceMode.driftRace }))
         {
