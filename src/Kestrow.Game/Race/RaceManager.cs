@@ -312,6 +312,7 @@ public sealed partial class RaceManager : Component
         if (raceMode == RaceMode.timeAttackRace && (lapTimer < oldLapTimer || oldLapTimer == 0) && (lapTimer < bestLapTimer || bestLapTimer == 0))
         {
             bestLapTimer = lapTimer;
+            StoreBestLap();
             if (bestTimer != null) bestTimer.text = FormatTime(bestLapTimer);
             newBestLap?.Invoke(bestLapTimer);
             if (bestLapTimer != 0) bestLapText = "NEW BEST LAP FOR " + carName + "!";
@@ -332,6 +333,20 @@ public sealed partial class RaceManager : Component
         oldLapTimer = lapTimer;
         lapTimer = 0;
         currentLap++;
+    }
+
+    /// <summary>A new best lap goes into the preferences and the car's record on this device at once, so that
+    /// quitting the race cannot lose it and a slower lap in the next race cannot overwrite its ghost.</summary>
+    void StoreBestLap()
+    {
+        if (Profile.PersistentData.Instance is not { } p) return;
+        p.storage?.preferences.SetFloat("bestLapTime_" + bestId, bestLapTimer);
+        if (p.vehicles.Length == 0) return;
+        var vehicle = Math.Clamp(indexC, 0, p.vehicles.Length - 1);
+        if (p.vehicles[vehicle].tracksBestResult is { } results && p.selectedTrack >= 0 && p.selectedTrack < results.Length)
+            results[p.selectedTrack].bestTime = bestLapTimer;
+        p.SaveLocalDataToCloud(vehicle, -1, -1, false);
+        p.storage?.preferences.Save();
     }
 
     /// <summary>The race time as minutes, seconds and hundredths: 83.456 s is "01:23:46", 59.996 s "01:00:00".</summary>

@@ -43,7 +43,10 @@ public sealed class RaceControllerTests : IDisposable
         race.timeLeftTimer!.sceneObject.SetActive(false);
     }
 
-    CheckPoint Gate(string name, Vector3 at, SceneObject? parent = null)
+    CheckPoint Gate(string name, Vector3 at, SceneObject? parent = null) => Gate(host, name, at, parent);
+
+    /// <summary>A line of the course: a trigger 20 m wide.</summary>
+    internal static CheckPoint Gate(GameHost host, string name, Vector3 at, SceneObject? parent = null)
     {
         var o = host.CreateObject(name);
         o.SetParent(parent);

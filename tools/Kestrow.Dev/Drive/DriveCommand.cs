@@ -28,7 +28,8 @@ static class DriveCommand
 
     sealed record Result(bool finished, float seconds, int driftPoints, int totalPoints, int cashEarned, float driftShare, int wallHits, string stateHash)
     {
-        /// <summary>Metres the ghost was at most from the car while it played, or -1 when there was none.</summary>
+        /// <summary>Metres the ghost was at most from the car while it played through the lap it followed best, or -1
+        /// when there was none: a time-attack ghost is the best lap, which the car drives again only in that lap.</summary>
         public float ghostGap { get; init; } = -1;
     }
 
@@ -125,7 +126,7 @@ static class DriveCommand
         var pending = new Queue<(int due, DriverKeys keys, int shift)>();
         int frame = 0, driftFrames = 0, raceFrames = 0, wallHits = 0;
         var wasTouching = false;
-        var ghostGap = -1f;
+        var lapGaps = new Dictionary<int, float>();
         while (frame * Frame < GiveUpSeconds && !race.israceStatsPanelUpdated)
         {
             if (frame % FramesPerDecision == 0)
@@ -164,7 +165,7 @@ static class DriveCommand
             if (race.replayManager is { isPlaying: true, playbackTransform: { activeInHierarchy: true } ghost } replay &&
                 replay.playbackIndex < replay.playbackSnapShot.snapShotsCount - 1)
             {
-                ghostGap = MathF.Max(ghostGap, System.Numerics.Vector3.Distance(ghost.position, car.position));
+                lapGaps[race.currentLap] = MathF.Max(lapGaps.GetValueOrDefault(race.currentLap), System.Numerics.Vector3.Distance(ghost.position, car.position));
                 if (trace && frame % 60 == 0) Console.Error.WriteLine(FormattableString.Invariant($"ghost {race.raceTimer:0.00} gap {System.Numerics.Vector3.Distance(ghost.position, car.position):0.000} speed {body.velocity.Length():0.0} index {race.replayManager.playbackIndex} timer {race.replayManager.playbackTimer:0.000}"));
             }
             if (race.raceStatus != RaceStatus.started) continue;
@@ -177,7 +178,7 @@ static class DriveCommand
         var hash = runner.host.GetSystem<PhysicsSystem>()!.StateHash();
         return new Result(race.isSuccess, race.raceTimer, scoring.totalPoints, race.totalPoints, race.cashEarned,
             raceFrames == 0 ? 0 : MathF.Round((float)driftFrames / raceFrames, 3), wallHits, hash.ToString("x16", CultureInfo.InvariantCulture))
-        { ghostGap = MathF.Round(ghostGap, 3) };
+        { ghostGap = lapGaps.Count == 0 ? -1 : MathF.Round(lapGaps.Values.Min(), 3) };
     }
 }
 
