@@ -47,6 +47,7 @@ public sealed class CarVisual
         var body = hull.Add(new MeshRenderer { mesh = model.body, materials = materials.hull });
         hull.Add(new Body());
         var shadow = host.CreateObject("Contact Shadow", root);
+        shadow.Add(new ContactShadowMark());
         shadow.Add(new MeshRenderer { mesh = model.contactShadow, material = ContactShadow.Material(), castShadows = false, receiveShadows = false });
 
         var wheels = new SceneObject[4];

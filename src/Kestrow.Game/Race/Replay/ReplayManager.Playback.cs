@@ -87,6 +87,9 @@ public sealed partial class ReplayManager
         var ghostMaterial = new Material(ShaderKind.Transparent, "ghost") { color = GhostColor, castShadows = false };
         var bodyCopy = CopyLook(body, ghostObject, makeTrasparent ? ghostMaterial : null);
         bodyCopy.SetPositionAndRotation(body.position, body.rotation);
+        // A solid ghost keeps the car's shadow on the road beneath it; a see-through one casts none.
+        if (!makeTrasparent && body.parent?.GetComponentInChildren<ContactShadowMark>()?.sceneObject is { } shadow)
+            CopyLook(shadow, ghostObject, null).SetPositionAndRotation(shadow.position, shadow.rotation);
         var source = replayCar.GetComponent<CarDynamics>()?.axles;
         var wheelsOfSource = source?.allWheels ?? [];
         playbackWheels = new GhostWheel[wheelsOfSource.Length];
