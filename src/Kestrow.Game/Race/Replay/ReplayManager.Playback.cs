@@ -64,15 +64,7 @@ public sealed partial class ReplayManager
             replayCar = makeCar(replayIndexC) ?? player;
             if (replayCar != player) replayCar?.SetActive(false);
         }
-        body = replayCar == null ? null : FindBody(replayCar);
-    }
-
-    static SceneObject? FindBody(SceneObject car)
-    {
-        if (car.GetComponent<Body>() != null) return car;
-        foreach (var c in car.children)
-            if (FindBody(c) is { } found) return found;
-        return null;
+        body = replayCar?.GetComponentInChildren<Body>(includeInactive: true)?.sceneObject;
     }
 
     /// <summary>Prepares the ghost, hidden until a lap starts: a copy of the car's body and of each wheel's parts,
@@ -88,7 +80,7 @@ public sealed partial class ReplayManager
         var bodyCopy = CopyLook(body, ghostObject, makeTrasparent ? ghostMaterial : null);
         bodyCopy.SetPositionAndRotation(body.position, body.rotation);
         // A solid ghost keeps the car's shadow on the road beneath it; a see-through one casts none.
-        if (!makeTrasparent && body.parent?.GetComponentInChildren<ContactShadowMark>()?.sceneObject is { } shadow)
+        if (!makeTrasparent && body.parent?.GetComponentInChildren<ContactShadowMark>(includeInactive: true)?.sceneObject is { } shadow)
             CopyLook(shadow, ghostObject, null).SetPositionAndRotation(shadow.position, shadow.rotation);
         var source = replayCar.GetComponent<CarDynamics>()?.axles;
         var wheelsOfSource = source?.allWheels ?? [];
@@ -194,12 +186,9 @@ public sealed partial class ReplayManager
         if (slerp) UpdatePositions(playbackIndex, interpolator);
         else UpdatePositionsNoInterpolation(playbackIndex);
         foreach (var w in playbackWheels) w.Pose(isPaused ? 0 : dt);
-        if (playbackTimer >= s.playbackTime)
-        {
-            if (loopPlayback) playbackIndex = 0;
-            if (loopPlayback) playbackTimer = 0;
-            else isPlaying = false;
-        }
+        if (playbackTimer < s.playbackTime) return;
+        if (!loopPlayback) isPlaying = false;
+        else (playbackIndex, playbackTimer) = (0, 0);
     }
 
     public void UpdatePositions(int i, float f)
