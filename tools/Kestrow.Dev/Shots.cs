@@ -137,6 +137,13 @@ static class Shots
             game.Shot("options-race" + suffix);
             game.Press(Key.O);
             var race = game.runner.host.FindFirst<Game.Race.RaceManager>()!;
+            game.Press(Key.Escape);
+            game.Shot("pause" + suffix);
+            race.EnablePhotoMode();
+            game.runner.Step(20, Frame);
+            game.Shot("photo" + suffix);
+            race.DisablePhotoMode();
+            race.DisablePauseMode();
             race.isSuccess = true;
             race.endRaceReason = "RACE  ENDED!";
             race.raceStatus = Game.Race.RaceStatus.ended;
@@ -145,6 +152,9 @@ static class Shots
             race.raceStatsPanel?.sceneObject.SetActive(true);
             game.runner.Step(5, Frame);
             game.Shot("results" + suffix);
+            race.StartReplay();
+            game.runner.Step(330, Frame);
+            game.Shot("replay" + suffix);
         }
 
         if (everySetting) GhostShot(folder, size, suffix);

@@ -31,8 +31,9 @@ public sealed partial class Circuit
     const float LineOverhang = 14, LineHeight = 4, LineDepth = 2;
     /// <summary>Metres between waypoints, and from the spawn to the start line.</summary>
     const float WaypointSpacing = 9, SpawnBeforeStart = 12;
-    /// <summary>Replay cameras stand this far beyond a wall's face and this high over the road.</summary>
-    const float ReplayCameraOut = 4, ReplayCameraUp = 4.5f;
+    /// <summary>Replay cameras stand this share of the way from the kerb to the wall, over the run-off where no
+    /// lamp or prop stands in their view, and this high over the road.</summary>
+    const float ReplayCameraOut = 0.5f, ReplayCameraUp = 2.6f;
 
     public static Circuit Build(GameHost host, SceneryBuilder s, TrackData track, Vector4 banner)
     {
@@ -122,6 +123,8 @@ public sealed partial class Circuit
 
     /// <summary>The replay's trackside spots, every so many metres round the lap, outside the walls on alternate
     /// sides (or the other side where that one stands over the road), looking at the road.</summary>
+    /// <summary>Trackside spots for the replay, one a stretch of the lap, each watching its stretch through trigger
+    /// zones laid along the road: the still view stands at the spot of the zone the car is in.</summary>
     static SceneObject ReplayCameras(GameHost host, SceneObject root, TrackData track, CircuitLine line)
     {
         var parent = host.CreateObject("ReplayCameras", root);
@@ -133,14 +136,39 @@ public sealed partial class Circuit
             var p = line.samples[i];
             var side = k % 2 == 0 ? 1f : -1f;
             Vector3 At(float way) => line.Beside(i, way * p.width / 2)
-                + line.Right(i) * (way * (SceneryBuilder.KerbWidth + track.wallOffset + ReplayCameraOut)) + new Vector3(0, ReplayCameraUp, 0);
+                + line.Right(i) * (way * (SceneryBuilder.KerbWidth + track.wallOffset * ReplayCameraOut)) + new Vector3(0, ReplayCameraUp, 0);
             var at = At(side);
-            if (!ClearOfRoad(line, at, ReplayCameraOut)) at = At(-side);
+            if (!ClearOfRoad(line, at, SceneryBuilder.KerbWidth)) at = At(-side);
             var spot = host.CreateObject("ReplayCamera_" + (k + 1), parent);
             spot.position = at;
             spot.LookAt(p.position, Vector3.UnitY);
+            var cam = spot.Add(new ReplayCam());
+            ReplayZones(host, parent, line, line.length * k / spots, line.length * (k + 1) / spots, cam);
         }
         return parent;
+    }
+
+    /// <summary>Metres of road one replay trigger zone covers, and how far it reaches beyond the kerbs and up.</summary>
+    const float ZoneDepth = 12, ZoneOverhang = 6, ZoneHeight = 6;
+
+    /// <summary>Trigger boxes along the road from <paramref name="from"/> to <paramref name="to"/> metres, each short
+    /// enough to follow the bends, all watched from <paramref name="cam"/>.</summary>
+    static void ReplayZones(GameHost host, SceneObject parent, CircuitLine line, float from, float to, ReplayCam cam)
+    {
+        var zones = Math.Max(1, (int)MathF.Ceiling((to - from) / ZoneDepth));
+        var depth = (to - from) / zones;
+        for (var z = 0; z < zones; z++)
+        {
+            var i = line.SampleAt(from + depth * (z + 0.5f));
+            var p = line.samples[i];
+            var zone = host.CreateObject("ReplayZone", parent);
+            zone.layer = PhysicsLayers.IgnoreRaycast;
+            zone.position = p.position + new Vector3(0, ZoneHeight / 2 - 1, 0);
+            zone.localEulerAngles = new Vector3(0, Yaw(line.Forward(i)), 0);
+            // A little deeper than its share, so that no seam between two zones lets the car slip through.
+            zone.Add(new BoxCollider { size = new Vector3(p.width + 2 * (SceneryBuilder.KerbWidth + ZoneOverhang), ZoneHeight, depth + 1), isTrigger = true });
+            zone.Add(new ReplayTrigger { camPosition = cam });
+        }
     }
 
     /// <summary>Whether a point stands at least <paramref name="clearance"/> metres beyond the road's edge everywhere.</summary>

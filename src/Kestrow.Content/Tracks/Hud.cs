@@ -16,6 +16,8 @@ public sealed partial class Hud
     public required Label total, partial, combo, proximity, proximityDistance, proximityUnit;
     public required Label speed, speedUnit, gear;
     public required SceneObject raceUI, offTrack, proximityRoot, pointsInfo, needle, introTitle;
+    /// <summary>The HUD's root; the lap times' panel, the minimap's frame and the rev counter.</summary>
+    public required SceneObject root, times, minimap, dial;
     public required RadialGauge gauge;
     public required Button options, camera;
     public required RaceStatsManager results;
@@ -99,6 +101,10 @@ public sealed partial class Hud
         var hud = new Hud
         {
             raceUI = ui,
+            root = root,
+            times = t,
+            minimap = map.manager.sceneObject,
+            dial = dial.sceneObject,
             counter = counter,
             timer = timer,
             lapTimer = lapTimer,
@@ -178,10 +184,10 @@ public sealed partial class Hud
     static RaceStatsManager Results(SceneObject root)
     {
         var panel = UiFactory.Panel(root, "RaceStats", UiTheme.panelStyle);
-        panel.rect.Place(UiAnchor.center, Vector2.Zero, new Vector2(720, 600));
+        panel.rect.Place(UiAnchor.center, Vector2.Zero, new Vector2(760, 688));
         var stats = panel.sceneObject.Add(new RaceStatsManager());
         var title = UiFactory.Label(panel.sceneObject, "Title", "RESULTS", UiTheme.subheading with { color = UiTheme.accent }, TextAlign.Left);
-        title.rect.Place(UiAnchor.topLeft, new Vector2(32, -24), new Vector2(656, 48));
+        title.rect.Place(UiAnchor.topLeft, new Vector2(32, -24), new Vector2(696, 48));
         stats.trackName = UiFactory.Label(panel.sceneObject, "Track", "", UiTheme.caption, TextAlign.Right);
         stats.trackName.rect.Place(UiAnchor.topRight, new Vector2(-32, -32), new Vector2(400, 32));
         // The figures that come bare get their unit in a narrow column of their own.

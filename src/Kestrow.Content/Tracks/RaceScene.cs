@@ -1,5 +1,6 @@
 using Kestrow.Content.Cars;
 using Kestrow.Content.Screens;
+using Kestrow.Engine.Audio;
 using Kestrow.Engine.Input;
 using Kestrow.Engine.Scenes;
 using Kestrow.Engine.Ui;
@@ -40,6 +41,11 @@ public static class RaceScene
         race.replayManager = race.sceneObject.Add(new Game.Race.Replay.ReplayManager());
         var manager = host.CreateObject("RaceSceneManager").Add(new RaceSceneManager { race = race, carIndex = car });
         var options = manager.options = OptionsPanel.Build(manager.sceneObject);
+        var panels = RacePanels.Build(host, hud.root, hud.results.sceneObject, race, () => options.Open());
+        (race.mainPanel, race.pausePanel, race.photoModePanel, race.replayPanel, race.shareChooser) = (hud.raceUI, panels.pause, panels.photo, panels.replay, panels.share);
+        (race.BottomUI, race.TopLeftUI, race.lapInfo, race.totalPointsLabel) = (hud.dial, hud.minimap, hud.times, hud.total.sceneObject);
+        race.replayManager.UseSlider(panels.replaySlider);
+        race.raceAudioManager = RaceSounds(race.sceneObject, panels);
         hud.map.Show(host, HudMapPicture.Of(circuit.line));
         var c = hud.controls;
         var ui = host.CreateObject("UIManager").Add(new UIManager
@@ -84,7 +90,47 @@ public static class RaceScene
         hud.camera.pressed += ui.ChangeCamera;
         hud.options.pressed += ui.OpenOptions;
         ui.optionsRequested += options.Open;
+        panels.replayPlay.sceneObject.Add(new PlayPauseCaption { label = panels.replayPlayLabel, replay = race.replayManager });
     }
+
+    /// <summary>The race's own sounds and its music, with the banner that names each title.</summary>
+    static RaceAudioManager RaceSounds(SceneObject on, RacePanels panels)
+    {
+        var resources = on.host.resources;
+        return on.Add(new RaceAudioManager
+        {
+            raceCountDown = resources.Load<AudioClip>(RaceSoundPaths.CountDown),
+            raceCheckPoint = resources.Load<AudioClip>(RaceSoundPaths.CheckPoint),
+            raceStart = resources.Load<AudioClip>(RaceSoundPaths.Start),
+            raceWon = resources.Load<AudioClip>(RaceSoundPaths.Won),
+            raceLost = resources.Load<AudioClip>(RaceSoundPaths.Lost),
+            pointsEarned = resources.Load<AudioClip>(RaceSoundPaths.PointsEarned),
+            pointsEarnedVolume = 0.5f,
+            backgroundMusicPanel = panels.musicBanner,
+            backgroundMusicText = panels.musicTitle,
+            backgroundMusics = [.. RaceSoundPaths.Music],
+            RandomizeBackgroundMusic = true,
+            loopBackgroundMusic = true,
+            enabled = false,
+        });
+    }
+}
+
+/// <summary>The replay's play button says what pressing it does.</summary>
+public sealed class PlayPauseCaption : Component
+{
+    public required Label label;
+    public required Game.Race.Replay.ReplayManager replay;
+
+    protected override void OnFrame(float dt) => label.text = replay.isPaused ? "PLAY" : "PAUSE";
+}
+
+/// <summary>Where the race's sounds are among the resources.</summary>
+public static class RaceSoundPaths
+{
+    public const string CountDown = "Sounds/Race/CountDown", CheckPoint = "Sounds/Race/CheckPoint", Start = "Sounds/Race/Start",
+        Won = "Sounds/Race/Won", Lost = "Sounds/Race/Lost", PointsEarned = "Sounds/Race/PointsEarned";
+    public static readonly string[] Music = [];
 }
 
 /// <summary>Puts the profile's car at the spawn with its drift scoring and dashboard, sets the race up around it, and

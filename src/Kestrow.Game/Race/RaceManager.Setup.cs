@@ -6,6 +6,8 @@ using Kestrow.Game.Catalog;
 using Kestrow.Game.Profile;
 using Kestrow.Vehicles;
 
+using Kestrow.Game.Car.Camera;
+
 namespace Kestrow.Game.Race;
 
 // The race set-up from the profile: the track's laps and reference time, the mode, the direction, where the car
@@ -24,7 +26,9 @@ public sealed partial class RaceManager
         carDynamics = car.GetComponent<CarDynamics>();
         mobileCarController = car.GetComponent<MobileCarController>();
         wrongDirectionChecker = car.GetComponent<WrongDirectionChecker>();
+        carCameras = car.GetComponent<CarCameras>();
         p.currentVehicle = car;
+        FindParticleSystems();
         indexC = Math.Clamp(indexC, 0, Math.Max(p.vehicles.Length - 1, 0));
         var trackRecord = p.tracks[Math.Clamp(p.selectedTrack, 0, p.tracks.Length - 1)];
         var vehicle = p.vehicles.Length > 0 ? p.vehicles[indexC] : null;

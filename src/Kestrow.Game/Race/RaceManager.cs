@@ -80,6 +80,10 @@ public sealed partial class RaceManager : Component
     /// <summary>Seconds below zero the count-down runs on, showing "GO!".</summary>
     const float GoShownFor = 2;
     const float NewBestShownFor = 3;
+    const float PointsTickEvery = 0.075f;
+    /// <summary>Seconds since the last points tick.</summary>
+    public float pointsTimer;
+    public RaceAudioManager? raceAudioManager;
 
     /// <summary>A new best lap in time attack, with its time: the best-result store and the ghost take it.</summary>
     public event Action<float>? newBestLap;
@@ -228,8 +232,16 @@ public sealed partial class RaceManager : Component
             oldCount = count;
             count = (int)MathF.Ceiling(timerCountDown);
             if (count == oldCount) return;
-            if (count > 0) counter.SetNumber(count);
-            else if (count == 0) counter.SetText("GO!");
+            if (count > 0)
+            {
+                counter.SetNumber(count);
+                raceAudioManager?.PlayOnce(raceAudioManager.raceCountDownSource, raceAudioManager.raceCountDown);
+            }
+            else if (count == 0)
+            {
+                counter.SetText("GO!");
+                raceAudioManager?.PlayOnce(raceAudioManager.raceStartSource, raceAudioManager.raceStart);
+            }
             return;
         }
         if (raceStatus != RaceStatus.ended) counter.SetText("");
@@ -273,6 +285,17 @@ public sealed partial class RaceManager : Component
         ShowTime(currentTimer, lapTimer);
     }
 
+    /// <summary>A tick every 0.075 s while a drift on the track earns points.</summary>
+    void PointsSound(float dt)
+    {
+        if (pointsManager is not { deltaPoints: not 0, pointsCalcEnabled: true } || raceStatus == RaceStatus.ended || carDynamics is { allWheelsOffTrack: true })
+            return;
+        pointsTimer += dt;
+        if (pointsTimer < PointsTickEvery) return;
+        raceAudioManager?.PlayOnce(raceAudioManager.pointsEarnedSource, raceAudioManager.pointsEarned);
+        pointsTimer = 0;
+    }
+
     void DirectionAndLaps(float dt)
     {
         if (wrongDirectionChecker!.wrongDirection && raceStatus != RaceStatus.ended)
@@ -281,6 +304,7 @@ public sealed partial class RaceManager : Component
             return;
         }
         wrongDirection?.SetActive(false);
+        PointsSound(dt);
         // Laps stop counting once the race has ended: a line crossed after "TIME  UP!" wins nothing.
         if (raceStatus == RaceStatus.ended || startPoint is not { passed: true }) return;
         if (!isLapStarted)

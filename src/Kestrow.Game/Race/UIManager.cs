@@ -83,6 +83,7 @@ public sealed class UIManager : Component
     {
         if (PersistentData.Instance?.currentVehicle is { } car && car.Alive()) car.SetActive(false);
         if (raceManager != null) raceManager.isSequencePlaying = true;
+        if (raceManager?.raceAudioManager is { } sounds) sounds.enabled = false;
         maskMapManager?.sceneObject.SetActive(false);
         raceUI?.SetActive(false);
         introTitle?.SetActive(true);
@@ -104,17 +105,14 @@ public sealed class UIManager : Component
         }
         // Escape closes the options first, when they are open over the race.
         else if (input.Pressed(Key.Escape) && OptionsManager.Instance is { isOptionsPanelOpen: true } options) options.CloseOptionsPanel();
-        else if (input.Pressed(Key.Escape) && introSequenceStopped && raceManager is { } race && race.resumedInFrame != host.time.frameCount)
-        {
-            if (race.isPaused) race.Resume();
-            else race.EnablePauseMode();
-        }
+        else if (input.Pressed(Key.Escape) && introSequenceStopped && raceManager is { } race) race.Back();
         if (!raceStarted) return;
         ShowTouchControls(input.lastDevice == InputDevice.Touch);
         // The results take the screen: the driving HUD makes way for them.
         if (raceUI != null && raceManager?.raceStatsPanel is { } results)
         {
-            var showing = !results.sceneObject.activeInHierarchy;
+            var race = raceManager;
+            var showing = !results.sceneObject.activeInHierarchy && !race.isPhotoMode && race.replayPanel is not { activeSelfFlag: true };
             if (raceUI.activeSelfFlag != showing) raceUI.SetActive(showing);
         }
     }
@@ -169,6 +167,7 @@ public sealed class UIManager : Component
         }
         maskMapManager?.sceneObject.SetActive(true);
         raceUI?.SetActive(true);
+        if (raceManager?.raceAudioManager is { } sounds) sounds.enabled = true;
         ShowTouchControls(host.input.lastDevice == InputDevice.Touch);
         if (profile != null)
         {
@@ -215,9 +214,10 @@ public sealed class UIManager : Component
         var dynamics = raceManager.carDynamics;
         var car = controller?.sceneObject;
         var drivetrain = car?.GetComponent<Drivetrain>();
-        arcader ??= car?.GetComponent<Arcader>();
+        // A replay takes the drift assist off the car: what it held must not be written to any more.
+        if (!arcader.Alive()) arcader = car?.GetComponent<Arcader>();
         var cameras = car?.GetComponent<CarCameras>();
-        if (controller != null && arcader != null && dynamics != null && drivetrain != null && p.vehicles.Length > 0)
+        if (controller != null && arcader.Alive() && dynamics is { replayMode: false } && drivetrain != null && p.vehicles.Length > 0)
             DrivingOptions.Apply(p, Math.Clamp(raceManager.indexC, 0, p.vehicles.Length - 1), controller, arcader, dynamics, drivetrain);
         if (cameras != null) cameras.driftCamera = p.driftCamera;
         if (tiltHorizon != null) tiltHorizon.enabled = p.tiltHorizon;

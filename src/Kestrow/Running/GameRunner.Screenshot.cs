@@ -1,5 +1,4 @@
 using Kestrow.Engine.Scenes;
-using SkiaSharp;
 
 namespace Kestrow.Running;
 
@@ -27,15 +26,10 @@ public sealed partial class GameRunner
     public void SaveScreenshot(string path)
     {
         var (rgba, width, height) = ReadFrame();
-        // The window's alpha is whatever blending left there; a picture of the screen is opaque.
-        for (var i = 3; i < rgba.Length; i += 4) rgba[i] = 255;
-        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Opaque);
-        using var image = SKImage.FromPixelCopy(info, rgba);
-        using var png = image.Encode(SKEncodedImageFormat.Png, 100);
+        var png = Platform.Desktop.EncodeOpaque(rgba, width, height);
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder != null) Directory.CreateDirectory(folder);
-        using var file = File.Create(path);
-        png.SaveTo(file);
+        if (!new Engine.Storage.AtomicFile().Write(path, png)) throw new IOException($"the screenshot could not be written to {path}");
         log.Info($"GameRunner: screenshot {width}x{height} saved to {path}");
     }
 }

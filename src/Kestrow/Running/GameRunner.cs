@@ -138,6 +138,7 @@ public sealed unsafe partial class GameRunner : IDisposable
         host.time.targetFrameRate = settings.window.frameRate;
         framesRun = 0;
         pump?.Attach(host.input);
+        if (window != null) host.desktop = new Platform.Desktop(() => drawer == null ? null : ReadFrame());
         Measure();
         if (window != null)
             drawer = wiring.createDrawer?.Invoke(host, window.gl, context) ?? new ClearDrawer(window.gl);

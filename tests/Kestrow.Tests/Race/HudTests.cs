@@ -17,7 +17,7 @@ public sealed class HudTests
          game.host.FindFirst<UIManager>() ?? throw new InvalidOperationException("no HUD"));
 
     [Fact]
-    public void The_intro_plays_until_a_key_and_escape_then_pauses_and_asks_before_leaving()
+    public void The_intro_plays_until_a_key_and_escape_then_pauses_and_resumes()
     {
         using var game = TestGame.StartOnTrack(1);
         var (race, hud) = Race(game);
@@ -44,14 +44,14 @@ public sealed class HudTests
         Assert.False(hud.introTitle!.activeInHierarchy);
 
         game.PressKey(Key.Escape);
-        Assert.True(game.dialogs.isOpen, "Escape in the race asks before leaving");
+        Assert.True(race.pausePanel!.activeInHierarchy, "Escape in the race pauses it");
         Assert.Equal(0, game.host.time.timeScale);
         var clock = race.timerBefore;
         game.Frames(30);
         Assert.Equal(clock, race.timerBefore);
 
         game.PressKey(Key.Escape);
-        Assert.False(game.dialogs.isOpen, "Escape again stays in the race");
+        Assert.False(race.pausePanel.activeInHierarchy, "Escape again resumes the race");
         Assert.Equal(1, game.host.time.timeScale);
         Assert.Equal(game.profile.tracks[game.profile.selectedTrack].levelIndex - 1, game.host.sceneIndex);
     }

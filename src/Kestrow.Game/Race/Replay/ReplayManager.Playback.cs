@@ -144,6 +144,7 @@ public sealed partial class ReplayManager
             playbackIndex = 0;
             playbackTimer = 0;
         }
+        if (!isGhostMode && rigidbody != null) rigidbody.useGravity = false;
         if (s.snapShotsCount > 0)
         {
             isPlaying = true;
@@ -165,6 +166,7 @@ public sealed partial class ReplayManager
 
     protected override void OnFrame(float dt)
     {
+        WatchSlider();
         if (!isPlaying || playbackSnapShot.snapShotsCount == 0 || !isActive || playbackTransform == null) return;
         var shown = !isGhostMode || PersistentData.Instance is not { showGhost: false };
         if (playbackTransform.activeSelfFlag != shown) playbackTransform.SetActive(shown);
@@ -175,7 +177,7 @@ public sealed partial class ReplayManager
     public void UpdatePlayback(float dt)
     {
         var s = playbackSnapShot;
-        if (!isPaused) playbackTimer += dt;
+        HoldOrRun(dt);
         playbackTimer = Math.Clamp(playbackTimer, 0, s.playbackTime);
         // Samples lie a sampling period apart, from the lap's start less the shift. The recorded time runs on past
         // the last sample by up to a period (and by a step at the first), so spreading the samples over it, as the
@@ -186,7 +188,8 @@ public sealed partial class ReplayManager
         if (slerp) UpdatePositions(playbackIndex, interpolator);
         else UpdatePositionsNoInterpolation(playbackIndex);
         foreach (var w in playbackWheels) w.Pose(isPaused ? 0 : dt);
-        if (playbackTimer < s.playbackTime) return;
+        if (replaySlider != null && !isReplaySliderPressed) replaySlider.SetValueWithoutNotify(Progress * (replaySlider.max - replaySlider.min) + replaySlider.min);
+        if (playbackTimer < s.playbackTime || isReplaySliderPressed) return;
         if (!loopPlayback) isPlaying = false;
         else (playbackIndex, playbackTimer) = (0, 0);
     }
@@ -206,6 +209,7 @@ public sealed partial class ReplayManager
             wheel.steering = a.steering + (b.steering - a.steering) * f;
             wheel.dynamicCamber = a.dynamicCamber + (b.dynamicCamber - a.dynamicCamber) * f;
         }
+        if (!isGhostMode) PoseCar(i, next, f);
     }
 
     public void UpdatePositionsNoInterpolation(int i)
@@ -219,6 +223,7 @@ public sealed partial class ReplayManager
             (playbackWheels[w].compression, playbackWheels[w].angularVelocity, playbackWheels[w].steering, playbackWheels[w].dynamicCamber) =
                 (v.compression, v.angularVelocity, v.steering, v.dynamicCamber);
         }
+        if (!isGhostMode && drivetrain != null) (drivetrain.rpm, drivetrain.throttle) = (s.carValues[i].rpm, s.carValues[i].throttle);
     }
 
     /// <summary>A uniform Catmull-Rom spline through the samples around <paramref name="i"/>: body positions (1),
