@@ -45,6 +45,7 @@ public static class RaceScene
         (race.mainPanel, race.pausePanel, race.photoModePanel, race.replayPanel, race.shareChooser) = (hud.raceUI, panels.pause, panels.photo, panels.replay, panels.share);
         (race.BottomUI, race.TopLeftUI, race.lapInfo, race.totalPointsLabel) = (hud.dial, hud.minimap, hud.times, hud.total.sceneObject);
         race.replayManager.UseSlider(panels.replaySlider);
+        race.replayManager.makeCar = index => GhostSource(host, index);
         race.raceAudioManager = RaceSounds(race.sceneObject, panels);
         hud.map.Show(host, HudMapPicture.Of(circuit.line));
         var c = hud.controls;
@@ -91,6 +92,19 @@ public static class RaceScene
         hud.options.pressed += ui.OpenOptions;
         ui.optionsRequested += options.Open;
         panels.replayPlay.sceneObject.Add(new PlayPauseCaption { label = panels.replayPlayLabel, replay = race.replayManager });
+    }
+
+    /// <summary>Another catalog car, built where the player's stands, for a ghost that raced in it: the ghost copies
+    /// its look, so it stays hidden.</summary>
+    static SceneObject? GhostSource(GameHost host, int index)
+    {
+        if (PersistentData.Instance is not { } profile || profile.currentVehicle is not { } player) return null;
+        if (index < 0 || index >= profile.vehicles.Length) return null;
+        var vehicle = profile.vehicles[index];
+        if (host.resources.Load<CarDesign>(CarDesigns.DesignPath(vehicle.id ?? "")) is not { } design) return null;
+        var car = RaceCarBuilder.Build(host, vehicle, design, CarLook.Of(profile, vehicle), player.position, player.rotation);
+        car.root.name = "GhostSource";
+        return car.root;
     }
 
     /// <summary>The race's own sounds and its music, with the banner that names each title.</summary>

@@ -182,6 +182,32 @@ public sealed class RaceStopTests
         Assert.True(listenerPaused(game), "the ghost's playback did not wake the sound");
     }
 
+    [Fact]
+    public void A_ghost_recorded_in_another_car_looks_like_that_car()
+    {
+        var (game, race) = Driven();
+        using var _ = game;
+        var replay = race.replayManager!;
+        replay.startRecordPoint = 0;
+        replay.endRecordPoint = replay.recordSnapShot.snapShotsCount;
+        replay.lapTimer = replay.totalRecordTimer;
+        replay.CopyRecordDataToPlaybackData();
+        replay.playbackSnapShot.replayIndexC = race.indexC == 1 ? 2 : 1;
+        replay.SavePlaybackData(race.replayId);
+
+        game.host.LoadScene(game.host.sceneIndex);
+        game.Settle();
+        race = game.host.FindFirst<RaceManager>()!;
+        replay = race.replayManager!;
+        var player = race.mobileCarController!.sceneObject;
+        Assert.NotSame(player, replay.replayCar);
+        Assert.False(replay.replayCar!.activeSelfFlag, "the other car only lends the ghost its look");
+        Mesh? BodyMesh(SceneObject o) => o.GetComponentInChildren<Game.Catalog.Body>(includeInactive: true)?.sceneObject.GetComponent<MeshRenderer>()?.mesh;
+        var ghostBody = replay.ghostObject!.children.First().GetComponent<MeshRenderer>()?.mesh;
+        Assert.Same(BodyMesh(replay.replayCar), ghostBody);
+        Assert.NotSame(BodyMesh(player), ghostBody);
+    }
+
     /// <summary>A desktop that gives a picture and remembers what it was asked.</summary>
     sealed class FakeDesktop(byte[]? picture) : IDesktop
     {
