@@ -194,4 +194,42 @@ public sealed class GhostPlaybackTests
         Assert.Equal(0f, still.playbackTransform!.position.X);
         Assert.True(float.IsFinite(still.interpolator));
     }
+
+    /// <summary>Starts recording in the physics step it first runs in, before the recorder's own step, as the race
+    /// controller's lap start does.</summary>
+    sealed class LapStarter : Engine.Scenes.Component
+    {
+        public ReplayManager? recorder;
+        bool started;
+
+        protected override void OnPhysicsStep(float dt)
+        {
+            if (started) return;
+            started = true;
+            recorder!.StartRecording();
+        }
+    }
+
+    [Fact]
+    public void Samples_lie_one_sampling_period_apart_from_the_lap_start_on()
+    {
+        using var test = new TestProfile();
+        test.Start();
+        var host = test.host;
+        host.AddSystem(new Engine.Physics.PhysicsSystem());
+        var car = host.CreateObject("car");
+        car.Add(new Engine.Physics.BoxCollider { size = System.Numerics.Vector3.One });
+        var body = car.Add(new Engine.Physics.RigidBody { useGravity = false });
+        var lap = host.CreateObject("lap").Add(new LapStarter());
+        var recorder = lap.recorder = host.CreateObject("race").Add(new ReplayManager { isActive = true, recordTransform = car, rigidbody = body });
+        host.Frame(0);
+        body.velocity = new System.Numerics.Vector3(10, 0, 0);
+        for (var k = 0; k < 45; k++) host.Frame(Engine.Scenes.GameTime.fixedDeltaTime);
+
+        var x = recorder.recordSnapShot.bodyPositions.Select(p => p.x).ToArray();
+        Assert.True(x.Length >= 4, $"{x.Length} samples");
+        // Ten steps of 0.02 s at 10 m/s between any two samples, the first pair too.
+        for (var i = 1; i < x.Length; i++) Assert.Equal(2f, x[i] - x[i - 1], 3);
+    }
 }
+

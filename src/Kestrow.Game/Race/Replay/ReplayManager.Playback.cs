@@ -143,6 +143,8 @@ public sealed partial class ReplayManager
         {
             playbackIndex = 0;
             playbackTimer = 0;
+            // A lap start sets the clock again once the playback has started.
+            lapStartTime = null;
         }
         if (!isGhostMode && rigidbody != null) rigidbody.useGravity = false;
         if (s.snapShotsCount > 0)
@@ -198,7 +200,7 @@ public sealed partial class ReplayManager
     {
         var s = playbackSnapShot;
         var next = i + 1 < s.snapShotsCount ? i + 1 : i;
-        playbackTransform!.SetPositionAndRotation(GetCubicHermiteSpline(i, f, 1), Quaternion.Slerp(s.bodyRotations[i], s.bodyRotations[next], f));
+        playbackTransform!.SetPositionAndRotation(PositionAt(i, next, f), Quaternion.Slerp(s.bodyRotations[i], s.bodyRotations[next], f));
         var lists = s.wheelValues ?? [];
         for (var w = 0; w < playbackWheels.Length && w < lists.Length; w++)
         {
@@ -210,6 +212,18 @@ public sealed partial class ReplayManager
             wheel.dynamicCamber = a.dynamicCamber + (b.dynamicCamber - a.dynamicCamber) * f;
         }
         if (!isGhostMode) PoseCar(i, next, f);
+    }
+
+    /// <summary>Where the body was between samples <paramref name="i"/> and <paramref name="next"/>: a cubic through
+    /// the two with the recorded velocities as its tangents. A spline through the neighbouring samples alone rounds
+    /// off what happens within a sampling period, such as a knock off a kerb, by up to half a metre.</summary>
+    Vector3 PositionAt(int i, int next, float f)
+    {
+        var s = playbackSnapShot;
+        if (next == i || s.carValues[i].velocity is not { } va || s.carValues[next].velocity is not { } vb) return GetCubicHermiteSpline(i, f, 1);
+        var h = frameToSkip * GameTime.fixedDeltaTime;
+        float f2 = f * f, f3 = f2 * f;
+        return (2 * f3 - 3 * f2 + 1) * (Vector3)s.bodyPositions[i] + (f3 - 2 * f2 + f) * h * (Vector3)va + (-2 * f3 + 3 * f2) * (Vector3)s.bodyPositions[next] + (f3 - f2) * h * (Vector3)vb;
     }
 
     public void UpdatePositionsNoInterpolation(int i)
@@ -227,14 +241,14 @@ public sealed partial class ReplayManager
     }
 
     /// <summary>A uniform Catmull-Rom spline through the samples around <paramref name="i"/>: body positions (1),
-    /// body velocities (2) or angular velocities (3); anything else is zero.</summary>
+    /// body velocities (2) or angular velocities (3); anything else is zero. At the record's ends the missing
+    /// neighbour is carried on in a straight line from the two samples inside: repeating the end sample instead
+    /// would bow the first and last stretch, a third of a metre at speed.</summary>
     public Vector3 GetCubicHermiteSpline(int i, float f, int which)
     {
         var s = playbackSnapShot;
         var p1 = Math.Max(i, 0);
-        var p0 = i <= 0 ? 0 : i - 1;
         var p2 = p1 + 1 < s.snapShotsCount ? p1 + 1 : p1;
-        var p3 = p1 + 2 < s.snapShotsCount ? p1 + 2 : p2;
         Vector3 At(int k) => which switch
         {
             1 => s.bodyPositions[k],
@@ -242,7 +256,10 @@ public sealed partial class ReplayManager
             3 => s.carValues[k].angularVelocity is { } w ? w : Vector3.Zero,
             _ => Vector3.Zero,
         };
+        var (a1, a2) = (At(p1), At(p2));
+        var a0 = i > 0 ? At(i - 1) : 2 * a1 - a2;
+        var a3 = p1 + 2 < s.snapShotsCount ? At(p1 + 2) : 2 * a2 - a1;
         float f2 = f * f, f3 = f2 * f;
-        return 0.5f * ((-f3 + 2 * f2 - f) * At(p0) + (3 * f3 - 5 * f2 + 2) * At(p1) + (-3 * f3 + 4 * f2 + f) * At(p2) + (f3 - f2) * At(p3));
+        return 0.5f * ((-f3 + 2 * f2 - f) * a0 + (3 * f3 - 5 * f2 + 2) * a1 + (-3 * f3 + 4 * f2 + f) * a2 + (f3 - f2) * a3);
     }
 }

@@ -9,6 +9,9 @@ namespace Kestrow.Game.Race.Replay;
 // revs and slides, so its sound, smoke and marks come back as they were. The scrub slider moves it through the race.
 public sealed partial class ReplayManager
 {
+    /// <summary>The physics time of the state in which the ghost's lap started; none for a playback started
+    /// otherwise, which runs on frame time.</summary>
+    public double? lapStartTime;
     /// <summary>The scrub slider is held: the playback follows its value.</summary>
     public bool isReplaySliderPressed;
     /// <summary>The replay panel's scrub slider; none in a race without one.</summary>
@@ -72,7 +75,15 @@ public sealed partial class ReplayManager
     {
         if (isGhostMode)
         {
-            if (!isPaused) playbackTimer += dt;
+            if (isPaused) return;
+            // Set off by a lap start, the ghost keeps the physics clock as the car is drawn by it, between its last
+            // two steps; on frame time it would run up to a step off the car, 0.6 m at 100 km/h.
+            if (lapStartTime is { } start)
+            {
+                var t = host.time;
+                playbackTimer = (float)(t.fixedTime - GameTime.fixedDeltaTime * (1 - t.interpolation) - start);
+            }
+            else playbackTimer += dt;
             return;
         }
         var held = isReplaySliderPressed || isPaused;

@@ -86,12 +86,16 @@ public sealed partial class ReplayManager : Component
         for (var i = 0; i < s.wheelValues.Length; i++) s.wheelValues[i] ??= [];
     }
 
+    /// <summary>The physics step in which recording started, which its first sample already covers.</summary>
+    long recordingStartStep = -1;
+
     public void StartRecording()
     {
         isRecording = true;
         counter = 0;
         totalRecordTimer = 0;
         recordSnapShot.replayIndexC = playerIndexC;
+        recordingStartStep = host.time.stepCount;
         AddSnapshot(GameTime.fixedDeltaTime);
         host.log.Info("ReplayManager: Recording started");
     }
@@ -106,7 +110,8 @@ public sealed partial class ReplayManager : Component
             isRecording = false;
             isPlaying = false;
         }
-        if (isRecording && isActive && totalRecordTimer <= MAX_RECORDING_TIME) AddSnapshot(dt);
+        // Counted twice, the step of the first sample would put every later sample a step before its time.
+        if (isRecording && isActive && totalRecordTimer <= MAX_RECORDING_TIME && host.time.stepCount != recordingStartStep) AddSnapshot(dt);
     }
 
     void AddSnapshot(float dt)
@@ -144,18 +149,46 @@ public sealed partial class ReplayManager : Component
     void LapStarted()
     {
         if (!isActive) return;
-        if (raceManager?.raceMode == RaceMode.timeAttackRace)
+        var timeAttack = raceManager?.raceMode == RaceMode.timeAttackRace;
+        // The lap began when the car crossed the line, a little before the step that noticed it: laps noticed at
+        // different points of a step would otherwise set the ghost off by up to a step's distance.
+        var crossed = SecondsSinceLine();
+        if (!timeAttack && !isRecording) playbackShift = -crossed;
+        if (timeAttack)
         {
             var step = GameTime.fixedDeltaTime;
             startRecordPoint = Math.Max(recordSnapShot.snapShotsCount - 1, 0);
             lapTimer = 0;
-            playbackShift = Math.Max(step * counter - step, 0);
+            // The race controller steps before the recorder: the last sample is as many steps old as the counter.
+            playbackShift = step * counter - crossed;
+            // A crossing before the last sample starts the lap a sample earlier.
+            while (playbackShift < 0 && startRecordPoint > 0)
+            {
+                startRecordPoint--;
+                playbackShift += step * frameToSkip;
+            }
         }
         if (!isRecording) StartRecording();
         // The ghost sets off with the lap: the best lap's at every lap, the best race's once.
         if (PersistentData.Instance is { showGhost: false } || playbackTransform == null) return;
         if (playbackSnapShot.snapShotsCount > 0) playbackTransform.SetActive(true);
-        if (!isPlaying || (raceManager?.raceMode == RaceMode.timeAttackRace && isGhostMode)) StartPlayback(true);
+        if (!isPlaying || (raceManager?.raceMode == RaceMode.timeAttackRace && isGhostMode))
+        {
+            StartPlayback(true);
+            lapStartTime = host.time.fixedTime - crossed;
+        }
+    }
+
+    /// <summary>Seconds since the car crossed the start line's middle, from where it is now and how fast it goes
+    /// across the line; 0 when it does not move across it.</summary>
+    float SecondsSinceLine()
+    {
+        if (raceManager?.startPoint?.sceneObject is not { } line || rigidbody == null) return 0;
+        var across = line.forward;
+        var speed = System.Numerics.Vector3.Dot(rigidbody.velocity, across);
+        if (MathF.Abs(speed) < 1) return 0;
+        var beyond = System.Numerics.Vector3.Dot(rigidbody.position - line.position, across);
+        return Math.Clamp(beyond / speed, 0, -SnapShot.EarliestShift);
     }
 
     /// <summary>A time-attack lap faster than the best: it becomes the replay file at once, unless the recording ran

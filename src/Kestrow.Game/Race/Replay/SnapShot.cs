@@ -66,8 +66,11 @@ public sealed class SnapShot
     public int snapShotsCount;
     /// <summary>Seconds a playback of this record lasts.</summary>
     public float playbackTime;
-    /// <summary>Seconds between the first sample and the instant playback time 0 stands for.</summary>
+    /// <summary>Seconds between the first sample and the instant playback time 0 stands for: the lap's start. A lap
+    /// that began before the first sample, up to a second, has a negative shift.</summary>
     public float startPlaybackShift;
+    /// <summary>How far before its first sample a record's lap may begin, s.</summary>
+    public const float EarliestShift = -1;
     /// <summary>Catalog index of the recorded car; -1 none.</summary>
     public int replayIndexC = -1;
 
@@ -174,7 +177,7 @@ public sealed class SnapShot
         if (positions != s.snapShotsCount || rotations != s.snapShotsCount || cars != s.snapShotsCount || s.wheelValues.Any(l => l.Count != s.snapShotsCount))
             throw new InvalidDataException($"a replay of {s.snapShotsCount} samples whose lists hold {positions}, {rotations}, {cars} and " +
                 string.Join(", ", s.wheelValues.Select(l => l.Count)));
-        if (s.playbackTime < 0 || s.startPlaybackShift < 0 || s.replayIndexC < -1)
+        if (s.playbackTime < 0 || s.startPlaybackShift < EarliestShift || s.replayIndexC < -1)
             throw new InvalidDataException($"a replay of {s.playbackTime} s, shifted {s.startPlaybackShift} s, of car {s.replayIndexC}");
         return s;
     }
