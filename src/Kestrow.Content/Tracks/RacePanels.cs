@@ -48,7 +48,7 @@ public sealed class RacePanels
         Tag(photo.sceneObject, "PHOTO MODE");
         var photoBar = UiFactory.Panel(photo.sceneObject, "Bar", UiTheme.panelStyle);
         photoBar.rect.Place(UiAnchor.bottom, new Vector2(0, Edge), new Vector2(1100, 96));
-        var hint = UiFactory.Label(photoBar.sceneObject, "Hint", "Drag to turn around the car, scroll to come closer", UiTheme.caption with { size = 24 }, TextAlign.Left);
+        var hint = UiFactory.Label(photoBar.sceneObject, "Hint", "Drag with the right button to turn around the car, scroll to come closer", UiTheme.caption with { size = 24 }, TextAlign.Left);
         hint.verticalAlign = TextVerticalAlign.Middle;
         hint.rect.Place(UiAnchor.left, new Vector2(UiTheme.grid * 4, 0), new Vector2(620, 64));
         BarButton(photoBar.sceneObject, "Share", "SHARE", UiTheme.secondaryButton, new Vector2(-UiTheme.grid * 2 - 216, 0), 200, () => race.OnShareClick(false));
@@ -115,19 +115,18 @@ public sealed class RacePanels
     {
         var dim = Dimmed(root, "ShareChooser");
         var panel = UiFactory.Panel(dim, "Panel", UiTheme.panelStyle);
-        panel.rect.Place(UiAnchor.center, Vector2.Zero, new Vector2(640, 480));
+        panel.rect.Place(UiAnchor.center, Vector2.Zero, new Vector2(640, 520));
         Accent(panel.sceneObject);
         var title = UiFactory.Label(panel.sceneObject, "Title", "Share using", UiTheme.subheading, TextAlign.Center);
         title.rect.Place(UiAnchor.top, new Vector2(0, -UiTheme.grid * 4), new Vector2(600, 48));
         var list = UiFactory.Layout(panel.sceneObject, "Choices", new VerticalLayout { spacing = UiTheme.grid * 2, childAlignment = UiAnchor.top, stretchAcross = false });
-        list.rect.Place(UiAnchor.top, new Vector2(0, -112), new Vector2(MenuButtonWidth, 240));
+        list.rect.Place(UiAnchor.top, new Vector2(0, -104), new Vector2(MenuButtonWidth, 320));
         var picture = MenuButton(list.sceneObject, "CopyPicture", "COPY PICTURE", UiTheme.primaryButton, null);
         var text = MenuButton(list.sceneObject, "CopyText", "COPY TEXT", UiTheme.secondaryButton, null);
         var folder = MenuButton(list.sceneObject, "OpenFolder", "OPEN FOLDER", UiTheme.secondaryButton, null);
+        var close = MenuButton(list.sceneObject, "CloseShare", "CLOSE", UiTheme.secondaryButton, null);
         var status = UiFactory.Label(panel.sceneObject, "Status", "", UiTheme.caption, TextAlign.Center);
-        status.rect.Place(UiAnchor.bottom, new Vector2(0, UiTheme.grid * 4), new Vector2(580, 32));
-        var close = UiFactory.Button(panel.sceneObject, "CloseButton", "✕", UiTheme.secondaryButton);
-        close.rect.Place(UiAnchor.topRight, new Vector2(-UiTheme.grid * 2, -UiTheme.grid * 2), new Vector2(UiTheme.controlHeight, UiTheme.controlHeight));
+        status.rect.Place(UiAnchor.bottom, new Vector2(0, UiTheme.grid * 3), new Vector2(580, 32));
         return dim.Add(new ShareChooser { panel = dim, copyPicture = picture, copyText = text, openFolder = folder, close = close, status = status });
     }
 
