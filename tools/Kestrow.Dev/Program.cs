@@ -14,6 +14,7 @@ public static class Program
             "circuit" => Shots.Circuit(rest),
             "drive" => Drive.DriveCommand.Run(rest),
             "bench" => Bench.BenchCommand.Run(rest),
+            "sound" => Sound.SoundCommand.Run(rest),
             _ => Help(2, $"dev.sh: unknown command \"{args[0]}\""),
         };
     }

@@ -1,0 +1,153 @@
+using Kestrow.Engine.Audio;
+
+namespace Kestrow.Content.Music;
+
+/// <summary>
+/// Plays a <see cref="Song"/> in real time, sixteenth by sixteenth, into interleaved stereo at the mixer's
+/// rate. Everything a bar needs is worked out when the player is made, so <see cref="Generate"/> only reads
+/// arrays and runs the instruments: it allocates nothing and never waits.
+/// </summary>
+public sealed partial class SongPlayer : IAudioGenerator
+{
+    /// <summary>Seconds that a piece rings on after its last bar, for the echoes and the last chord to fade.</summary>
+    public const float TailSeconds = 3;
+    const int PadNotes = 8;
+    const int ChordNotes = 4;
+
+    readonly Song song;
+    readonly Bar[] plan;
+    /// <summary>The notes of each bar's chord: <see cref="ChordNotes"/> per bar, -1 where a triad has no seventh.</summary>
+    readonly int[] chordNotes;
+    readonly double stepFrames;
+    readonly int loopBar;
+    readonly Echo echo;
+    readonly PadNote[] padNotes = new PadNote[PadNotes];
+
+    Kick kick;
+    Snare snare;
+    Hats hats;
+    BassVoice bass;
+    LeadVoice lead;
+    Filter padLeft, padRight;
+    long frame, nextStep, steps;
+    int bar, step, controlCounter;
+    bool ended;
+    float level, levelAim, brightness, brightnessAim;
+    float levelK = 1 - Tone.Decay(0.05f), brightK = 1 - Tone.Decay(0.2f);
+
+    public SongPlayer(Song song)
+    {
+        this.song = song;
+        stepFrames = Tone.Rate * 60.0 / (song.bpm * 4);
+        plan = Plan(song, out loopBar);
+        chordNotes = Voice(song, plan);
+        echo = new Echo(song.timbre.echoBeats * 60 / song.bpm, song.timbre.echoFeedback);
+        Restart();
+    }
+
+    public Song piece => song;
+
+    /// <summary>Frames the piece lasts, its ringing tail included; 0 for a theme that loops for ever.</summary>
+    public int frames => song.loopFrom >= 0 ? 0 : StartOfBar(plan.Length) + (int)(TailSeconds * Tone.Rate);
+
+    /// <summary>Frame at which bar <paramref name="index"/> starts (in the first pass, for a looping theme).</summary>
+    public int StartOfBar(int index) => (int)Math.Round(index * 16 * stepFrames);
+
+    /// <summary>A clip that streams this piece, named after it.</summary>
+    public AudioClip Clip() => AudioClip.Streaming(song.clipName, this, 2, Tone.Rate, frames);
+
+    public void Restart()
+    {
+        kick = new Kick(song.drums);
+        snare = new Snare(song.drums);
+        hats = new Hats(song.drums);
+        bass = default;
+        bass.Set(song.timbre);
+        lead = default;
+        lead.Set(song.timbre);
+        for (var i = 0; i < padNotes.Length; i++) padNotes[i] = default;
+        padLeft = padRight = default;
+        echo.Clear();
+        frame = nextStep = steps = 0;
+        bar = step = controlCounter = 0;
+        ended = false;
+        level = levelAim = plan.Length > 0 ? plan[0].levelFrom : 0;
+        brightness = brightnessAim = plan.Length > 0 ? plan[0].brightFrom : 0;
+    }
+
+    public void Generate(Span<float> interleaved)
+    {
+        var echoSend = 0f;
+        for (var i = 0; i + 1 < interleaved.Length; i += 2)
+        {
+            while (!ended && frame >= nextStep) Step();
+            if ((controlCounter++ & 15) == 0) Control();
+
+            var drums = 0.62f * kick.Next() + 0.3f * snare.Next() + 0.11f * hats.Next();
+            var low = 0.34f * bass.Next();
+            float padL = 0, padR = 0;
+            for (var n = 0; n < padNotes.Length; n++) padNotes[n].Next(ref padL, ref padR);
+            padL = 0.06f * padLeft.Low(padL);
+            padR = 0.06f * padRight.Low(padR);
+            var melody = 0.2f * lead.Next();
+
+            echoSend = 0.4f * melody + 0.25f * (padL + padR);
+            float l = drums + low + padL + melody * 0.95f, r = drums + low + padR + melody * 1.05f;
+            echo.Next(echoSend, ref l, ref r);
+            interleaved[i] = level * Tone.Saturate(l * 1.1f) * 0.8f;
+            interleaved[i + 1] = level * Tone.Saturate(r * 1.1f) * 0.8f;
+            level += (levelAim - level) * levelK;
+            frame++;
+        }
+    }
+
+    /// <summary>Every 16 samples: the section's rise in brightness and loudness, followed smoothly.</summary>
+    void Control()
+    {
+        brightness += (brightnessAim - brightness) * brightK * 16;
+        lead.brightness = brightness;
+        var cut = song.timbre.padCutoff * (0.15f + 0.85f * brightness * brightness);
+        padLeft.Set(cut, 0.15f);
+        padRight.Set(cut, 0.15f);
+    }
+
+    /// <summary>Plays the sixteenth now due and schedules the next.</summary>
+    void Step()
+    {
+        if (bar >= plan.Length)
+        {
+            if (loopBar < 0)
+            {
+                End();
+                return;
+            }
+            bar = loopBar;
+        }
+        ref readonly var b = ref plan[bar];
+        var along = (b.barInSection * 16 + step) / (b.sectionBars * 16f);
+        levelAim = b.levelFrom + (b.levelTo - b.levelFrom) * along;
+        brightnessAim = b.brightFrom + (b.brightTo - b.brightFrom) * along;
+
+        PlayDrums(b);
+        PlayBass(b);
+        PlayPad(b);
+        PlayLead(b);
+
+        steps++;
+        var swung = (steps & 1) == 1 ? song.swing : 0;
+        nextStep = (long)Math.Round((steps + swung) * stepFrames);
+        if (++step == 16)
+        {
+            step = 0;
+            bar++;
+        }
+    }
+
+    void End()
+    {
+        ended = true;
+        bass.Release();
+        lead.Release();
+        for (var n = 0; n < padNotes.Length; n++) padNotes[n].amp.Release();
+    }
+}
