@@ -88,29 +88,31 @@ public static class SoundCheck
     }
 
     /// <summary>RMS of the lows (below about 200 Hz), mids and highs (above about 3 kHz) at
-    /// <paramref name="sampleRate"/>, by simple crossovers: enough to tell a section with kick and bass
-    /// from one without, or a bright chorus from a dark intro.</summary>
+    /// <paramref name="sampleRate"/>, each through its own gentle filters (12 dB an octave): enough to tell a
+    /// section with kick and bass from one without, or a bright chorus from a dark intro.</summary>
     public static (float low, float mid, float high) Bands(ReadOnlySpan<float> x, int sampleRate = AudioSystem.sampleRate)
     {
         var kLow = 1 - MathF.Exp(-MathF.Tau * 200 / sampleRate);
         var kHigh = 1 - MathF.Exp(-MathF.Tau * 3000 / sampleRate);
-        float low1 = 0, low2 = 0, belowHigh1 = 0, belowHigh2 = 0;
+        Span<float> s = stackalloc float[8];
         double sl = 0, sm = 0, sh = 0;
         foreach (var v in x)
         {
-            low1 += (v - low1) * kLow;
-            low2 += (low1 - low2) * kLow;
-            belowHigh1 += (v - belowHigh1) * kHigh;
-            belowHigh2 += (belowHigh1 - belowHigh2) * kHigh;
-            var high = v - belowHigh2;
-            var mid = belowHigh2 - low2;
-            sl += low2 * low2;
+            var low = Pole(ref s[1], Pole(ref s[0], v, kLow), kLow);
+            var aboveLow = HighPole(ref s[3], HighPole(ref s[2], v, kLow), kLow);
+            var mid = Pole(ref s[5], Pole(ref s[4], aboveLow, kHigh), kHigh);
+            var high = HighPole(ref s[7], HighPole(ref s[6], v, kHigh), kHigh);
+            sl += low * low;
             sm += mid * mid;
             sh += high * high;
         }
         var n = Math.Max(1, x.Length);
         return ((float)Math.Sqrt(sl / n), (float)Math.Sqrt(sm / n), (float)Math.Sqrt(sh / n));
     }
+
+    static float Pole(ref float state, float x, float k) => state += (x - state) * k;
+
+    static float HighPole(ref float state, float x, float k) => x - (state += (x - state) * k);
 
     /// <summary>Pearson correlation of two series of the same length; 0 when either is flat.</summary>
     public static double Correlation(ReadOnlySpan<float> a, ReadOnlySpan<float> b)
