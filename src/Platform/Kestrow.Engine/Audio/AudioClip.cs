@@ -11,7 +11,7 @@ public sealed class AudioClip
     /// <see cref="StreamBlockFrames"/>.</summary>
     internal const int StreamRingFrames = 2048;
     /// <summary>Frames asked of a generator at a time.</summary>
-    internal const int StreamBlockFrames = 256;
+    public const int StreamBlockFrames = 256;
 
     public readonly string name;
     public readonly int channels;
@@ -67,6 +67,9 @@ public sealed class AudioClip
 
     /// <summary>Frames (samples per channel); 0 for an endless streaming clip.</summary>
     public int samples => isStreaming ? streamFrames : data.Length / channels;
+
+    /// <summary>The interleaved samples of a fixed clip, to read (for sound checks); empty for a streaming one.</summary>
+    public ReadOnlySpan<float> interleaved => data;
 
     /// <summary>Seconds; infinite for an endless streaming clip.</summary>
     public double length => isEndless ? double.PositiveInfinity : (double)samples / frequency;
