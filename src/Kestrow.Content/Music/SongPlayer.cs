@@ -53,6 +53,34 @@ public sealed partial class SongPlayer : IAudioGenerator
     /// <summary>Frame at which bar <paramref name="index"/> starts (in the first pass, for a looping theme).</summary>
     public int StartOfBar(int index) => (int)Math.Round(index * 16 * stepFrames);
 
+    /// <summary>Where each section starts and ends, in frames; for a looping theme, in its first pass.</summary>
+    public IReadOnlyList<(string name, int start, int end)> SectionFrames()
+    {
+        var spans = new List<(string, int, int)>();
+        var first = 0;
+        foreach (var s in song.sections)
+        {
+            spans.Add((s.name, StartOfBar(first), StartOfBar(first + s.bars)));
+            first += s.bars;
+        }
+        return spans;
+    }
+
+    /// <summary>Frames from the start to the end of one more turn of the loop: the whole of a finite piece, or
+    /// a looping theme's first pass and a second turn, so the join back shows.</summary>
+    public int CheckFrames => frames > 0 ? frames : 2 * StartOfBar(plan.Length) - StartOfBar(loopBar);
+
+    /// <summary>Renders <paramref name="count"/> frames from the beginning into a new interleaved array, in
+    /// the blocks the mixer asks for: for sound checks and files, never on the audio thread.</summary>
+    public float[] RenderFromStart(int count)
+    {
+        Restart();
+        var stereo = new float[count * 2];
+        var block = AudioClip.StreamBlockFrames * 2;
+        for (var at = 0; at < stereo.Length; at += block) Generate(stereo.AsSpan(at, Math.Min(block, stereo.Length - at)));
+        return stereo;
+    }
+
     /// <summary>A clip that streams this piece, named after it.</summary>
     public AudioClip Clip() => AudioClip.Streaming(song.clipName, this, 2, Tone.Rate, frames);
 

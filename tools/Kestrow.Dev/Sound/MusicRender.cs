@@ -19,28 +19,20 @@ static class MusicRender
     public static (float[] stereo, Report report) Render(Song song)
     {
         var player = new SongPlayer(song);
-        var loopStart = LoopStartBar(song);
-        var frames = player.frames > 0 ? player.frames : player.StartOfBar(song.bars) + player.StartOfBar(song.bars) - player.StartOfBar(loopStart);
-        var stereo = new float[frames * 2];
+        var frames = player.CheckFrames;
         var clock = Stopwatch.StartNew();
-        // Blocks of the mixer's size, as the game streams it.
-        const int block = 256 * 2;
-        for (var at = 0; at < stereo.Length; at += block) player.Generate(stereo.AsSpan(at, Math.Min(block, stereo.Length - at)));
+        var stereo = player.RenderFromStart(frames);
         var seconds = frames / (double)AudioSystem.sampleRate;
         var msPerSecond = clock.Elapsed.TotalMilliseconds / seconds;
 
         var left = Channel(stereo, 0);
         var right = Channel(stereo, 1);
         var sections = new List<Section>();
-        var bar = 0;
-        foreach (var s in song.sections)
+        foreach (var (name, start, end) in player.SectionFrames())
         {
-            var from = player.StartOfBar(bar);
-            var to = player.StartOfBar(bar + s.bars);
-            var part = left.AsSpan(from, to - from);
+            var part = left.AsSpan(start, end - start);
             var (low, mid, high) = SoundCheck.Bands(part);
-            sections.Add(new Section(s.name, from / (double)AudioSystem.sampleRate, SoundCheck.Rms(part), low, mid, high));
-            bar += s.bars;
+            sections.Add(new Section(name, start / (double)AudioSystem.sampleRate, SoundCheck.Rms(part), low, mid, high));
         }
         var clicks = SoundCheck.Clicks(left);
         clicks.AddRange(SoundCheck.Clicks(right));
@@ -50,13 +42,6 @@ static class MusicRender
             clicksAt = [.. clicks.Order().Take(12).Select(i => Math.Round(i / (double)AudioSystem.sampleRate, 4))],
         };
         return (stereo, report);
-    }
-
-    static int LoopStartBar(Song song)
-    {
-        var bar = 0;
-        for (var s = 0; s < song.loopFrom && s < song.sections.Length; s++) bar += song.sections[s].bars;
-        return bar;
     }
 
     public static float[] Channel(float[] stereo, int channel)

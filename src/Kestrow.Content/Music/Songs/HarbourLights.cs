@@ -15,8 +15,8 @@ static partial class Pieces
         grooves = new()
         {
             ["intro"] = new("x...............", "................", "..x...x...x...x."),
-            ["pulse"] = new("x...x...x...x...", "....x.......x...", "o.x.o.x.o.x.o.x^"),
-            ["drive"] = new("x...x...x...x..o", "....x.......x..o", "xoxoxoxoxoxoxox^"),
+            ["pulse"] = new("x...x...x...x...", "....x.......x...", "..x...x...x...x."),
+            ["drive"] = new("x...x...x...x..o", "....x..o....x..o", "xoxoxo^oxoxoxo^o"),
             ["sparse"] = new("x.........x.....", "................", "....o.......o..."),
         },
         basslines = new()

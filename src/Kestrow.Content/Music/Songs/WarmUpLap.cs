@@ -19,11 +19,13 @@ static partial class Pieces
         {
             ["brush"] = new("................", "................", "..o...o...o...o."),
             ["soft"] = new("x.......x.x.....", "....o.......o...", "x.o.x.o.x.o.x.oo"),
+            ["lift"] = new("x.......x.x..x..", "....x.......x..o", "xoxoxo^oxoxoxo^o"),
         },
         basslines = new()
         {
             ["walk"] = "0-----0-4---0---",
             ["long"] = "0-------4-------",
+            ["climb"] = "0-0---0-4-4-2-4-",
         },
         progressions = new()
         {
@@ -37,9 +39,9 @@ static partial class Pieces
         },
         sections =
         [
-            new("intro", 8) { groove = "brush", brightness = (0.3f, 0.8f), level = (0.6f, 1) },
-            new("theme", 8) { groove = "soft", bass = "walk", lead = "theme", brightness = (0.8f, 0.8f) },
-            new("answer", 8) { groove = "soft", bass = "walk", chords = "answer", lead = "answer", brightness = (0.8f, 0.9f) },
+            new("intro", 8) { groove = "brush", bass = "long", brightness = (0.4f, 0.8f), level = (0.75f, 1) },
+            new("theme", 8) { groove = "soft", bass = "walk", lead = "theme", brightness = (0.7f, 0.8f) },
+            new("answer", 8) { groove = "lift", bass = "climb", chords = "answer", lead = "answer", leadShift = 1, brightness = (0.9f, 1) },
             new("rest", 8) { groove = "brush", bass = "long", brightness = (0.6f, 0.8f) },
         ],
         loopFrom = 1,

@@ -1,0 +1,42 @@
+using Kestrow.Content.Music;
+using Kestrow.Content.Scenes;
+using Kestrow.Engine.Audio;
+using Kestrow.Game.Options;
+using Kestrow.Tests.Harness;
+
+namespace Kestrow.Tests.Menu;
+
+[Collection(nameof(TestGame))]
+public sealed class MenuMusicTests
+{
+    [Fact]
+    public void The_menu_plays_its_theme_at_the_music_volume_and_is_silent_while_audio_is_off()
+    {
+        using var game = TestGame.Start();
+        game.profile.musicVolume = 0.4f;
+        OptionsManager.Instance!.volumeFactor = 0.5f;
+        game.Frames(2);
+
+        var music = game.host.Find("MenuMusic")!.GetComponent<MenuMusic>()!.music!;
+        Assert.Equal(GameMusic.MenuTheme, GameMusic.Folder + music.clip!.name);
+        Assert.True(music.isPlaying);
+        Assert.Equal(0.2f, music.volume, 5);
+        Assert.True(music.ignoreListenerVolume);
+        // The theme is heard: the mix, pulled as the sound device would, carries it.
+        var audio = game.host.GetSystem<AudioSystem>()!;
+        audio.renderWithFrames = false;
+        var mix = new float[AudioSystem.sampleRate * 2];
+        audio.Render(mix);
+        audio.Render(mix);
+        Assert.InRange(SoundCheck.Rms(mix), 0.003f, 0.2f);
+        audio.renderWithFrames = true;
+
+        game.profile.isAudioOn = false;
+        game.Frames(2);
+        Assert.False(music.isPlaying);
+
+        game.profile.isAudioOn = true;
+        game.Frames(2);
+        Assert.True(music.isPlaying);
+    }
+}
