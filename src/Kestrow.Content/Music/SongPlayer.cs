@@ -111,13 +111,13 @@ public sealed partial class SongPlayer : IAudioGenerator
             while (!ended && frame >= nextStep) Step();
             if ((controlCounter++ & 15) == 0) Control();
 
-            var drums = 0.62f * kick.Next() + 0.3f * snare.Next() + 0.11f * hats.Next();
-            var low = 0.34f * bass.Next();
+            var drums = 0.55f * kick.Next() + 0.3f * snare.Next() + 0.11f * hats.Next();
+            var low = 0.28f * bass.Next();
             float padL = 0, padR = 0;
             for (var n = 0; n < padNotes.Length; n++) padNotes[n].Next(ref padL, ref padR);
-            padL = 0.06f * padLeft.Low(padL);
-            padR = 0.06f * padRight.Low(padR);
-            var melody = 0.2f * lead.Next();
+            padL = 0.1f * padLeft.Low(padL);
+            padR = 0.1f * padRight.Low(padR);
+            var melody = 0.24f * lead.Next();
 
             echoSend = 0.4f * melody + 0.25f * (padL + padR);
             float l = drums + low + padL + melody * 0.95f, r = drums + low + padR + melody * 1.05f;

@@ -21,7 +21,7 @@ public sealed record Timbre
     /// <summary>Drive into the lead's saturation: 1 is clean, 3 sings like an overdriven amplifier.</summary>
     public float leadDrive { get; init; } = 1;
     /// <summary>Seconds the lead slides between tied notes.</summary>
-    public float leadGlide { get; init; } = 0.04f;
+    public float leadGlide { get; init; } = 0.015f;
     /// <summary>Echo time in beats, and how much of each repeat comes back.</summary>
     public float echoBeats { get; init; } = 0.75f;
     public float echoFeedback { get; init; } = 0.35f;
@@ -64,7 +64,7 @@ struct BassVoice
         if (!amp.active) return 0;
         var t = tone.Next();
         if ((counter++ & 15) == 0) filter.Set(cutoff * (0.35f + 0.65f * t) + 60, 0.35f);
-        var raw = edge * saw.Saw() + (1.2f - edge) * sub.Sine() * 1.1f;
+        var raw = edge * saw.Saw() + (1 - edge) * sub.Sine();
         return amp.Next() * filter.Low(raw);
     }
 }
@@ -117,7 +117,7 @@ struct LeadVoice
             filter.Set(cutoff * (0.25f + 0.75f * brightness) * (0.7f + 0.3f * amp.value), 0.25f);
         }
         var raw = saw * a.Saw() + (1 - saw) * b.Pulse(0.5f);
-        var shaped = Tone.Saturate(drive * filter.Low(raw)) / MathF.Max(1, drive * 0.8f);
+        var shaped = Tone.Saturate(drive * filter.Low(raw)) / MathF.Max(1, drive * 0.6f);
         // The speaker after the drive: rounds off the edges that saturation sharpens.
         return amp.Next() * cabinet.Low(shaped);
     }
