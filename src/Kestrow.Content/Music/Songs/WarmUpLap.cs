@@ -34,15 +34,17 @@ static partial class Pieces
         },
         melodies = new()
         {
-            ["theme"] = "4---2---4-5-4--- | 2-------0---2--- | 3---5---7---5--- | 4-------------..",
-            ["answer"] = "7---5---3---5--- | 6-------4------- | 4---2---1---2--- | 5-------------..",
+            ["theme"] = "4---2---4-5-4--- | 2-------0---2--- | 3---5---7---5--- | 4-------------.." +
+                " | 4---2---4-5-7--- | 5-------4---2--- | 3---2---0---1--- | 1-------------..",
+            ["answer"] = "7---5---3---5--- | 6-------4------- | 4---2---1---2--- | 5-------------.." +
+                " | 7---5---3---5--- | 6-------8------- | 7---6---4---2--- | 4-------------..",
         },
         sections =
         [
             new("intro", 8) { groove = "brush", bass = "long", brightness = (0.4f, 0.8f), level = (0.75f, 1) },
             new("theme", 8) { groove = "soft", bass = "walk", lead = "theme", brightness = (0.7f, 0.8f) },
             new("answer", 8) { groove = "lift", bass = "climb", chords = "answer", lead = "answer", leadShift = 1, brightness = (0.9f, 1) },
-            new("rest", 8) { groove = "brush", bass = "long", brightness = (0.6f, 0.8f) },
+            new("rest", 4) { groove = "brush", bass = "long", brightness = (0.6f, 0.8f) },
         ],
         loopFrom = 1,
     };
