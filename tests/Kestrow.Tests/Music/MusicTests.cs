@@ -90,6 +90,24 @@ public sealed class MusicTests
         Assert.True(resources.Load<AudioClip>(GameMusic.MenuTheme)!.isEndless);
     }
 
+    [Theory]
+    [MemberData(nameof(Pieces))]
+    public void Playing_allocates_nothing_on_the_audio_thread(string clip)
+    {
+        var player = new SongPlayer(Named(clip));
+        var block = new float[AudioClip.StreamBlockFrames * 2];
+        player.Restart();
+        player.Generate(block);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        // Thirty seconds: past the intro, through section changes, fills and chord changes.
+        for (var n = 0; n < 30 * Rate / AudioClip.StreamBlockFrames; n++) player.Generate(block);
+        player.Restart();
+        player.Generate(block);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void A_piece_played_again_sounds_the_same_from_its_beginning()
     {
