@@ -40,6 +40,9 @@ public sealed partial class SongPlayer : IAudioGenerator
         this.song = song;
         stepFrames = Tone.Rate * 60.0 / (song.bpm * 4);
         plan = Plan(song, out loopBar);
+        // Each turn of a loop must last the same number of frames, so its sixteenths must fall on whole frames.
+        if (loopBar >= 0 && stepFrames != Math.Floor(stepFrames))
+            throw new ArgumentException($"\"{song.title}\" loops, but a sixteenth at {song.bpm} beats a minute is not a whole number of frames");
         chordNotes = Voice(song, plan);
         echo = new Echo(song.timbre.echoBeats * 60 / song.bpm, song.timbre.echoFeedback);
         Restart();
@@ -83,6 +86,24 @@ public sealed partial class SongPlayer : IAudioGenerator
 
     /// <summary>A clip that streams this piece, named after it.</summary>
     public AudioClip Clip() => AudioClip.Streaming(song.clipName, this, 2, Tone.Rate, frames);
+
+    /// <summary>Frame of the stream at which the loop starts, for a theme that loops; -1 otherwise.</summary>
+    public int loopStart => loopBar < 0 ? -1 : StartOfBar(loopBar);
+
+    /// <summary>Frames one turn of a theme's loop lasts.</summary>
+    public int loopFrames => loopBar < 0 ? 0 : StartOfBar(plan.Length) - StartOfBar(loopBar);
+
+    /// <summary>Starts at the first bar of the loop with nothing sounding yet, as a loop played on its own does.</summary>
+    public void RestartAtLoop()
+    {
+        Restart();
+        if (loopBar < 0) return;
+        bar = loopBar;
+        steps = loopBar * 16L;
+        frame = nextStep = StartOfBar(loopBar);
+        level = levelAim = plan[loopBar].levelFrom;
+        brightness = brightnessAim = plan[loopBar].brightFrom;
+    }
 
     public void Restart()
     {

@@ -17,11 +17,12 @@ public sealed class MenuMusicTests
         OptionsManager.Instance!.volumeFactor = 0.5f;
         game.Frames(2);
 
-        var music = game.host.Find("MenuMusic")!.GetComponent<MenuMusic>()!.music!;
-        Assert.Equal(GameMusic.MenuTheme, GameMusic.Folder + music.clip!.name);
-        Assert.True(music.isPlaying);
-        Assert.Equal(0.2f, music.volume, 5);
-        Assert.True(music.ignoreListenerVolume);
+        var music = game.host.Find("MenuMusic")!.GetComponent<MenuMusic>()!;
+        AudioSource intro = music.introSource!, loop = music.loopSource!;
+        Assert.Equal((GameMusic.MenuIntro, GameMusic.MenuLoop), (GameMusic.Folder + intro.clip!.name, GameMusic.Folder + loop.clip!.name));
+        Assert.True(intro.isPlaying && loop.isPlaying && loop.loop);
+        Assert.Equal((0.2f, 0.2f), (intro.volume, loop.volume));
+        Assert.True(intro.ignoreListenerVolume && loop.ignoreListenerVolume);
         // The theme is heard: the mix, pulled as the sound device would, carries it.
         var audio = game.host.GetSystem<AudioSystem>()!;
         audio.renderWithFrames = false;
@@ -33,10 +34,10 @@ public sealed class MenuMusicTests
 
         game.profile.isAudioOn = false;
         game.Frames(2);
-        Assert.False(music.isPlaying);
+        Assert.False(intro.isPlaying || loop.isPlaying);
 
         game.profile.isAudioOn = true;
         game.Frames(2);
-        Assert.True(music.isPlaying);
+        Assert.True(intro.isPlaying && loop.isPlaying);
     }
 }

@@ -1,6 +1,8 @@
 using Kestrow.Content.Music;
 using Kestrow.Engine.Audio;
+using Kestrow.Engine.Diagnostics;
 using Kestrow.Engine.Resources;
+using Kestrow.Engine.Scenes;
 
 namespace Kestrow.Tests.Music;
 
@@ -87,8 +89,43 @@ public sealed class MusicTests
         var race = GameMusic.Songs.Where(s => GameMusic.RaceTracks.Contains(GameMusic.PathOf(s))).ToList();
         Assert.Equal(4, race.Select(s => s.bpm).Distinct().Count());
         Assert.Equal(4, race.Select(s => s.key % 12).Distinct().Count());
-        Assert.True(resources.Load<AudioClip>(GameMusic.MenuTheme)!.isEndless);
     }
+
+    [Fact]
+    public void The_menu_intro_and_its_loop_scheduled_end_to_start_play_as_one_unbroken_theme()
+    {
+        var resources = new ResourceTable();
+        GameMusic.Register(resources);
+        using var host = new GameHost(new SceneCatalog(), resources, new Log());
+        var audio = host.AddSystem(new AudioSystem { renderWithFrames = false });
+        var intro = Source(host, resources.Load<AudioClip>(GameMusic.MenuIntro)!, looping: false);
+        var loop = Source(host, resources.Load<AudioClip>(GameMusic.MenuLoop)!, looping: true);
+        const double start = 0.25;
+        intro.PlayScheduled(start);
+        loop.PlayScheduled(start + intro.clip!.samples / (double)Rate);
+        host.Frame(1f / 60);
+
+        // Through the intro, a whole turn of the loop and on into the next.
+        var song = GameMusic.Songs.Single(s => GameMusic.PathOf(s) + "_Intro" == GameMusic.MenuIntro);
+        var whole = new SongPlayer(song);
+        var frames = whole.loopStart + whole.loopFrames + Rate * 2;
+        var mix = new float[(Rate + frames) * 2];
+        for (var at = 0; at < mix.Length; at += Rate) audio.Render(mix.AsSpan(at, Math.Min(Rate, mix.Length - at)));
+
+        var expected = whole.RenderFromStart(frames);
+        // The mix runs a little behind the clock (the limiter looks ahead): line the two up by their first sound.
+        var offset = Sounding(mix) - Sounding(expected);
+        Assert.InRange(offset / 2, (int)(start * Rate), (int)(start * Rate) + Rate / 100);
+        var worst = 0f;
+        for (var i = 0; i < expected.Length; i++) worst = MathF.Max(worst, MathF.Abs(mix[offset + i] - expected[i]));
+        Assert.True(worst < 1e-5f, $"the theme as two clips strays from it whole by {worst}");
+        Assert.True(intro.clip.samples > Rate * 10 && loop.clip!.samples > Rate * 30);
+    }
+
+    static int Sounding(float[] x) => Array.FindIndex(x, v => MathF.Abs(v) > 1e-6f);
+
+    static AudioSource Source(GameHost host, AudioClip clip, bool looping) =>
+        host.CreateObject(clip.name).Add(new AudioSource { clip = clip, loop = looping });
 
     [Theory]
     [MemberData(nameof(Pieces))]
@@ -96,16 +133,18 @@ public sealed class MusicTests
     {
         var player = new SongPlayer(Named(clip));
         var block = new float[AudioClip.StreamBlockFrames * 2];
-        player.Restart();
-        player.Generate(block);
+        // Thirty seconds, past the intro, through section changes, fills and chord changes: once to have every
+        // instrument's code and statics ready, as a first note needs, then again to measure.
+        long Play()
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            player.Restart();
+            for (var n = 0; n < 30 * Rate / AudioClip.StreamBlockFrames; n++) player.Generate(block);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Play();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        // Thirty seconds: past the intro, through section changes, fills and chord changes.
-        for (var n = 0; n < 30 * Rate / AudioClip.StreamBlockFrames; n++) player.Generate(block);
-        player.Restart();
-        player.Generate(block);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Play());
     }
 
     [Fact]
@@ -122,7 +161,7 @@ public sealed class MusicTests
     [Fact]
     public void The_menu_theme_goes_back_from_its_last_section_into_its_loop_not_its_intro()
     {
-        var song = GameMusic.Songs.Single(s => GameMusic.PathOf(s) == GameMusic.MenuTheme);
+        var song = GameMusic.Songs.Single(s => s.loopFrom >= 0);
         var player = new SongPlayer(song);
         var left = Left(player.RenderFromStart(player.CheckFrames));
         var sections = player.SectionFrames();
