@@ -21,6 +21,7 @@ public sealed partial class SongPlayer : IAudioGenerator
     readonly double stepFrames;
     readonly int loopBar;
     readonly Echo echo;
+    readonly Room room;
     readonly PadNote[] padNotes = new PadNote[PadNotes];
 
     Kick kick;
@@ -45,6 +46,7 @@ public sealed partial class SongPlayer : IAudioGenerator
             throw new ArgumentException($"\"{song.title}\" loops, but a sixteenth at {song.bpm} beats a minute is not a whole number of frames");
         chordNotes = Voice(song, plan);
         echo = new Echo(song.timbre.echoBeats * 60 / song.bpm, song.timbre.echoFeedback);
+        room = new Room(song.timbre.roomSize);
         Restart();
     }
 
@@ -117,6 +119,7 @@ public sealed partial class SongPlayer : IAudioGenerator
         for (var i = 0; i < padNotes.Length; i++) padNotes[i] = default;
         padLeft = padRight = default;
         echo.Clear();
+        room.Clear();
         frame = nextStep = steps = 0;
         bar = step = controlCounter = 0;
         ended = false;
@@ -132,7 +135,8 @@ public sealed partial class SongPlayer : IAudioGenerator
             while (!ended && frame >= nextStep) Step();
             if ((controlCounter++ & 15) == 0) Control();
 
-            var drums = 0.55f * kick.Next() + 0.3f * snare.Next() + 0.11f * hats.Next();
+            var snap = 0.3f * snare.Next();
+            var drums = 0.55f * kick.Next() + snap + 0.11f * hats.Next();
             var low = 0.28f * bass.Next();
             float padL = 0, padR = 0;
             for (var n = 0; n < padNotes.Length; n++) padNotes[n].Next(ref padL, ref padR);
@@ -143,6 +147,7 @@ public sealed partial class SongPlayer : IAudioGenerator
             echoSend = 0.4f * melody + 0.25f * (padL + padR);
             float l = drums + low + padL + melody * 0.95f, r = drums + low + padR + melody * 1.05f;
             echo.Next(echoSend, ref l, ref r);
+            room.Next(song.timbre.roomSend * (padL + padR + melody + snap), ref l, ref r);
             interleaved[i] = level * Tone.Saturate(l * 1.1f) * 0.8f;
             interleaved[i + 1] = level * Tone.Saturate(r * 1.1f) * 0.8f;
             level += (levelAim - level) * levelK;

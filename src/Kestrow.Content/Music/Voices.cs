@@ -22,6 +22,9 @@ public sealed record Timbre
     public float leadDrive { get; init; } = 1;
     /// <summary>Seconds the lead slides between tied notes.</summary>
     public float leadGlide { get; init; } = 0.015f;
+    /// <summary>How long the room rings, 0..1, and how much of the pad, lead and snare is sent into it.</summary>
+    public float roomSize { get; init; } = 0.75f;
+    public float roomSend { get; init; } = 0.5f;
     /// <summary>Echo time in beats, and how much of each repeat comes back.</summary>
     public float echoBeats { get; init; } = 0.75f;
     public float echoFeedback { get; init; } = 0.35f;

@@ -11,7 +11,7 @@ static partial class Pieces
         key = 33,
         scale = Scales.Mixolydian,
         drums = new DrumKit { kickFrom = 130, kickTo = 52, kickDecay = 0.18f, snareTone = 210, snareDecay = 0.16f, hatDecay = 0.05f, openHatDecay = 0.3f, hatBrightness = 6000 },
-        timbre = new Timbre { bassEdge = 0.8f, bassCutoff = 900, padDetune = 7, padCutoff = 1800, padAttack = 0.12f, leadSaw = 1, leadCutoff = 2600, leadDrive = 3, leadGlide = 0.03f, echoBeats = 0.5f, echoFeedback = 0.25f },
+        timbre = new Timbre { bassEdge = 0.8f, bassCutoff = 900, padDetune = 7, padCutoff = 1800, padAttack = 0.12f, leadSaw = 1, leadCutoff = 2600, leadDrive = 3, leadGlide = 0.03f, echoBeats = 0.5f, echoFeedback = 0.25f, roomSize = 0.6f, roomSend = 0.4f },
         grooves = new()
         {
             ["count-in"] = new("x.......x.......", "................", "x.x.x.x.x.x.x.x."),

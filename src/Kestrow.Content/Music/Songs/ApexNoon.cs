@@ -11,7 +11,7 @@ static partial class Pieces
         key = 40,
         scale = Scales.Major,
         drums = new DrumKit { kickFrom = 170, kickTo = 50, kickDecay = 0.16f, snareTone = 220, snareDecay = 0.1f, hatBrightness = 8500 },
-        timbre = new Timbre { bassEdge = 0.6f, bassCutoff = 1300, padDetune = 12, padCutoff = 3400, padAttack = 0.15f, leadSaw = 0.25f, leadCutoff = 4800, echoBeats = 0.75f, echoFeedback = 0.3f },
+        timbre = new Timbre { bassEdge = 0.6f, bassCutoff = 1300, padDetune = 12, padCutoff = 3400, padAttack = 0.15f, leadSaw = 0.25f, leadCutoff = 4800, echoBeats = 0.75f, echoFeedback = 0.3f, roomSize = 0.6f, roomSend = 0.35f },
         grooves = new()
         {
             ["warm-up"] = new("x...x...x...x...", "................", "..^...^...^...^."),

@@ -13,7 +13,7 @@ static partial class Pieces
         swing = 0.12f,
         sevenths = true,
         drums = new DrumKit { kickFrom = 120, kickTo = 44, kickDecay = 0.3f, snareTone = 170, snareDecay = 0.2f, hatDecay = 0.03f, openHatDecay = 0.35f, hatBrightness = 6500 },
-        timbre = new Timbre { bassEdge = 0.3f, bassCutoff = 700, padDetune = 14, padCutoff = 2000, padAttack = 0.6f, padRelease = 1.2f, leadSaw = 0.1f, leadCutoff = 2400, leadGlide = 0.035f, echoBeats = 1.5f, echoFeedback = 0.45f },
+        timbre = new Timbre { bassEdge = 0.3f, bassCutoff = 700, padDetune = 14, padCutoff = 2000, padAttack = 0.6f, padRelease = 1.2f, leadSaw = 0.1f, leadCutoff = 2400, leadGlide = 0.035f, echoBeats = 1.5f, echoFeedback = 0.45f, roomSize = 0.9f, roomSend = 0.7f },
         grooves = new()
         {
             ["horizon"] = new("x...............", "................", "....o.......o..."),

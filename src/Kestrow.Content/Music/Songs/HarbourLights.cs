@@ -11,7 +11,7 @@ static partial class Pieces
         key = 42,
         scale = Scales.Minor,
         drums = new DrumKit { kickFrom = 150, kickTo = 46, kickDecay = 0.24f, snareTone = 180, hatBrightness = 7500 },
-        timbre = new Timbre { bassEdge = 0.7f, bassCutoff = 800, padDetune = 11, padCutoff = 2200, leadSaw = 0.8f, leadCutoff = 3200, echoBeats = 0.75f, echoFeedback = 0.4f },
+        timbre = new Timbre { bassEdge = 0.7f, bassCutoff = 800, padDetune = 11, padCutoff = 2200, leadSaw = 0.8f, leadCutoff = 3200, echoBeats = 0.75f, echoFeedback = 0.4f, roomSize = 0.8f, roomSend = 0.6f },
         grooves = new()
         {
             ["intro"] = new("x...............", "................", "..x...x...x...x."),

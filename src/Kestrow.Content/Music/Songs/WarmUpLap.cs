@@ -14,7 +14,7 @@ static partial class Pieces
         swing = 0.15f,
         sevenths = true,
         drums = new DrumKit { kickFrom = 110, kickTo = 48, kickDecay = 0.2f, snareTone = 200, snareDecay = 0.09f, hatDecay = 0.025f, hatBrightness = 8000 },
-        timbre = new Timbre { bassEdge = 0.15f, bassCutoff = 600, padDetune = 8, padCutoff = 1500, padAttack = 0.4f, padRelease = 0.9f, leadSaw = 0.1f, leadCutoff = 2000, leadGlide = 0.025f, echoBeats = 0.75f, echoFeedback = 0.3f },
+        timbre = new Timbre { bassEdge = 0.15f, bassCutoff = 600, padDetune = 8, padCutoff = 1500, padAttack = 0.4f, padRelease = 0.9f, leadSaw = 0.1f, leadCutoff = 2000, leadGlide = 0.025f, echoBeats = 0.75f, echoFeedback = 0.3f, roomSize = 0.85f, roomSend = 0.7f },
         grooves = new()
         {
             ["brush"] = new("................", "................", "..o...o...o...o."),
