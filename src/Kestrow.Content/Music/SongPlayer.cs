@@ -34,7 +34,8 @@ public sealed partial class SongPlayer : IAudioGenerator
     int bar, step, controlCounter;
     bool ended;
     float level, levelAim, brightness, brightnessAim;
-    float levelK = 1 - Tone.Decay(0.05f), brightK = 1 - Tone.Decay(0.2f);
+    /// <summary>Loudness follows its section within about 50 ms; brightness within 200 ms.</summary>
+    static readonly float LevelK = 1 - Tone.Decay(0.05f), BrightK = 1 - Tone.Decay(0.2f);
 
     public SongPlayer(Song song)
     {
@@ -129,36 +130,46 @@ public sealed partial class SongPlayer : IAudioGenerator
 
     public void Generate(Span<float> interleaved)
     {
-        var echoSend = 0f;
         for (var i = 0; i + 1 < interleaved.Length; i += 2)
         {
             while (!ended && frame >= nextStep) Step();
             if ((controlCounter++ & 15) == 0) Control();
 
-            var snap = 0.3f * snare.Next();
-            var drums = 0.55f * kick.Next() + snap + 0.11f * hats.Next();
-            var low = 0.28f * bass.Next();
+            var snap = Mix.Snare * snare.Next();
+            var drums = Mix.Kick * kick.Next() + snap + Mix.Hats * hats.Next();
+            var low = Mix.Bass * bass.Next();
             float padL = 0, padR = 0;
             for (var n = 0; n < padNotes.Length; n++) padNotes[n].Next(ref padL, ref padR);
-            padL = 0.1f * padLeft.Low(padL);
-            padR = 0.1f * padRight.Low(padR);
-            var melody = 0.24f * lead.Next();
+            padL = Mix.Pad * padLeft.Low(padL);
+            padR = Mix.Pad * padRight.Low(padR);
+            var melody = Mix.Lead * lead.Next();
 
-            echoSend = 0.4f * melody + 0.25f * (padL + padR);
-            float l = drums + low + padL + melody * 0.95f, r = drums + low + padR + melody * 1.05f;
-            echo.Next(echoSend, ref l, ref r);
+            float l = drums + low + padL + melody * (1 - Mix.LeadPan), r = drums + low + padR + melody * (1 + Mix.LeadPan);
+            echo.Next(Mix.LeadEcho * melody + Mix.PadEcho * (padL + padR), ref l, ref r);
             room.Next(song.timbre.roomSend * (padL + padR + melody + snap), ref l, ref r);
-            interleaved[i] = level * Tone.Saturate(l * 1.1f) * 0.8f;
-            interleaved[i + 1] = level * Tone.Saturate(r * 1.1f) * 0.8f;
-            level += (levelAim - level) * levelK;
+            interleaved[i] = level * Mix.Out * Tone.Saturate(l * Mix.Drive);
+            interleaved[i + 1] = level * Mix.Out * Tone.Saturate(r * Mix.Drive);
+            level += (levelAim - level) * LevelK;
             frame++;
         }
+    }
+
+    /// <summary>Levels of the parts in the mix, chosen by ear and by measure: the kick and bass carry the
+    /// low end, the lead sits a little above the pad, and peaks stay near 0.75 after the gentle saturation.</summary>
+    static class Mix
+    {
+        public const float Kick = 0.55f, Snare = 0.3f, Hats = 0.11f, Bass = 0.28f, Pad = 0.1f, Lead = 0.24f;
+        /// <summary>The lead leans this far right, so it stands clear of the pad's middle.</summary>
+        public const float LeadPan = 0.05f;
+        public const float LeadEcho = 0.4f, PadEcho = 0.25f;
+        /// <summary>Into the saturation, and out of it.</summary>
+        public const float Drive = 1.1f, Out = 0.8f;
     }
 
     /// <summary>Every 16 samples: the section's rise in brightness and loudness, followed smoothly.</summary>
     void Control()
     {
-        brightness += (brightnessAim - brightness) * brightK * 16;
+        brightness += (brightnessAim - brightness) * BrightK * 16;
         lead.brightness = brightness;
         var cut = song.timbre.padCutoff * (0.15f + 0.85f * brightness * brightness);
         padLeft.Set(cut, 0.15f);
