@@ -59,7 +59,7 @@ public sealed record Song
 public sealed record Groove(string kick, string snare, string hats);
 
 /// <summary>
-/// A stretch of bars with the parts that play in it. Each part names a pattern of the song; a part left out
+/// A stretch of bars with the instruments that play in it. Each names a pattern of the song; one left out
 /// is silent. <see cref="brightness"/> opens the lead's and pad's filters from its first value at the first
 /// bar to its second at the end, as a rise into a chorus; <see cref="level"/> likewise sets the loudness.
 /// </summary>

@@ -62,9 +62,9 @@ public sealed partial class SongPlayer
     /// <summary>The section's values run from the first at its start to the second at its end; a bar holds its share.</summary>
     static float Lerp((float from, float to) range, int bar, int bars) => range.from + (range.to - range.from) * bar / bars;
 
-    static T Find<T>(Dictionary<string, T> table, string name, Section section, string part) =>
+    static T Find<T>(Dictionary<string, T> table, string name, Section section, string instrument) =>
         table.TryGetValue(name, out var found) ? found
-            : throw new ArgumentException($"section \"{section.name}\" plays {part} \"{name}\", which the song doesn't have");
+            : throw new ArgumentException($"section \"{section.name}\" plays {instrument} \"{name}\", which the song doesn't have");
 
     static string Clean(string pattern)
     {

@@ -154,7 +154,7 @@ public sealed partial class SongPlayer : IAudioGenerator
         }
     }
 
-    /// <summary>Levels of the parts in the mix, chosen by ear and by measure: the kick and bass carry the
+    /// <summary>Levels of the instruments in the mix, chosen by ear and by measure: the kick and bass carry the
     /// low end, the lead sits a little above the pad, and peaks stay near 0.75 after the gentle saturation.</summary>
     static class Mix
     {

@@ -27,12 +27,12 @@ public sealed class ThemeClips
         // has pulled all of the intro before the loop asks for its first frame.
         if (player.loopStart % AudioClip.StreamBlockFrames != 0)
             throw new ArgumentException($"the intro of \"{song.title}\" is not a whole number of blocks of {AudioClip.StreamBlockFrames} frames");
-        intro = AudioClip.Streaming(song.clipName + "_Intro", new Part(this, isLoop: false), 2, Tone.Rate, player.loopStart);
-        loop = AudioClip.Streaming(song.clipName + "_Loop", new Part(this, isLoop: true), 2, Tone.Rate, player.loopFrames);
+        intro = AudioClip.Streaming(song.clipName + "_Intro", new Stretch(this, isLoop: false), 2, Tone.Rate, player.loopStart);
+        loop = AudioClip.Streaming(song.clipName + "_Loop", new Stretch(this, isLoop: true), 2, Tone.Rate, player.loopFrames);
     }
 
     /// <summary>One clip's view of the player's stream: its own stretch of frames, then silence.</summary>
-    sealed class Part(ThemeClips theme, bool isLoop) : IAudioGenerator
+    sealed class Stretch(ThemeClips theme, bool isLoop) : IAudioGenerator
     {
         readonly int length = isLoop ? theme.player.loopFrames : theme.player.loopStart;
         int made;

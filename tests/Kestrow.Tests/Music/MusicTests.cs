@@ -62,9 +62,9 @@ public sealed class MusicTests
     /// <summary>RMS, lows, mids and highs of a section.</summary>
     static float[] Measure(float[] x, (string name, int start, int end) section)
     {
-        var part = x.AsSpan(section.start, section.end - section.start);
-        var (low, mid, high) = SoundCheck.Bands(part);
-        return [SoundCheck.Rms(part), low, mid, high];
+        var span = x.AsSpan(section.start, section.end - section.start);
+        var (low, mid, high) = SoundCheck.Bands(span);
+        return [SoundCheck.Rms(span), low, mid, high];
     }
 
     static double Db(double ratio) => 20 * Math.Log10(ratio);

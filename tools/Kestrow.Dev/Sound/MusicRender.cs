@@ -30,9 +30,9 @@ static class MusicRender
         var sections = new List<Section>();
         foreach (var (name, start, end) in player.SectionFrames())
         {
-            var part = left.AsSpan(start, end - start);
-            var (low, mid, high) = SoundCheck.Bands(part);
-            sections.Add(new Section(name, start / (double)AudioSystem.sampleRate, SoundCheck.Rms(part), low, mid, high));
+            var span = left.AsSpan(start, end - start);
+            var (low, mid, high) = SoundCheck.Bands(span);
+            sections.Add(new Section(name, start / (double)AudioSystem.sampleRate, SoundCheck.Rms(span), low, mid, high));
         }
         var clicks = SoundCheck.Clicks(left);
         clicks.AddRange(SoundCheck.Clicks(right));
