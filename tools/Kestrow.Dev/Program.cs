@@ -14,6 +14,7 @@ public static class Program
             "circuit" => Shots.Circuit(rest),
             "drive" => Drive.DriveCommand.Run(rest),
             "bench" => Bench.BenchCommand.Run(rest),
+            "sound" => Sound.SoundCommand.Run(rest),
             _ => Help(2, $"dev.sh: unknown command \"{args[0]}\""),
         };
     }
@@ -26,6 +27,7 @@ public static class Program
             ./dev.sh circuit DIR [LAYOUT] [--at x,y,z,tx,ty,tz]   saves pictures of a track layout (0 to 3) into DIR
             ./dev.sh drive --track N --mode driftRace|timeAttackRace|freeRide [--car N] [--data-dir DIR] [--late N] [--trace]   the reference driver races the real game headless and prints the result (--late N: sits the first N decisions out)
             ./dev.sh bench [--track N] [--runs N] [--warm-up S] [--seconds S] [--passes]   the real game at 1280x720, unpaced, the reference driver drifting with effects on and off, and a launch through the menu; prints the medians as one JSON line (--passes times the renderer's passes, at a cost)
+            ./dev.sh sound DIR [--track N] [--mode M]   renders the music and race sounds into DIR as WAV, and a race driven headless (all of it, the engine alone, the squeal alone) with a per-frame trace; prints levels, clicks, synthesis cost and how the engine and squeal follow the car, with one JSON line last
             ./dev.sh handling [--car N] [--assist classic|new] [--only TRIALS] [--json] [--trial-aids] [--trace]   drives each stock car through the handling trials, classic and new assists
             """);
         return code;

@@ -6,7 +6,7 @@ using Kestrow.Game.Garage;
 
 namespace Kestrow.Content.Scenes;
 
-/// <summary>Scene 1: the studio with the car on its turntable, the title, the player's name and cash.</summary>
+/// <summary>Scene 1: the studio with the car on its turntable, the title, the player's name and cash, and the menu theme.</summary>
 public static class MenuSceneBuilder
 {
     public static void Build(GameHost host)
@@ -50,6 +50,8 @@ public static class MenuSceneBuilder
 
         var optionsButton = UiFactory.Button(screen, "Options", "OPTIONS", UiTheme.secondaryButton);
         optionsButton.rect.Place(UiAnchor.bottomRight, new Vector2(-UiTheme.grid * 6 - 200 - UiTheme.grid * 2, UiTheme.grid * 6), new Vector2(240, UiTheme.controlHeight));
+
+        host.CreateObject("MenuMusic").Add(new MenuMusic());
 
         var controller = host.CreateObject("MenuManager").Add(new MenuManager { playerName = playerName, cash = cash, mainPostEffect = post });
         exit.pressed += controller.ShowExitDialog;

@@ -26,7 +26,7 @@ static class DriveCommand
     /// <summary>Game seconds after which a race that never ends is given up.</summary>
     const float GiveUpSeconds = 600;
 
-    sealed record Result(bool finished, float seconds, int driftPoints, int totalPoints, int cashEarned, float driftShare, int wallHits, string stateHash)
+    internal sealed record Result(bool finished, float seconds, int driftPoints, int totalPoints, int cashEarned, float driftShare, int wallHits, string stateHash)
     {
         /// <summary>Metres the ghost was at most from the car while it played through the lap it followed best, or -1
         /// when there was none: a time-attack ghost is the best lap, which the car drives again only in that lap.</summary>
@@ -106,7 +106,9 @@ static class DriveCommand
             $"{seconds,6:0.0} at ({p.X,6:0.0} {p.Y,5:0.0} {p.Z,6:0.0}) {body.velocity.Length() * 3.6f,4:0} km/h ground {wheels.Count(w => w.onGround)}/{wheels.Count} gear {gear} rpm {rpm,4:0} spin {spin,5:0.0} keys {keys}{near}"));
     }
 
-    static Result Race(GameRunner runner, bool trace, int late)
+    /// <summary>Drives the race that <paramref name="runner"/> has loaded to its end. <paramref name="afterFrame"/>
+    /// runs after each game frame, with the race and the player's car, for commands that watch the race as it goes.</summary>
+    internal static Result Race(GameRunner runner, bool trace, int late, Action<RaceManager, Engine.Scenes.SceneObject>? afterFrame = null)
     {
         RaceManager? race = null;
         for (var i = 0; i < 600 && race?.mobileCarController == null; i++)
@@ -161,6 +163,7 @@ static class DriveCommand
             input.SetKey(Key.E, false);
             input.SetKey(Key.Q, false);
             frame++;
+            afterFrame?.Invoke(race, car);
             // The ghost's gap while it runs through its samples; at the last it stands, as the recording ended.
             if (race.replayManager is { isPlaying: true, playbackTransform: { activeInHierarchy: true } ghost } replay &&
                 replay.playbackIndex < replay.playbackSnapShot.snapShotsCount - 1)

@@ -10,6 +10,11 @@ public interface IAudioGenerator
     /// <summary>Fills <paramref name="interleaved"/> with whole frames at the clip's rate and channel count.
     /// Every sample must be written; blocks follow one another without gaps.</summary>
     void Generate(Span<float> interleaved);
+
+    /// <summary>Goes back to the beginning, as if newly made: called on the audio thread before the first block
+    /// of each play of the clip, and of each turn of a looping finite clip. The same rules hold as for
+    /// <see cref="Generate"/>. A live sound (an engine) has no beginning and keeps the default, which does nothing.</summary>
+    void Restart() { }
 }
 
 /// <summary>

@@ -175,13 +175,15 @@ internal sealed class Voice
             envelope = aim > envelope ? MathF.Min(aim, envelope + FadeStep) : MathF.Max(aim, envelope - FadeStep);
 
             position += pitch * step;
-            if (c.isStreaming || position < length) continue;
+            if (c.isEndless || position < length) continue;
             if (!loop)
             {
                 Finish();
                 return;
             }
             position %= length;
+            // The next turn reads the generator from its beginning.
+            if (c.isStreaming) c.streamProduced = 0;
         }
     }
 
@@ -229,6 +231,7 @@ internal sealed class Voice
         var ring = c.streamRing;
         try
         {
+            if (c.streamProduced == 0) c.generator!.Restart();
             while (c.streamProduced <= i + 2)
             {
                 var at = (int)(c.streamProduced & mask) * c.channels;
