@@ -1,4 +1,6 @@
 using Kestrow.Content.Cars;
+using Kestrow.Content.Music;
+using Kestrow.Content.Sound;
 using Kestrow.Content.Screens;
 using Kestrow.Engine.Audio;
 using Kestrow.Engine.Input;
@@ -46,7 +48,7 @@ public static class RaceScene
         (race.BottomUI, race.TopLeftUI, race.lapInfo, race.totalPointsLabel) = (hud.dial, hud.minimap, hud.times, hud.total.sceneObject);
         race.replayManager.UseSlider(panels.replaySlider);
         race.replayManager.makeCar = index => GhostSource(host, index);
-        race.raceAudioManager = RaceSounds(race.sceneObject, panels);
+        race.raceAudioManager = AudioOf(race.sceneObject, panels);
         hud.map.Show(host, HudMapPicture.Of(circuit.line));
         var c = hud.controls;
         var ui = host.CreateObject("UIManager").Add(new UIManager
@@ -108,21 +110,21 @@ public static class RaceScene
     }
 
     /// <summary>The race's own sounds and its music, with the banner that names each title.</summary>
-    static RaceAudioManager RaceSounds(SceneObject on, RacePanels panels)
+    static RaceAudioManager AudioOf(SceneObject on, RacePanels panels)
     {
         var resources = on.host.resources;
         return on.Add(new RaceAudioManager
         {
-            raceCountDown = resources.Load<AudioClip>(RaceSoundPaths.CountDown),
-            raceCheckPoint = resources.Load<AudioClip>(RaceSoundPaths.CheckPoint),
-            raceStart = resources.Load<AudioClip>(RaceSoundPaths.Start),
-            raceWon = resources.Load<AudioClip>(RaceSoundPaths.Won),
-            raceLost = resources.Load<AudioClip>(RaceSoundPaths.Lost),
-            pointsEarned = resources.Load<AudioClip>(RaceSoundPaths.PointsEarned),
+            raceCountDown = resources.Load<AudioClip>(RaceSounds.CountDown),
+            raceCheckPoint = resources.Load<AudioClip>(RaceSounds.CheckPoint),
+            raceStart = resources.Load<AudioClip>(RaceSounds.Start),
+            raceWon = resources.Load<AudioClip>(RaceSounds.Won),
+            raceLost = resources.Load<AudioClip>(RaceSounds.Lost),
+            pointsEarned = resources.Load<AudioClip>(RaceSounds.PointsEarned),
             pointsEarnedVolume = 0.5f,
             backgroundMusicPanel = panels.musicBanner,
             backgroundMusicText = panels.musicTitle,
-            backgroundMusics = [.. RaceSoundPaths.Music],
+            backgroundMusics = [.. GameMusic.RaceTracks],
             RandomizeBackgroundMusic = true,
             loopBackgroundMusic = true,
             enabled = false,
@@ -137,14 +139,6 @@ public sealed class PlayPauseCaption : Component
     public required Game.Race.Replay.ReplayManager replay;
 
     protected override void OnFrame(float dt) => label.text = replay.isPaused ? "PLAY" : "PAUSE";
-}
-
-/// <summary>Where the race's sounds are among the resources.</summary>
-public static class RaceSoundPaths
-{
-    public const string CountDown = "Sounds/Race/CountDown", CheckPoint = "Sounds/Race/CheckPoint", Start = "Sounds/Race/Start",
-        Won = "Sounds/Race/Won", Lost = "Sounds/Race/Lost", PointsEarned = "Sounds/Race/PointsEarned";
-    public static readonly string[] Music = [];
 }
 
 /// <summary>Puts the profile's car at the spawn with its drift scoring and dashboard, sets the race up around it, and
