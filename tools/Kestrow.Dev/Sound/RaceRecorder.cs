@@ -40,6 +40,15 @@ sealed class RaceRecorder(GameHost host, RaceRecorder.Solo solo = RaceRecorder.S
 
     public IReadOnlyList<float> stereo => mix;
 
+    readonly List<AudioSource> everySource = [];
+
+    static bool Under(SceneObject? o, SceneObject root)
+    {
+        for (; o != null; o = o.parent)
+            if (o == root) return true;
+        return false;
+    }
+
     /// <summary>After a game frame of <paramref name="seconds"/>: renders as much audio and notes the car.</summary>
     public void AfterFrame(float seconds, RaceManager race, SceneObject car)
     {
@@ -58,6 +67,11 @@ sealed class RaceRecorder(GameHost host, RaceRecorder.Solo solo = RaceRecorder.S
             var kept = solo == Solo.Engine ? sound.engine : sound.squeal;
             foreach (var source in new[] { sound.engine, sound.squeal, sound.wind, sound.body })
                 if (source != null) source.mute = source != kept;
+            // The race's music and its own sounds are not the car's either.
+            everySource.Clear();
+            car.host.FindAll(everySource);
+            foreach (var source in everySource)
+                if (!Under(source.sceneObject, car)) source.mute = true;
         }
         var slip = 0f;
         var wheels = car.GetComponent<Axles>()?.allWheels ?? [];
