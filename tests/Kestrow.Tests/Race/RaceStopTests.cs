@@ -90,6 +90,36 @@ public sealed class RaceStopTests
     }
 
     [Fact]
+    public void A_restart_from_the_pause_or_from_a_paused_replay_starts_the_next_race_running_with_its_sound()
+    {
+        var (game, race) = Driven();
+        using var _ = game;
+        game.PressKey(Key.Escape);
+        game.Press("Restart");
+        game.Press("OKButton");
+        game.Settle();
+        var next = game.host.FindFirst<RaceManager>()!;
+        Assert.NotSame(race, next);
+        Assert.Equal(1, game.host.time.timeScale);
+        Assert.False(listenerPaused(game));
+        Assert.False(next.pausePanel!.activeSelfFlag);
+
+        game.PressKey(Key.Enter);
+        game.Hold(60 * 12, Key.W);
+        Finish(game, next);
+        game.Press("Replay");
+        game.Press("PlayPause");
+        Assert.Equal(0, game.host.time.timeScale);
+        game.Press("Results");
+        game.Press("Restart");
+        game.Press("OKButton");
+        game.Settle();
+        Assert.NotSame(next, game.host.FindFirst<RaceManager>());
+        Assert.Equal(1, game.host.time.timeScale);
+        Assert.False(listenerPaused(game));
+    }
+
+    [Fact]
     public void Leaving_photo_mode_keeps_a_pause_and_a_paused_replay_and_the_back_key_leaves_photo_mode_only()
     {
         var (game, race) = Driven();
