@@ -58,11 +58,12 @@ static class BenchCommand
         var off = new List<BenchFigures>();
         var menu = new List<BenchFigures>();
         Console.Error.WriteLine($"track {track}, {Width}x{Height}, {warmUp} s warm-up, {seconds} s measured, {runs} runs; load {Load()}");
+        var ghost = SeedGhost(track);
         for (var r = 0; r < runs; r++)
         {
-            on.Add(Launch(BenchKind.EffectsOn, track, warmUp, seconds, passes));
-            off.Add(Launch(BenchKind.EffectsOff, track, warmUp, seconds, passes));
-            menu.Add(Launch(BenchKind.Menu, track, warmUp, seconds, false));
+            on.Add(Launch(BenchKind.EffectsOn, track, warmUp, seconds, passes, ghost));
+            off.Add(Launch(BenchKind.EffectsOff, track, warmUp, seconds, passes, ghost));
+            menu.Add(Launch(BenchKind.Menu, track, warmUp, seconds, false, null));
         }
         var peaks = new List<double>();
         for (var r = 0; r < runs; r++) peaks.Add(Math.Max(on[r].peakMiB, Math.Max(off[r].peakMiB, menu[r].peakMiB)));
@@ -70,6 +71,7 @@ static class BenchCommand
             Median(on, f => f.fps), Median(off, f => f.fps), Median(on, f => f.p99Ms), Median(on, f => f.bytesPerFrame),
             Median(menu, f => f.menuSeconds), Median(menu, f => f.raceLoadSeconds), Median(peaks, p => p));
         Console.Error.WriteLine($"load {Load()}");
+        if (ghost != null) Directory.Delete(Path.GetDirectoryName(ghost)!, recursive: true);
         Console.WriteLine(JsonSerializer.Serialize(result));
         return 0;
     }
@@ -84,13 +86,35 @@ static class BenchCommand
     /// <summary>The machine's load averages over 1, 5 and 15 minutes.</summary>
     static string Load() => File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ')[..3]) : "unknown";
 
-    /// <summary>Runs one measuring launch in a process of its own, on a fresh data folder with its options set.</summary>
-    static BenchFigures Launch(BenchKind kind, int track, double warmUp, double seconds, bool passes)
+    /// <summary>The reference driver races the track once headless, so that the measured races have its ghost to
+    /// race, on the same line and in view. Gives the replay file, or none when the drive left none.</summary>
+    static string? SeedGhost(int track)
+    {
+        var data = Path.Combine(Path.GetTempPath(), $"kestrow-bench-{Environment.ProcessId}-ghost");
+        if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        Directory.CreateDirectory(data);
+        var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { typeof(BenchCommand).Assembly.Location, "drive", "--track", track.ToString(CultureInfo.InvariantCulture), "--mode", "driftRace", "--data-dir", data })
+            start.ArgumentList.Add(a);
+        start.Environment["KESTROW_LOG__CONSOLE"] = "false";
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("the drive did not start");
+        _ = process.StandardError.ReadToEndAsync();
+        process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        var file = Directory.GetFiles(data, "*" + Game.Race.Replay.ReplayManager.NEWVERSIONEXT).FirstOrDefault();
+        Console.Error.WriteLine(file == null ? "  no ghost: the drive left no replay" : $"  ghost from a drive of the track: {Path.GetFileName(file)}");
+        return file;
+    }
+
+    /// <summary>Runs one measuring launch in a process of its own, on a fresh data folder with its options set, and
+    /// with <paramref name="ghost"/>'s replay file when given.</summary>
+    static BenchFigures Launch(BenchKind kind, int track, double warmUp, double seconds, bool passes, string? ghost)
     {
         var data = Path.Combine(Path.GetTempPath(), $"kestrow-bench-{Environment.ProcessId}-{kind}");
         if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
         Directory.CreateDirectory(data);
         WriteOptions(data, effects: kind != BenchKind.EffectsOff);
+        if (ghost != null) File.Copy(ghost, Path.Combine(data, Path.GetFileName(ghost)));
         var start = new ProcessStartInfo(Environment.ProcessPath!)
         {
             RedirectStandardOutput = true,
