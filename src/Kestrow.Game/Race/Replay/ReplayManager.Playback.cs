@@ -164,6 +164,15 @@ public sealed partial class ReplayManager
 
     public void PausePlayback() => isPlaying = false;
 
+    /// <summary>Stopped, at the record's first sample.</summary>
+    public void InitializePlayback()
+    {
+        isPlaying = false;
+        playbackIndex = 0;
+        playbackTimer = 0;
+        if (playbackSnapShot.snapShotsCount > 0 && playbackTransform != null) UpdatePositionsNoInterpolation(0);
+    }
+
     public void ResumePlayback() => StartPlayback(false);
 
     protected override void OnFrame(float dt)
