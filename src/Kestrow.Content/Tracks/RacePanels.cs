@@ -18,7 +18,7 @@ public sealed class RacePanels
     public required ShareChooser share;
     public required SceneObject musicBanner;
     public required Label musicTitle;
-    public required Button resume, replayPlay, replayButton;
+    public required Button replayPlay;
 
     const float Edge = 32;
     const float MenuWidth = 520, MenuButtonWidth = 400;
@@ -36,7 +36,7 @@ public sealed class RacePanels
         title.rect.Place(UiAnchor.top, new Vector2(0, -UiTheme.grid * 4), new Vector2(MenuWidth, 64));
         var list = UiFactory.Layout(menu.sceneObject, "Buttons", new VerticalLayout { spacing = UiTheme.grid * 2, childAlignment = UiAnchor.top, stretchAcross = false });
         list.rect.Place(UiAnchor.top, new Vector2(0, -128), new Vector2(MenuButtonWidth, 400));
-        var resume = MenuButton(list.sceneObject, "Resume", "RESUME", UiTheme.primaryButton, race.DisablePauseMode);
+        MenuButton(list.sceneObject, "Resume", "RESUME", UiTheme.primaryButton, race.DisablePauseMode);
         MenuButton(list.sceneObject, "Restart", "RESTART", UiTheme.secondaryButton, race.OnRestartRace);
         MenuButton(list.sceneObject, "Photo", "PHOTO MODE", UiTheme.secondaryButton, race.EnablePhotoMode);
         MenuButton(list.sceneObject, "Options", "OPTIONS", UiTheme.secondaryButton, openOptions);
@@ -74,7 +74,7 @@ public sealed class RacePanels
         // Under the results: what to do next.
         var next = UiFactory.Layout(resultsPanel, "Next", new HorizontalLayout { spacing = UiTheme.grid * 2, childAlignment = UiAnchor.center });
         next.rect.StretchX(0, UiTheme.grid * 3, UiTheme.controlHeight, UiTheme.grid * 4, UiTheme.grid * 4);
-        var replayButton = MenuButton(next.sceneObject, "Replay", "REPLAY", UiTheme.primaryButton, race.StartReplay, 160);
+        MenuButton(next.sceneObject, "Replay", "REPLAY", UiTheme.primaryButton, race.StartReplay, 160);
         MenuButton(next.sceneObject, "Share", "SHARE", UiTheme.secondaryButton, () => race.OnShareClick(true), 160);
         MenuButton(next.sceneObject, "Restart", "RESTART", UiTheme.secondaryButton, race.OnRestartRace, 160);
         MenuButton(next.sceneObject, "Menu", "MENU", UiTheme.secondaryButton, race.MainMenu, 160);
@@ -104,9 +104,7 @@ public sealed class RacePanels
             share = share,
             musicBanner = banner.sceneObject,
             musicTitle = musicTitle,
-            resume = resume,
             replayPlay = play,
-            replayButton = replayButton,
         };
     }
 
