@@ -62,7 +62,8 @@ public sealed unsafe partial class Renderer
 
     /// <summary>Draws the particles into the bound picture or, given the full-size scene target, into a layer
     /// of half its width and height, which the pass that finishes the picture lays over it: smoke covers much of
-    /// the picture many times over, and its soft edges lose nothing at a quarter of the pixels.</summary>
+    /// the picture many times over, and its soft edges lose nothing at a quarter of the pixels. Glows (additive
+    /// systems: sparks, flames) go last, so that the smoke never veils them: they add light, and only light.</summary>
     void DrawParticles(GraphicsWorld world, Camera camera, Vector3 cameraPos, GpuTarget? scene)
     {
         if (!HasParticles(world, camera)) return;
@@ -74,10 +75,24 @@ public sealed unsafe partial class Renderer
         gl.Uniform3(uCameraRight, right.X, right.Y, right.Z);
         gl.Uniform3(uCameraUp, up.X, up.Y, up.Z);
         gl.BindVertexArray(particleVao);
+        DrawSystems(world, camera, glows: false);
+        DrawSystems(world, camera, glows: true);
+        if (scene != null)
+        {
+            gl.BindFramebuffer(FramebufferTarget.Framebuffer, scene.fbo);
+            gl.Viewport(0, 0, (uint)scene.width, (uint)scene.height);
+        }
+        SetState(CullMode.Back, BlendKind.None);
+    }
+
+    /// <summary>Draws the systems the camera sees that are glows, or those that are not.</summary>
+    void DrawSystems(GraphicsWorld world, Camera camera, bool glows)
+    {
         foreach (var system in world.particleSystems)
         {
             var live = system.liveParticles;
             if (live.Length == 0 || !camera.Sees(system.sceneObject.layer)) continue;
+            if (system.additive != glows) continue;
             if (particleData.Length < live.Length * ParticleFloats) particleData = new float[live.Length * ParticleFloats * 2];
             var model = system.sceneObject.localToWorld;
             var written = 0;
@@ -111,12 +126,6 @@ public sealed unsafe partial class Renderer
             stats.drawCalls++;
             stats.triangles += written * 2;
         }
-        if (scene != null)
-        {
-            gl.BindFramebuffer(FramebufferTarget.Framebuffer, scene.fbo);
-            gl.Viewport(0, 0, (uint)scene.width, (uint)scene.height);
-        }
-        SetState(CullMode.Back, BlendKind.None);
     }
 
     void BeginSmokeLayer(GpuTarget scene)
