@@ -55,10 +55,15 @@ public sealed unsafe partial class Renderer
     /// <summary>True when a particle system the camera sees has particles alive.</summary>
     static bool HasParticles(GraphicsWorld world, Camera camera)
     {
+        var eye = camera.sceneObject.position;
         foreach (var system in world.particleSystems)
-            if (system.particleCount > 0 && camera.Sees(system.sceneObject.layer)) return true;
+            if (system.particleCount > 0 && Shown(system, camera, eye)) return true;
         return false;
     }
+
+    static bool Shown(ParticleSystem system, Camera camera, Vector3 eye) =>
+        camera.Sees(system.sceneObject.layer)
+        && (system.cullDistance <= 0 || Vector3.DistanceSquared(system.sceneObject.position, eye) < system.cullDistance * system.cullDistance);
 
     /// <summary>Draws the particles into the bound picture or, given the full-size scene target, into a layer
     /// of half its width and height, which the pass that finishes the picture lays over it: smoke covers much of
@@ -88,10 +93,11 @@ public sealed unsafe partial class Renderer
     /// <summary>Draws the systems the camera sees that are glows, or those that are not.</summary>
     void DrawSystems(GraphicsWorld world, Camera camera, bool glows)
     {
+        var eye = camera.sceneObject.position;
         foreach (var system in world.particleSystems)
         {
             var live = system.liveParticles;
-            if (live.Length == 0 || !camera.Sees(system.sceneObject.layer)) continue;
+            if (live.Length == 0 || !Shown(system, camera, eye)) continue;
             if (system.additive != glows) continue;
             if (particleData.Length < live.Length * ParticleFloats) particleData = new float[live.Length * ParticleFloats * 2];
             var model = system.sceneObject.localToWorld;

@@ -64,6 +64,9 @@ public sealed class ParticleSystem : GraphicsComponent
     public float startDelay;
     /// <summary>Particles thrown out at once when a play starts emitting (a flame's first flash).</summary>
     public int burst;
+    /// <summary>Metres from the camera beyond which the renderer leaves the system out; 0 draws it from any distance.
+    /// For small glows far off, which would cost the smoke layer's pass for a few pixels.</summary>
+    public float cullDistance;
     /// <summary>Share of the object's own velocity a world-space particle is born with: sparks torn off a moving car
     /// fly on with it a little before they fall behind.</summary>
     public float inheritVelocity;
