@@ -79,33 +79,67 @@ public sealed class BlurredWheelEffect : Component
         var left = wheel != null && (int)wheel.wheelPos % 2 == 0;
         blurredMesh = resources.Load<Mesh>((left ? rim.rightRimMeshPath : rim.leftRimMeshPath) + Blurred);
         originalMaterials = meshRenderer!.materials;
-        blurredMaterials = new Material[originalMaterials.Length];
-        Material? Copy(string? path) => resources.Load<Material>(path) is { } m ? new Material(m) : null;
-        var rays = Copy(rim.rimMaterialPath + BlurredRays);
-        var face = Copy(rim.rimMaterialPath + Blurred);
-        var rubber = Copy(rim.tireMaterialPath + Blurred);
-        if (rays == null || face == null || rubber == null || blurredMaterials.Length < 3)
-        {
-            blurredMaterials = null;
-            return;
-        }
-        var cube = originalMaterials.Length > 0 ? originalMaterials[0].GetTexture("_Cube") : null;
-        Tint(rays, color, cube);
-        rays.SetFloat("_ReflectValue", color.specularIntensity * 2);
-        rays.SetFloat("_AlphaValue", 0.25f);
-        Tint(face, color, cube);
-        face.SetFloat(CarShaderProperties.ReflectRatio, color.specularIntensity);
-        blurredMaterials[RaysSlot] = rays;
-        blurredMaterials[RimSlot] = face;
-        blurredMaterials[TireSlot] = rubber;
-        for (var n = 3; n < blurredMaterials.Length; n++) blurredMaterials[n] = rubber;
-
+        var slick = build.selectedTireTypeIndex == 1;
         blurredRaysTextures = new Texture?[blurredRaysSamples];
         for (var n = 1; n <= blurredRaysSamples; n++) blurredRaysTextures[n - 1] = resources.Load<Texture>(RaysPicturePath(rim, ownedRim.indexRim, n));
-        var slick = build.selectedTireTypeIndex == 1;
         blurredTireTextures = new Texture?[blurredTireSamples];
         for (var n = 1; n <= blurredTireSamples; n++) blurredTireTextures[n - 1] = resources.Load<Texture>(TirePicturePath(tire, slick, n));
         factor = blurredTireSamples / (float)blurredRaysSamples;
+
+        var key = (ownedRim.indexRim, colorIndex, ownedTire.indexTire, slick);
+        looks = SiblingLooks(key) ?? MakeLooks(key, rim, color);
+        if (looks == null || originalMaterials.Length < 3) return;
+        blurredMaterials = new Material[originalMaterials.Length];
+        blurredMaterials[RaysSlot] = looks.rays[0];
+        blurredMaterials[RimSlot] = looks.rim;
+        for (var n = TireSlot; n < blurredMaterials.Length; n++) blurredMaterials[n] = looks.tires[0];
+    }
+
+    /// <summary>The blurred materials of one rim, colour and tire: the rim's, and one a picture for the rays and for the
+    /// tire. The wheels of a car share them, so that the renderer meets as few materials as it can: wheels turning
+    /// alike show the same ones.</summary>
+    sealed record Looks((int rim, int color, int tire, bool slick) key, Material rim, Material[] rays, Material[] tires);
+
+    Looks? looks;
+
+    Looks? SiblingLooks((int, int, int, bool) key)
+    {
+        var car = wheel?.sceneObject.parent;
+        if (car == null) return null;
+        var effects = new List<BlurredWheelEffect>();
+        car.GetComponentsInChildren(effects, includeInactive: true);
+        foreach (var other in effects)
+            if (other.looks is { } found && found.key == key) return found;
+        return null;
+    }
+
+    Looks? MakeLooks((int, int, int, bool) key, Rim rim, RimColor color)
+    {
+        var resources = host.resources;
+        var raysSource = resources.Load<Material>(rim.rimMaterialPath + BlurredRays);
+        var rimSource = resources.Load<Material>(rim.rimMaterialPath + Blurred);
+        var tireSource = resources.Load<Material>(rim.tireMaterialPath + Blurred);
+        if (raysSource == null || rimSource == null || tireSource == null) return null;
+        var cube = originalMaterials is { Length: > 0 } own ? own[0].GetTexture("_Cube") : null;
+        var rays = new Material[blurredRaysSamples];
+        for (var n = 0; n < rays.Length; n++)
+        {
+            rays[n] = new Material(raysSource);
+            Tint(rays[n], color, cube);
+            rays[n].SetFloat("_ReflectValue", color.specularIntensity * 2);
+            rays[n].SetFloat("_AlphaValue", 0.25f);
+            rays[n].mainTexture = blurredRaysTextures[n];
+        }
+        var face = new Material(rimSource);
+        Tint(face, color, cube);
+        face.SetFloat(CarShaderProperties.ReflectRatio, color.specularIntensity);
+        var tires = new Material[blurredTireSamples];
+        for (var n = 0; n < tires.Length; n++)
+        {
+            tires[n] = new Material(tireSource);
+            tires[n].mainTexture = blurredTireTextures[n];
+        }
+        return new Looks(key, face, rays, tires);
     }
 
     static void Tint(Material m, RimColor c, Texture? cube)
@@ -142,18 +176,12 @@ public sealed class BlurredWheelEffect : Component
         }
         var e = angularVelo - angularVeloThreshold;
         i = (int)Math.Clamp(e, 0, blurredRaysSamples - 1);
-        if (i < blurredRaysTextures.Length) Picture(blurredMaterials[RaysSlot], blurredRaysTextures[i]);
+        blurredMaterials[RaysSlot] = looks!.rays[i];
         blurredRaysIndex = i + 1;
         k = (int)Math.Clamp(e * factor, 0, blurredTireSamples - 1);
-        if (k < blurredTireTextures.Length) Picture(blurredMaterials[TireSlot], blurredTireTextures[k]);
+        for (var n = TireSlot; n < blurredMaterials.Length; n++) blurredMaterials[n] = looks.tires[k];
         blurredTireIndex = k + 1;
         if (blurredMesh != null) meshRenderer.mesh = blurredMesh;
         meshRenderer.materials = blurredMaterials;
-    }
-
-    /// <summary>Changes a picture only when it differs: every change makes the renderer look at the material anew.</summary>
-    static void Picture(Material m, Texture? picture)
-    {
-        if (m.mainTexture != picture) m.mainTexture = picture;
     }
 }

@@ -21,9 +21,9 @@ public sealed class Cubemaps : Component
     public float YCameraPosition = 1;
     /// <summary>Layers the cube camera sees.</summary>
     public uint layerMask = uint.MaxValue;
-    /// <summary>Metres; farther things are left out of the cube and the sky shows there. As far as the track's own
-    /// probe reaches, which is what the frame budget was measured with.</summary>
-    public float reach = 60;
+    /// <summary>Metres; farther things are left out of the cube and the sky shows there. Less than a fixed probe
+    /// reaches: round a moving car the near things change all the time, and they are what the paint shows.</summary>
+    public float reach = 40;
     public ReflectionProbe? cam;
     public Cubemap? renderTexture;
     public SceneObject? go;
