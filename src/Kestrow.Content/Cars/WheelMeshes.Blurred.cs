@@ -10,24 +10,29 @@ public sealed partial class WheelMeshes
     /// <summary>Sub-meshes of a blurred wheel, in the order of its materials.</summary>
     public const int BlurredRaysSlot = 0, BlurredRimSlot = 1, BlurredTireSlot = 2;
 
-    /// <summary>Rings and sides of the rays disc: it follows the face's dish, so it lies where the spokes were.</summary>
-    const int RayRings = 6, RaySides = 32;
+    /// <summary>Rings of the rays disc: it follows the face's dish, so it lies where the spokes were.</summary>
+    const int RayRings = 6;
 
     /// <summary>Radius of the face of a catalog-sized wheel, m: the rays picture spans it edge to edge.</summary>
     public static float FaceRadius => RimInner(CatalogRadius * RimShare);
 
-    static Mesh Blurred(RimDesign rim, float rimRadius, Mesh tire, Matrix4x4 side, string name)
+    /// <summary>The blurred wheel for one side, with a plainer form for further than <see cref="PlainerMetres"/>, as the
+    /// sharp wheel has.</summary>
+    static Mesh Blurred(RimDesign rim, float rimRadius, Mesh tire, Mesh plainTire, Matrix4x4 side, string name) =>
+        Plainer(Blurred(rim, rimRadius, tire, side, Full, name), Blurred(rim, rimRadius, plainTire, side, Plain, name + ", plain"));
+
+    static Mesh Blurred(RimDesign rim, float rimRadius, Mesh tire, Matrix4x4 side, Sides sides, string name)
     {
         var face = new PartBuilder(3);
         var width = CatalogWidth * 0.92f;
-        RimRing(face, rim, rimRadius, width, Full);
+        RimRing(face, rim, rimRadius, width, sides);
         var inner = RimInner(rimRadius);
         var hubRadius = inner * rim.hub;
         var hubX = RimHubX(rim, width);
         var join = width / 2 - rim.dish;
         // The hub stays solid; its nuts are a blur in the rays picture.
-        if (!rim.solid) Hub(face, rim, hubRadius, hubX, Full, nuts: false);
-        RaysDisc(face, inner, hubRadius, hubX, join);
+        if (!rim.solid) Hub(face, rim, hubRadius, hubX, sides, nuts: false);
+        RaysDisc(face, inner, hubRadius, hubX, join, sides.tire);
         var b = new PartBuilder(3);
         // The disc sits in the slot of the rays material, the ring and hub in the rim's.
         b.Merge(face.ToMesh(name + " face"), side, [BlurredRimSlot, BlurredRimSlot, BlurredRaysSlot]);
@@ -37,13 +42,13 @@ public sealed partial class WheelMeshes
 
     /// <summary>A dished disc from the centre to the rim's inner edge, mapped flat across the face (u along z, v along y),
     /// facing out of the wheel; in slot 2 of <paramref name="b"/>.</summary>
-    static void RaysDisc(PartBuilder b, float inner, float hubRadius, float hubX, float join)
+    static void RaysDisc(PartBuilder b, float inner, float hubRadius, float hubX, float join, int sides)
     {
-        var grid = new Vector3[RaySides + 1, RayRings + 1];
-        var texels = new Vector2[RaySides + 1, RayRings + 1];
-        for (var s = 0; s <= RaySides; s++)
+        var grid = new Vector3[sides + 1, RayRings + 1];
+        var texels = new Vector2[sides + 1, RayRings + 1];
+        for (var s = 0; s <= sides; s++)
         {
-            var angle = MathF.Tau * s / RaySides;
+            var angle = MathF.Tau * s / sides;
             var (sin, cos) = MathF.SinCos(angle);
             for (var k = 0; k <= RayRings; k++)
             {

@@ -115,6 +115,8 @@ public sealed partial class Circuit
                 emitRadius = 0.3f,
                 additive = true,
                 lit = false,
+                // Beyond this the embers are a pixel or two.
+                cullDistance = 90,
             });
             embers.Seed(side < 0 ? 11 : 13);
             glow.Add(new ParticleColorChanger { particleType = type });
