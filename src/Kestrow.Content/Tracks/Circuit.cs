@@ -101,12 +101,12 @@ public sealed partial class Circuit
             glow.localRotation = Angles.LookRotation(Vector3.UnitY, Vector3.UnitZ);
             var embers = glow.Add(new ParticleSystem
             {
-                maxParticles = 40,
+                maxParticles = 56,
                 emitting = false,
-                emissionRate = 16,
+                emissionRate = 24,
                 startLifetime = new Vector2(1.1f, 1.9f),
                 startSpeed = new Vector2(0.8f, 1.7f),
-                startSize = new Vector2(0.22f, 0.4f),
+                startSize = new Vector2(0.3f, 0.5f),
                 sizeOverLife = new Vector2(1, 0.25f),
                 fadeIn = 0.15f,
                 gravity = new Vector3(0, 0.4f, 0),

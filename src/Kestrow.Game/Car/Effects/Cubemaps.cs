@@ -32,8 +32,9 @@ public sealed class Cubemaps : Component
     public List<Material> tempMaterials = [];
     public bool canRenderCubemap;
 
-    /// <summary>Late, so the camera goes where the car was drawn this frame.</summary>
-    public override int executionOrder => 300;
+    /// <summary>Before the wheels' blur, whose materials take "_Cube" from the wheel's own on their first frame. The
+    /// camera moves in the late frame, after the car has been posed for drawing.</summary>
+    public override int executionOrder => 100;
 
     static bool reflectionsOn => PersistentData.Instance is not { reflections: false };
 

@@ -19,8 +19,8 @@ public sealed class ParticleColorChanger : Component
     }
 
     public ParticleType particleType;
-    public Vector4 startRaceColor = new(0.35f, 1, 0.45f, 1);
-    public Vector4 endRaceColor = new(1, 0.3f, 0.25f, 1);
+    public Vector4 startRaceColor = new(0.2f, 1, 0.3f, 1);
+    public Vector4 endRaceColor = new(1, 0.22f, 0.15f, 1);
 
     protected override void OnCreate()
     {
