@@ -51,6 +51,7 @@ public sealed class CarEffectsTests
                 continue;
             }
             Assert.Same(blurredMesh, renderer.mesh);
+            Assert.Same(race.root.GetComponent<Cubemaps>()!.renderTexture, renderer.materials[BlurredWheelEffect.RaysSlot].GetTexture("_Cube"));
             Assert.Same(game.host.resources.Load<Texture>(BlurredWheelEffect.RaysPicturePath(rim, indexRim, rays)), renderer.materials[BlurredWheelEffect.RaysSlot].mainTexture);
             Assert.Same(game.host.resources.Load<Texture>(BlurredWheelEffect.TirePicturePath(tire, build.selectedTireTypeIndex == 1, tread)), renderer.materials[BlurredWheelEffect.TireSlot].mainTexture);
         }
