@@ -6,7 +6,7 @@ namespace Kestrow.Rendering;
 
 public sealed unsafe partial class Renderer
 {
-    /// <summary>Floats per particle instance: centre and size, colour, spin and seed, two unused.</summary>
+    /// <summary>Floats per particle instance: centre and size, colour, spin and seed, and the streak across the view.</summary>
     const int ParticleFloats = 12;
 
     uint particleVao, particleCorners, particleInstances;
@@ -37,7 +37,7 @@ public sealed unsafe partial class Renderer
         gl.VertexAttribPointer(7, 4, VertexAttribPointerType.Float, false, stride, (void*)16);
         gl.VertexAttribDivisor(7, 1);
         gl.EnableVertexAttribArray(8);
-        gl.VertexAttribPointer(8, 2, VertexAttribPointerType.Float, false, stride, (void*)32);
+        gl.VertexAttribPointer(8, 4, VertexAttribPointerType.Float, false, stride, (void*)32);
         gl.VertexAttribDivisor(8, 1);
         uCameraRight = particleProgram["uCameraRight"];
         uCameraUp = particleProgram["uCameraUp"];
@@ -94,6 +94,9 @@ public sealed unsafe partial class Renderer
     void DrawSystems(GraphicsWorld world, Camera camera, bool glows)
     {
         var eye = camera.sceneObject.position;
+        var rotation = camera.sceneObject.rotation;
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
         foreach (var system in world.particleSystems)
         {
             var live = system.liveParticles;
@@ -113,6 +116,9 @@ public sealed unsafe partial class Renderer
                 particleData[o] = centre.X; particleData[o + 1] = centre.Y; particleData[o + 2] = centre.Z; particleData[o + 3] = size;
                 particleData[o + 4] = lin.X; particleData[o + 5] = lin.Y; particleData[o + 6] = lin.Z; particleData[o + 7] = lin.W;
                 particleData[o + 8] = p.rotation; particleData[o + 9] = p.seed;
+                // The way it came over the last streak's worth of time, across the view.
+                var tail = system.worldSpace ? -p.velocity * system.streak : -Vector3.TransformNormal(p.velocity, model) * system.streak;
+                particleData[o + 10] = Vector3.Dot(tail, right); particleData[o + 11] = Vector3.Dot(tail, up);
             }
             if (written == 0) continue;
             gl.BindBuffer(BufferTargetARB.ArrayBuffer, particleInstances);

@@ -64,6 +64,8 @@ public sealed class ParticleSystem : GraphicsComponent
     public float startDelay;
     /// <summary>Particles thrown out at once when a play starts emitting (a flame's first flash).</summary>
     public int burst;
+    /// <summary>Seconds of a particle's flight drawn behind it as a streak (sparks); 0 draws round cards.</summary>
+    public float streak;
     /// <summary>Metres from the camera beyond which the renderer leaves the system out; 0 draws it from any distance.
     /// For small glows far off, which would cost the smoke layer's pass for a few pixels.</summary>
     public float cullDistance;
