@@ -139,6 +139,8 @@ public sealed class VisualEffectsController : Component
             additive = true,
             lit = false,
             texture = Glow.speck,
+            // Licks drawn out along their flight, a tongue rather than a ball.
+            streak = 0.035f,
         });
         flames.Seed(seed);
         return flames;
