@@ -22,6 +22,11 @@ static class Shots
         }
         var folder = Path.GetFullPath(args[0]);
         Directory.CreateDirectory(folder);
+        if (args.Length > 1 && args[1] == "effects")
+        {
+            EffectsShot(folder);
+            return 0;
+        }
 
         using (var game = new ShotGame(new WindowSize(1280, 720), folder))
         {
@@ -70,6 +75,8 @@ static class Shots
             game.Shot("drift-0");
         }
 
+        EffectsShot(folder);
+
         foreach (var (size, suffix) in new[] { (new WindowSize(1280, 720), ""), (new WindowSize(2520, 1080), "-21x9"), (new WindowSize(1440, 1080), "-4x3") })
             RaceShots(folder, size, suffix, everySetting: suffix == "");
 
@@ -84,6 +91,48 @@ static class Shots
             game.ShowOptions($"options-{size.width}x{size.height}");
         }
         return 0;
+    }
+
+    /// <summary>The car effects on the training ground: the car scrapes the wall beside the pad on its right at
+    /// speed, throwing sparks, with its wheels a blur, and the driver lifts off: the exhaust pops a flame.</summary>
+    static void EffectsShot(string folder)
+    {
+        using var game = new ShotGame(new WindowSize(1280, 720), folder, new LaunchOptions { track = 0, car = 0 });
+        var host = game.runner.host;
+        var car = host.FindFirst<Content.Tracks.TrainingGroundManager>()!.car!;
+        var wallZ = Content.Tracks.TrainingGroundLayout.Default.pad.min.Z - 1.2f;
+        // Heading along +x, turned 5 degrees towards the wall on the car's right.
+        var turn = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, 95 * MathF.PI / 180);
+        car.body.MovePosition(new System.Numerics.Vector3(-55, 0.45f, wallZ + 2.2f), turn);
+        var velocity = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitZ, turn) * (95 / 3.6f);
+        car.body.velocity = velocity;
+        car.body.angularVelocity = System.Numerics.Vector3.Zero;
+        foreach (var w in car.axles.allWheels) w.angularVelocity = velocity.Length() / w.radius;
+        var sparks = car.root.GetComponent<Vehicles.Effects.SparkManager>()!;
+        var backfires = car.root.GetComponent<Vehicles.Effects.VisualEffectsController>()!;
+        host.input.SetKey(Key.W, true);
+        host.input.SetKey(Key.D, true);
+        for (var frame = 0; frame < 90 && sparks.rightSparkles!.particleCount < 60; frame++) game.runner.Step(1, Frame);
+        // The lift, still leaning on the wall: a pop is likely now, and one is made sure of for the picture.
+        host.input.SetKey(Key.W, false);
+        backfires.Fire();
+        for (var frame = 0; frame < 12 && backfires.backFireParticles[0].particleCount < 4; frame++) game.runner.Step(1, Frame);
+        game.runner.Step(2, Frame);
+        // From behind and a little to the left: the sparks streaming back between the car and the wall, the pop
+        // and the rolling rear wheel.
+        var cameras = car.root.GetComponent<Game.Car.Camera.CarCameras>()!;
+        cameras.enabled = false;
+        var view = cameras.activeCamera!.sceneObject;
+        view.position = car.root.TransformPoint(new System.Numerics.Vector3(-1.9f, 0.9f, -5.2f));
+        view.LookAt(car.root.TransformPoint(new System.Numerics.Vector3(0.4f, -0.25f, -0.8f)), System.Numerics.Vector3.UnitY);
+        game.runner.Step(1, Frame);
+        game.Shot("effects");
+        // And close by the front wheel, to see the blur.
+        view.position = car.root.TransformPoint(new System.Numerics.Vector3(-2.2f, 0.1f, 1.2f));
+        view.LookAt(car.root.TransformPoint(new System.Numerics.Vector3(-0.8f, -0.15f, 1.3f)), System.Numerics.Vector3.UnitY);
+        game.runner.Step(1, Frame);
+        game.Shot("effects-wheel");
+        host.input.SetKey(Key.D, false);
     }
 
     /// <summary>The ghost ahead on the mountain road: the run so far becomes the playback record, as a best race's

@@ -11,7 +11,7 @@ public static partial class CarBody
     static readonly Vector4 Reverse = Colors.FromHex(0xD8D8D8);
     static readonly Vector4 Plate = Colors.FromHex(0xF2F2EA);
 
-    /// <summary>Lights, grille, bumpers, splitter, diffuser, mirrors, exhausts and wing for the right half.</summary>
+    /// <summary>Lights, grille, bumpers, splitter, diffuser, mirrors and exhausts for the right half.</summary>
     static void Trim(PartBuilder b, BodyShape s)
     {
         var d = s.design;
@@ -20,7 +20,27 @@ public static partial class CarBody
         Mirror(b, s);
         if (d.sideStrip > 0) SideStrip(b, s);
         if (d.exhausts >= 2) Exhaust(b, s, s.Width(d.rear) * 0.6f);
-        Wing(b, s);
+    }
+
+    /// <summary>The wing, both halves, as a mesh of its own in <see cref="CarSlots"/> slots; none for a car without one.</summary>
+    public static Mesh? BuildWing(CarDesign design)
+    {
+        if (design.wing == WingStyle.None) return null;
+        var b = new PartBuilder(CarSlots.Count);
+        Wing(b, new BodyShape(design));
+        b.MirrorX();
+        return b.ToMesh("Wing");
+    }
+
+    /// <summary>Where the exhausts' tips open, in the car's frame: the flames come out of them along -z.</summary>
+    public static Vector3[] ExhaustTips(CarDesign design)
+    {
+        var s = new BodyShape(design);
+        var d = s.design;
+        var y = s.Floor(d.rear) + 0.02f;
+        Vector3 Tip(float x) => new(x, y, s.OnFace(false, x, s.Floor(d.rear)).Z - 0.06f);
+        if (d.exhausts >= 2) return [Tip(-s.Width(d.rear) * 0.6f), Tip(s.Width(d.rear) * 0.6f)];
+        return d.exhausts == 1 ? [Tip(-s.Width(d.rear) * 0.55f)] : [];
     }
 
     static Box3 Span(float x0, float x1, float y0, float y1, float z0, float z1) => new(new(x0, y0, z0), new(x1, y1, z1));

@@ -8,19 +8,25 @@ public sealed class CarModel
 {
     public required CarDesign design;
     public required Mesh body;
+    /// <summary>The wing, drawn apart from the body so that a ghost can show it see-through; none without one.</summary>
+    public required Mesh? wing;
+    /// <summary>Where the exhausts open, in the car's frame.</summary>
+    public required Vector3[] exhaustTips;
     public required Texture2D bodyTexture;
     public required WheelMeshes wheels;
     public required Mesh contactShadow;
     public required CarDimensions dimensions;
 
-    public int triangleCount => body.triangleCount + 4 * wheels.triangleCount + contactShadow.triangleCount;
+    public int triangleCount => body.triangleCount + (wing?.triangleCount ?? 0) + 4 * wheels.triangleCount + contactShadow.triangleCount;
 
     public static CarModel Create(CarDesign design, RimDesign rim)
     {
         var body = CarBody.Build(design);
+        var wing = CarBody.BuildWing(design);
         // Wheels at the catalog's size, as the rims fitted later come: the car scales them to its own radius.
         var wheels = WheelMeshes.Build(rim, WheelMeshes.CatalogRadius, WheelMeshes.CatalogWidth);
         var b = body.bounds;
+        if (wing != null) b.Encapsulate(wing.bounds);
         var r = design.wheelRadius;
         Vector3[] centres =
         [
@@ -34,6 +40,8 @@ public sealed class CarModel
         {
             design = design,
             body = body,
+            wing = wing,
+            exhaustTips = CarBody.ExhaustTips(design),
             bodyTexture = BodyTexture.Create(design),
             wheels = wheels,
             contactShadow = ContactShadow.Mesh(b.size.Z + 0.5f, b.size.X + 0.4f),

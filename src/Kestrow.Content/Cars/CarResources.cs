@@ -1,5 +1,7 @@
+using System.Numerics;
 using Kestrow.Engine.Graphics;
 using Kestrow.Engine.Resources;
+using Kestrow.Game.Car.Effects;
 using Kestrow.Game.Catalog;
 
 namespace Kestrow.Content.Cars;
@@ -22,6 +24,7 @@ public static class CarResources
             // The catalog names a rim mesh for the side its face is seen from: the left wheel's rim faces -x.
             Add(resources, rim.rightRimMeshPath, () => Wheel(resources, design).wheelLeft, keep: true);
             Add(resources, rim.leftRimMeshPath, () => Wheel(resources, design).wheelRight, keep: true);
+            AddBlurred(resources, rim, i, design, color?.GetColor() ?? CarLook.Stock.rimColor);
         }
         for (var i = 0; i < catalog.tires.Length; i++)
         {
@@ -29,6 +32,13 @@ public static class CarResources
             var look = i;
             Add(resources, tire.texturePath, () => TireTexture.Create(look, slick: false, tire.name));
             Add(resources, tire.texturePathSlick, () => TireTexture.Create(look, slick: true, tire.name + " slick"));
+            foreach (var slick in (ReadOnlySpan<bool>)[false, true])
+                for (var n = 1; n <= TireTexture.BlurredSamples; n++)
+                {
+                    var (isSlick, sample) = (slick, n);
+                    var path = BlurredWheelEffect.TirePicturePath(tire, slick, n);
+                    Add(resources, path, () => TireTexture.CreateBlurred(look, isSlick, sample, path));
+                }
         }
         foreach (var car in catalog.vehicles)
         {
@@ -40,6 +50,28 @@ public static class CarResources
                 var (index, vinyl) = (k, vinyls[k]);
                 Add(resources, vinyl.texturePath, () => resources.Load<CarDesign>(CarDesigns.DesignPath(id)) is { } d ? VinylTexture.Create(d, index, vinyl) : null);
             }
+        }
+    }
+
+    /// <summary>A rim's spinning look: its blurred meshes, the materials of its rays disc and of the rest, and the
+    /// rays pictures; and the blurred tire material the rims share.</summary>
+    static void AddBlurred(ResourceTable resources, Rim rim, int index, RimDesign design, Vector4 color)
+    {
+        if (!string.IsNullOrEmpty(rim.rightRimMeshPath))
+            Add(resources, rim.rightRimMeshPath + BlurredWheelEffect.Blurred, () => Wheel(resources, design).blurredLeft, keep: true);
+        if (!string.IsNullOrEmpty(rim.leftRimMeshPath))
+            Add(resources, rim.leftRimMeshPath + BlurredWheelEffect.Blurred, () => Wheel(resources, design).blurredRight, keep: true);
+        if (!string.IsNullOrEmpty(rim.rimMaterialPath))
+        {
+            Add(resources, rim.rimMaterialPath + BlurredWheelEffect.BlurredRays, () => RaysMaterial(color));
+            Add(resources, rim.rimMaterialPath + BlurredWheelEffect.Blurred, () => RimMaterial(color));
+        }
+        if (!string.IsNullOrEmpty(rim.tireMaterialPath)) Add(resources, rim.tireMaterialPath + BlurredWheelEffect.Blurred, TireMaterial);
+        if (string.IsNullOrEmpty(rim.textureMaterialPath)) return;
+        for (var n = 1; n <= RimRays.Samples; n++)
+        {
+            var (sample, path) = (n, BlurredWheelEffect.RaysPicturePath(rim, index, n));
+            Add(resources, path, () => RimRays.Create(design, sample, path));
         }
     }
 
@@ -56,10 +88,19 @@ public static class CarResources
         return resources.Load<WheelMeshes>(path)!;
     }
 
-    static Material RimMaterial(System.Numerics.Vector4 color)
+    static Material RimMaterial(Vector4 color)
     {
         var m = new Material(ShaderKind.Standard, "Rim") { color = color, culling = CullMode.Off };
         m.SetFloat(Material.Names.Smoothness, 0.78f);
+        m.SetFloat(Material.Names.Metallic, 0.85f);
+        return m;
+    }
+
+    /// <summary>The see-through disc of a spinning rim's spokes: its picture's alpha is how much the spokes cover.</summary>
+    static Material RaysMaterial(Vector4 color)
+    {
+        var m = new Material(ShaderKind.Transparent, "Rim Rays") { color = color, culling = CullMode.Off, castShadows = false };
+        m.SetFloat(Material.Names.Smoothness, 0.6f);
         m.SetFloat(Material.Names.Metallic, 0.85f);
         return m;
     }

@@ -19,6 +19,8 @@ public sealed class CarVisual
     public required SceneObject root;
     public required SceneObject hull;
     public required MeshRenderer body;
+    /// <summary>The wing's object under the hull, carrying the <see cref="Wing_"/> marker; none without a wing.</summary>
+    public SceneObject? wing;
     public required SceneObject[] wheels;
     public required SceneObject[] spins;
     public required SceneObject[] calipers;
@@ -46,6 +48,13 @@ public sealed class CarVisual
         var hull = host.CreateObject("Hull", root);
         var body = hull.Add(new MeshRenderer { mesh = model.body, materials = materials.hull });
         hull.Add(new Body());
+        SceneObject? wing = null;
+        if (model.wing != null)
+        {
+            wing = host.CreateObject("Wing", hull);
+            wing.Add(new MeshRenderer { mesh = model.wing, materials = materials.hull });
+            wing.Add(new Wing_());
+        }
         var shadow = host.CreateObject("Contact Shadow", root);
         shadow.Add(new ContactShadowMark());
         shadow.Add(new MeshRenderer { mesh = model.contactShadow, material = ContactShadow.Material(), castShadows = false, receiveShadows = false });
@@ -77,6 +86,7 @@ public sealed class CarVisual
             root = root,
             hull = hull,
             body = body,
+            wing = wing,
             wheels = wheels,
             spins = spins,
             calipers = calipers,

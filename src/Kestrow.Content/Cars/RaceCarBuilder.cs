@@ -1,11 +1,15 @@
 using System.Numerics;
+using Kestrow.Content.Scenery;
+using Kestrow.Engine.Maths;
 using Kestrow.Engine.Physics;
 using Kestrow.Engine.Scenes;
 using Kestrow.Game.Car;
 using Kestrow.Game.Car.Camera;
+using Kestrow.Game.Car.Effects;
 using Kestrow.Game.Catalog;
 using Kestrow.Vehicles;
 using Kestrow.Vehicles.Effects;
+using Kestrow.Vehicles.Effects.Sound;
 
 namespace Kestrow.Content.Cars;
 
@@ -148,6 +152,7 @@ public static class RaceCarBuilder
         root.Add(new AerodynamicResistance());
         root.Add(new UpsideDownChecker());
         AddEffects(host, root, visual, dynamics, mechanics);
+        AddLooks(host, root, visual, model, drop, mechanics);
         var mounts = new CameraMounts();
         var cameras = CarCameraSetup.PutOn(root, mounts with { bonnet = mounts.bonnet - drop, driverEyes = mounts.driverEyes - drop });
         // The chase view's height is meant above the ground under the car, not above its centre of mass.
@@ -194,6 +199,50 @@ public static class RaceCarBuilder
         root.Add(new TireSmoke());
         root.Add(new BrakeLights { setBrakeLights = visual.SetBrakeLights });
         root.Add(new CarAudio { cylinders = mechanics.cylinders });
+    }
+
+    /// <summary>Height of the cube camera over the car's root, m: a hand above the roof of the tallest car.</summary>
+    const float CubeCameraHeight = 1.05f;
+
+    /// <summary>Sparks along the sides, backfires out of the exhausts, blurred spinning wheels and the paint's
+    /// reflection of the world around the car.</summary>
+    static void AddLooks(GameHost host, SceneObject root, CarVisual visual, CarModel model, Vector3 drop, MechanicsDesign mechanics)
+    {
+        var d = model.dimensions;
+        var sparks = root.Add(new SparkManager { wallMaterial = Surfaces.Wall, sideHalfLength = d.length * 0.4f });
+        var sideHeight = new Vector3(0, model.design.sill + 0.05f, 0) - drop;
+        var left = host.CreateObject("Sparks Left", root);
+        left.localPosition = sideHeight - new Vector3(d.width / 2 - 0.06f, 0, 0);
+        sparks.leftSparkles = SparkManager.MakeSparks(left, -Vector3.UnitX, seed: 31);
+        var right = host.CreateObject("Sparks Right", root);
+        right.localPosition = sideHeight + new Vector3(d.width / 2 - 0.06f, 0, 0);
+        sparks.rightSparkles = SparkManager.MakeSparks(right, Vector3.UnitX, seed: 37);
+
+        if (!mechanics.electric && model.exhaustTips.Length > 0)
+        {
+            var backfires = new VisualEffectsController { backfire = BackfirePop.Make() };
+            for (var i = 0; i < model.exhaustTips.Length; i++)
+            {
+                var tip = host.CreateObject("Exhaust Flame " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), root);
+                tip.localPosition = model.exhaustTips[i] - drop;
+                tip.localRotation = Angles.LookRotation(-Vector3.UnitZ, Vector3.UnitY);
+                backfires.backFireParticles.Add(VisualEffectsController.MakeFlames(tip, seed: 41 + i));
+            }
+            root.Add(backfires);
+        }
+
+        foreach (var spin in visual.spins) spin.Add(new BlurredWheelEffect());
+
+        // The car's own body stays out of its reflection: the camera sits just over the roof, and the roof
+        // would fill the downward face.
+        SetLayer(visual.root, CarLayer);
+        root.Add(new Cubemaps { YCameraPosition = CubeCameraHeight, layerMask = ~(uint)PhysicsLayers.MaskOf(CarLayer) });
+    }
+
+    static void SetLayer(SceneObject obj, int layer)
+    {
+        obj.layer = layer;
+        foreach (var child in obj.children) SetLayer(child, layer);
     }
 }
 

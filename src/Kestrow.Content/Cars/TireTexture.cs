@@ -43,4 +43,37 @@ public static class TireTexture
         }
         return new Texture2D(Width, Height, bitmap.Bytes) { name = name };
     }
+
+    public const int BlurredSamples = 4;
+    /// <summary>Texels of the full picture that blurred picture n smears over round the wheel: at the last the
+    /// 64 sipes have run into one even tread.</summary>
+    static readonly int[] smears = [5, 10, 20, Width / 64 * 2];
+
+    /// <summary>Picture <paramref name="n"/> (1 to <see cref="BlurredSamples"/>) of the tire look spinning: smeared
+    /// round the wheel, and at half the width, as nothing fine is left to show.</summary>
+    public static Texture2D CreateBlurred(int look, bool slick, int n, string name)
+    {
+        var sharp = Create(look, slick, name).pixels!;
+        var smear = smears[Math.Clamp(n, 1, BlurredSamples) - 1];
+        const int outWidth = Width / 2;
+        var pixels = new byte[outWidth * Height * 4];
+        var sum = new int[4];
+        for (var y = 0; y < Height; y++)
+        {
+            Array.Clear(sum);
+            for (var x = 0; x < smear; x++)
+                for (var c = 0; c < 4; c++) sum[c] += sharp[(y * Width + x) * 4 + c];
+            for (var x = 0; x < Width; x++)
+            {
+                if (x % 2 == 0)
+                {
+                    var o = (y * outWidth + ((x + smear / 2) % Width) / 2) * 4;
+                    for (var c = 0; c < 4; c++) pixels[o + c] = (byte)(sum[c] / smear);
+                }
+                int leaving = (y * Width + x) * 4, entering = (y * Width + (x + smear) % Width) * 4;
+                for (var c = 0; c < 4; c++) sum[c] += sharp[entering + c] - sharp[leaving + c];
+            }
+        }
+        return new Texture2D(outWidth, Height, pixels) { name = name };
+    }
 }

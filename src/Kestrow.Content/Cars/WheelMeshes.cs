@@ -7,7 +7,7 @@ namespace Kestrow.Content.Cars;
 /// One wheel's meshes, centred on its hub with the axle along x: rims for the right (face towards +x) and the
 /// left, the tire, the brake disc (all turning with the wheel) and the caliper (which does not).
 /// </summary>
-public sealed class WheelMeshes
+public sealed partial class WheelMeshes
 {
     public required Mesh rimRight;
     public required Mesh rimLeft;
@@ -22,6 +22,9 @@ public sealed class WheelMeshes
     /// the form the catalog's rim meshes take.</summary>
     public required Mesh wheelRight;
     public required Mesh wheelLeft;
+    /// <summary>The spinning wheel's blurred look, right and left: see <see cref="Blurred"/>.</summary>
+    public required Mesh blurredRight;
+    public required Mesh blurredLeft;
     public required float radius;
     public required float width;
 
@@ -29,6 +32,8 @@ public sealed class WheelMeshes
     public const float CatalogRadius = 0.32f;
     public const float CatalogWidth = 0.2f;
     public const int RimSlot = 0, SidewallSlot = 1, TreadSlot = 2;
+    /// <summary>The rim's radius as a share of the tire's: a low-profile tire, its sidewall about a third of the radius.</summary>
+    const float RimShare = 0.69f;
 
     public int triangleCount => rimRight.triangleCount + tire.triangleCount + disc.triangleCount + caliper.triangleCount;
 
@@ -53,8 +58,7 @@ public sealed class WheelMeshes
     /// <summary>Builds the wheel for a tire of outer <paramref name="radius"/> and <paramref name="width"/> (metres).</summary>
     public static WheelMeshes Build(RimDesign rim, float radius, float width)
     {
-        // A low-profile tire: the sidewall is about a third of the radius.
-        var rimRadius = radius * 0.69f;
+        var rimRadius = radius * RimShare;
         var rimRight = RimMesh(rim, rimRadius, width, Full);
         var left = new PartBuilder(1);
         left.Merge(rimRight, Matrix4x4.CreateScale(-1, 1, 1), [0]);
@@ -83,6 +87,8 @@ public sealed class WheelMeshes
                 Wheel(plainRim, plainTire, Matrix4x4.Identity, $"{rim.name} Wheel Right, plain")),
             wheelLeft = Plainer(Wheel(rimRight, tireMesh, Matrix4x4.CreateScale(-1, 1, 1), $"{rim.name} Wheel Left"),
                 Wheel(plainRim, plainTire, Matrix4x4.CreateScale(-1, 1, 1), $"{rim.name} Wheel Left, plain")),
+            blurredRight = Blurred(rim, rimRadius, tireMesh, plainTire, Matrix4x4.Identity, $"{rim.name} Wheel Right Blurred"),
+            blurredLeft = Blurred(rim, rimRadius, tireMesh, plainTire, Matrix4x4.CreateScale(-1, 1, 1), $"{rim.name} Wheel Left Blurred"),
             disc = discMesh,
             caliper = caliperMesh,
             discLeft = Mirrored(discMesh, "Brake Disc Left"),
@@ -208,13 +214,9 @@ public sealed class WheelMeshes
     static void Rim(PartBuilder b, RimDesign rim, float rimRadius, float width, Sides sides)
     {
         var h = width / 2;
-        var inner = rimRadius - 0.012f;
+        var inner = RimInner(rimRadius);
         var join = h - rim.dish;
-        // Lip and dish: from where the spokes meet the rim out over the lip to the tire's bead.
-        Revolve(b, [(inner, join), (inner + 0.004f, h - 0.006f), (rimRadius + 0.006f, h + 0.002f), (rimRadius + 0.014f, h - 0.008f), (rimRadius, h - 0.02f)], -1, sides.rim);
-        // The barrel behind the face, darker, seen between the spokes.
-        Revolve(b, [(inner, join), (inner - 0.004f, 0), (inner, -h + 0.01f), (rimRadius + 0.008f, -h)], 1, sides.rim,
-            [Barrel, Barrel, Barrel, Barrel]);
+        RimRing(b, rim, rimRadius, width, sides);
         var hubX = RimHubX(rim, width);
         var hubRadius = inner * rim.hub;
         if (rim.solid) SolidFace(b, inner, hubRadius, hubX, join, sides.tire);
@@ -225,6 +227,21 @@ public sealed class WheelMeshes
         }
         else Spokes(b, rim, inner, hubRadius, hubX, join, rim.twist, 0.03f);
         Hub(b, rim, hubRadius, hubX, sides);
+    }
+
+    static float RimInner(float rimRadius) => rimRadius - 0.012f;
+
+    /// <summary>The lip, dish and barrel: the rim without its face.</summary>
+    static void RimRing(PartBuilder b, RimDesign rim, float rimRadius, float width, Sides sides)
+    {
+        var h = width / 2;
+        var inner = RimInner(rimRadius);
+        var join = h - rim.dish;
+        // Lip and dish: from where the spokes meet the rim out over the lip to the tire's bead.
+        Revolve(b, [(inner, join), (inner + 0.004f, h - 0.006f), (rimRadius + 0.006f, h + 0.002f), (rimRadius + 0.014f, h - 0.008f), (rimRadius, h - 0.02f)], -1, sides.rim);
+        // The barrel behind the face, darker, seen between the spokes.
+        Revolve(b, [(inner, join), (inner - 0.004f, 0), (inner, -h + 0.01f), (rimRadius + 0.008f, -h)], 1, sides.rim,
+            [Barrel, Barrel, Barrel, Barrel]);
     }
 
     static void SolidFace(PartBuilder b, float inner, float hubRadius, float hubX, float join, int segments)
@@ -274,12 +291,12 @@ public sealed class WheelMeshes
 
     static Vector3 Polar(float angle, float r, float x) => new(x, r * MathF.Sin(angle), r * MathF.Cos(angle));
 
-    static void Hub(PartBuilder b, RimDesign rim, float hubRadius, float hubX, Sides sides)
+    static void Hub(PartBuilder b, RimDesign rim, float hubRadius, float hubX, Sides sides, bool nuts = true)
     {
         b.color = HubShade;
         b.Cylinder(0, new(hubX - 0.035f, 0, 0), new(hubX + 0.004f, 0, 0), hubRadius, sides.hub);
         b.color = Colors.White;
-        for (var k = 0; k < rim.lugs; k++)
+        for (var k = 0; k < (nuts ? rim.lugs : 0); k++)
         {
             var a = MathF.Tau * k / rim.lugs;
             var p = Polar(a, hubRadius * 0.62f, hubX);

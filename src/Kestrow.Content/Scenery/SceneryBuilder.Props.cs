@@ -64,10 +64,15 @@ public sealed partial class SceneryBuilder
         mesh.transform = Matrix4x4.Identity;
     }
 
+    /// <summary>Metres under a start gantry's beam, and the beam's depth.</summary>
+    const float GantryClearance = 5.5f, GantryBeam = 1.1f;
+    /// <summary>Height of the tops of a gantry's posts over the road, m, and half their width.</summary>
+    public const float GantryHeight = GantryClearance + GantryBeam + 0.4f, GantryPostHalf = 0.45f;
+
     /// <summary>A start gantry spanning <paramref name="span"/> metres across a road, its banner facing both ways.</summary>
     public void StartGantry(Vector3 ground, float yawDegrees, float span, Vector4 banner)
     {
-        const float clearance = 5.5f, beam = 1.1f;
+        const float clearance = GantryClearance, beam = GantryBeam;
         var pose = Pose(ground, yawDegrees);
         Shape(Batch(materials.concrete), pose, Colors.White, m =>
         {

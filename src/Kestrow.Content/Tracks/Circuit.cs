@@ -1,8 +1,11 @@
 using System.Numerics;
 using Kestrow.Content.Scenery;
+using Kestrow.Engine.Graphics;
+using Kestrow.Engine.Maths;
 using Kestrow.Engine.Physics;
 using Kestrow.Engine.Scenes;
 using Kestrow.Game.Car.Camera;
+using Kestrow.Game.Car.Effects;
 using Kestrow.Game.Race;
 
 namespace Kestrow.Content.Tracks;
@@ -46,13 +49,16 @@ public sealed partial class Circuit
         var finishAt = line.SampleAt(line.finish);
         ReadOnlySpan<int> lines = line.closed ? [startAt] : [startAt, finishAt];
         Markings(s, line, lines);
+        var root = s.root;
         foreach (var at in lines)
         {
             var p = line.samples[at];
-            s.StartGantry(p.position, Yaw(line.Forward(at)), p.width + 2 * (SceneryBuilder.KerbWidth + track.wallOffset), banner);
+            var span = p.width + 2 * (SceneryBuilder.KerbWidth + track.wallOffset);
+            s.StartGantry(p.position, Yaw(line.Forward(at)), span, banner);
+            GateGlow(host, root, p.position, Yaw(line.Forward(at)), span,
+                at == startAt ? ParticleColorChanger.ParticleType.StartRace : ParticleColorChanger.ParticleType.EndRace);
         }
 
-        var root = s.root;
         var waypoints = host.CreateObject("Waypoints", root);
         var step = Math.Max(1, (int)MathF.Round(WaypointSpacing / CircuitLine.SampleSpacing));
         for (var i = 0; i < line.count; i += step)
@@ -82,6 +88,40 @@ public sealed partial class Circuit
             replayCameras = ReplayCameras(host, root, track, line),
             walls = walls,
         };
+    }
+
+    /// <summary>Embers rising off the tops of a gantry's posts, in the colour of the end of the race the gate stands
+    /// for: a circuit's one gantry is its start gate.</summary>
+    static void GateGlow(GameHost host, SceneObject root, Vector3 ground, float yawDegrees, float span, ParticleColorChanger.ParticleType type)
+    {
+        var pose = Matrix4x4.CreateRotationY(yawDegrees * MathF.PI / 180) * Matrix4x4.CreateTranslation(ground);
+        foreach (var side in (ReadOnlySpan<float>)[-1, 1])
+        {
+            var glow = host.CreateObject(type == ParticleColorChanger.ParticleType.StartRace ? "Start Gate Glow" : "Finish Gate Glow", root);
+            glow.position = Vector3.Transform(new Vector3(side * (span / 2 + SceneryBuilder.GantryPostHalf), SceneryBuilder.GantryHeight + 0.1f, 0), pose);
+            glow.localRotation = Angles.LookRotation(Vector3.UnitY, Vector3.UnitZ);
+            var embers = glow.Add(new ParticleSystem
+            {
+                maxParticles = 56,
+                emitting = false,
+                emissionRate = 24,
+                startLifetime = new Vector2(1.1f, 1.9f),
+                startSpeed = new Vector2(0.8f, 1.7f),
+                startSize = new Vector2(0.3f, 0.5f),
+                sizeOverLife = new Vector2(1, 0.25f),
+                fadeIn = 0.15f,
+                gravity = new Vector3(0, 0.4f, 0),
+                drag = 0.8f,
+                coneAngle = 14,
+                emitRadius = 0.3f,
+                additive = true,
+                lit = false,
+                // Beyond this the embers are a pixel or two.
+                cullDistance = 90,
+            });
+            embers.Seed(side < 0 ? 11 : 13);
+            glow.Add(new ParticleColorChanger { particleType = type });
+        }
     }
 
     static float Yaw(Vector3 forward) => MathF.Atan2(forward.X, forward.Z) * 180 / MathF.PI;

@@ -8,6 +8,9 @@ public sealed class Body : Component;
 /// <summary>Marks a car's interior parts; a see-through ghost car is built without them.</summary>
 public sealed class Interior : Component;
 
+/// <summary>Marks a car's wing objects; a solid ghost car shows them see-through.</summary>
+public sealed class Wing_ : Component;
+
 /// <summary>Marks the object of a car's look that darkens the road under it; a solid ghost car keeps it.</summary>
 public sealed class ContactShadowMark : Component;
 

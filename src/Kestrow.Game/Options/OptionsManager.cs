@@ -168,8 +168,8 @@ public sealed partial class OptionsManager : Component, IOptionsSaver
     /// <summary>Probes switched off by the reflections option, to switch on again with it.</summary>
     readonly List<ReflectionProbe> probesOff = [];
 
-    /// <summary>The car paint mirrors the scene's reflection probe while reflections are on, and only the sky
-    /// while they are off.</summary>
+    /// <summary>The car paint mirrors live surroundings while reflections are on, and while they are off only the
+    /// sky, or the race car's cube drawn once.</summary>
     public void UpdateCarVisual()
     {
         if (PersistentData.Instance is not { } p) return;
@@ -182,7 +182,9 @@ public sealed partial class OptionsManager : Component, IOptionsSaver
             return;
         }
         probesOff.RemoveAll(probe => !probe.Alive());
-        probesOff.AddRange(world.probes);
+        // A probe told which faces to draw (the race car's) follows the option itself: it draws its cube once.
+        foreach (var probe in world.probes)
+            if (probe.refreshEveryFrame) probesOff.Add(probe);
         foreach (var probe in probesOff) probe.enabled = false;
     }
 }

@@ -6,7 +6,7 @@ namespace Kestrow.Rendering;
 
 public sealed unsafe partial class Renderer
 {
-    /// <summary>Floats per particle instance: centre and size, colour, spin and seed, two unused.</summary>
+    /// <summary>Floats per particle instance: centre and size, colour, spin and seed, and the streak across the view.</summary>
     const int ParticleFloats = 12;
 
     uint particleVao, particleCorners, particleInstances;
@@ -37,7 +37,7 @@ public sealed unsafe partial class Renderer
         gl.VertexAttribPointer(7, 4, VertexAttribPointerType.Float, false, stride, (void*)16);
         gl.VertexAttribDivisor(7, 1);
         gl.EnableVertexAttribArray(8);
-        gl.VertexAttribPointer(8, 2, VertexAttribPointerType.Float, false, stride, (void*)32);
+        gl.VertexAttribPointer(8, 4, VertexAttribPointerType.Float, false, stride, (void*)32);
         gl.VertexAttribDivisor(8, 1);
         uCameraRight = particleProgram["uCameraRight"];
         uCameraUp = particleProgram["uCameraUp"];
@@ -55,14 +55,20 @@ public sealed unsafe partial class Renderer
     /// <summary>True when a particle system the camera sees has particles alive.</summary>
     static bool HasParticles(GraphicsWorld world, Camera camera)
     {
+        var eye = camera.sceneObject.position;
         foreach (var system in world.particleSystems)
-            if (system.particleCount > 0 && camera.Sees(system.sceneObject.layer)) return true;
+            if (system.particleCount > 0 && Shown(system, camera, eye)) return true;
         return false;
     }
 
+    static bool Shown(ParticleSystem system, Camera camera, Vector3 eye) =>
+        camera.Sees(system.sceneObject.layer)
+        && (system.cullDistance <= 0 || Vector3.DistanceSquared(system.sceneObject.position, eye) < system.cullDistance * system.cullDistance);
+
     /// <summary>Draws the particles into the bound picture or, given the full-size scene target, into a layer
     /// of half its width and height, which the pass that finishes the picture lays over it: smoke covers much of
-    /// the picture many times over, and its soft edges lose nothing at a quarter of the pixels.</summary>
+    /// the picture many times over, and its soft edges lose nothing at a quarter of the pixels. Glows (additive
+    /// systems: sparks, flames) go last, so that the smoke never veils them: they add light, and only light.</summary>
     void DrawParticles(GraphicsWorld world, Camera camera, Vector3 cameraPos, GpuTarget? scene)
     {
         if (!HasParticles(world, camera)) return;
@@ -74,10 +80,28 @@ public sealed unsafe partial class Renderer
         gl.Uniform3(uCameraRight, right.X, right.Y, right.Z);
         gl.Uniform3(uCameraUp, up.X, up.Y, up.Z);
         gl.BindVertexArray(particleVao);
+        DrawSystems(world, camera, glows: false);
+        DrawSystems(world, camera, glows: true);
+        if (scene != null)
+        {
+            gl.BindFramebuffer(FramebufferTarget.Framebuffer, scene.fbo);
+            gl.Viewport(0, 0, (uint)scene.width, (uint)scene.height);
+        }
+        SetState(CullMode.Back, BlendKind.None);
+    }
+
+    /// <summary>Draws the systems the camera sees that are glows, or those that are not.</summary>
+    void DrawSystems(GraphicsWorld world, Camera camera, bool glows)
+    {
+        var eye = camera.sceneObject.position;
+        var rotation = camera.sceneObject.rotation;
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
         foreach (var system in world.particleSystems)
         {
             var live = system.liveParticles;
-            if (live.Length == 0 || !camera.Sees(system.sceneObject.layer)) continue;
+            if (live.Length == 0 || !Shown(system, camera, eye)) continue;
+            if (system.additive != glows) continue;
             if (particleData.Length < live.Length * ParticleFloats) particleData = new float[live.Length * ParticleFloats * 2];
             var model = system.sceneObject.localToWorld;
             var written = 0;
@@ -92,6 +116,9 @@ public sealed unsafe partial class Renderer
                 particleData[o] = centre.X; particleData[o + 1] = centre.Y; particleData[o + 2] = centre.Z; particleData[o + 3] = size;
                 particleData[o + 4] = lin.X; particleData[o + 5] = lin.Y; particleData[o + 6] = lin.Z; particleData[o + 7] = lin.W;
                 particleData[o + 8] = p.rotation; particleData[o + 9] = p.seed;
+                // The way it came over the last streak's worth of time, across the view.
+                var tail = system.worldSpace ? -p.velocity * system.streak : -Vector3.TransformNormal(p.velocity, model) * system.streak;
+                particleData[o + 10] = Vector3.Dot(tail, right); particleData[o + 11] = Vector3.Dot(tail, up);
             }
             if (written == 0) continue;
             gl.BindBuffer(BufferTargetARB.ArrayBuffer, particleInstances);
@@ -111,12 +138,6 @@ public sealed unsafe partial class Renderer
             stats.drawCalls++;
             stats.triangles += written * 2;
         }
-        if (scene != null)
-        {
-            gl.BindFramebuffer(FramebufferTarget.Framebuffer, scene.fbo);
-            gl.Viewport(0, 0, (uint)scene.width, (uint)scene.height);
-        }
-        SetState(CullMode.Back, BlendKind.None);
     }
 
     void BeginSmokeLayer(GpuTarget scene)

@@ -29,34 +29,52 @@ public sealed unsafe partial class Renderer
         (-Vector3.UnitX, -Vector3.UnitY, -Vector3.UnitZ),
     ];
 
-    /// <summary>Redraws one face of the first probe's cube map (all six the first time).</summary>
+    /// <summary>Redraws the serving probe's cube map: all six faces when it is new, else one face a frame or the
+    /// faces its owner asked for.</summary>
     void RefreshReflection(GraphicsWorld world)
     {
-        ReflectionProbe? probe = null;
-        foreach (var p in world.probes) { probe = p; break; }
+        var probe = ServingProbe(world);
         if (probe == null || !world.quality.effects)
         {
             reflectionReady = false;
+            servingProbe = null;
             return;
         }
         var size = Math.Clamp(probe.resolution, 16, 1024);
         var fresh = size != reflectionSize;
         if (fresh) CreateReflection(size);
-        if (fresh || probe.cubemap == null)
-        {
-            probe.cubemap = new Cubemap(size);
-            probe.cubemap.gpuHandle = reflectionCube;
-        }
+        if (probe.cubemap == null || probe.cubemap.size != size) probe.cubemap = new Cubemap(size);
+        // Set only when it differs: the handle is boxed into the cube map's object.
+        if (probe.cubemap.gpuHandle is not uint handle || handle != reflectionCube) probe.cubemap.gpuHandle = reflectionCube;
+        // Another probe taking over draws its whole cube at once: the last one's picture is of another place.
+        fresh |= probe != servingProbe;
+        servingProbe = probe;
 
         var position = probe.sceneObject.position;
-        var faceCount = fresh ? 6 : 1;
-        for (var i = 0; i < faceCount; i++)
+        var asked = probe.TakeRequestedFaces();
+        if (fresh) asked = ReflectionProbe.AllFaces;
+        else if (probe.refreshEveryFrame)
         {
-            RenderFace(world, probe, position, nextFace);
-            ShrinkFace(nextFace);
+            asked |= 1 << nextFace;
             nextFace = (nextFace + 1) % 6;
         }
+        for (var face = 0; face < 6; face++)
+        {
+            if ((asked & (1 << face)) == 0) continue;
+            RenderFace(world, probe, position, face);
+            ShrinkFace(face);
+        }
         reflectionReady = true;
+    }
+
+    ReflectionProbe? servingProbe;
+
+    static ReflectionProbe? ServingProbe(GraphicsWorld world)
+    {
+        ReflectionProbe? best = null;
+        foreach (var p in world.probes)
+            if (best == null || p.priority > best.priority) best = p;
+        return best;
     }
 
     /// <summary>Remakes the mips of the one face just drawn, each from the one above it. Making them for the

@@ -8,8 +8,9 @@ public sealed class EventTests
 {
     sealed class ContactLog : Component, IContactListener
     {
-        public readonly List<Contact> begins = [], ends = [];
+        public readonly List<Contact> begins = [], stays = [], ends = [];
         public void OnContactBegin(in Contact contact) => begins.Add(contact);
+        public void OnContactStay(in Contact contact) => stays.Add(contact);
         public void OnContactEnd(in Contact contact) => ends.Add(contact);
     }
 
@@ -43,12 +44,21 @@ public sealed class EventTests
         Assert.True(Vector3.Dot(mirrored.normal, -Vector3.UnitY) > 0.99f);
         Assert.Empty(boxLog.ends);
 
+        // Resting there, it hears the touch go on every step after the one it began in.
+        var stepsAfter = (int)MathF.Round(2 / GameTime.fixedDeltaTime) - boxLog.stays.Count;
+        Assert.InRange(stepsAfter, 20, 40);
+        Assert.All(boxLog.stays, stay => Assert.Same(floor, stay.other));
+        Assert.True(boxLog.stays[^1].points > 0);
+        Assert.Equal(boxLog.stays.Count, floorLog.stays.Count);
+
         box.MovePosition(new Vector3(0, 5, 0));
+        var stays = boxLog.stays.Count;
         scene.Run(0.1f);
 
         Assert.Single(boxLog.ends);
         Assert.Single(floorLog.ends);
         Assert.Single(boxLog.begins);
+        Assert.Equal(stays, boxLog.stays.Count);
     }
 
     [Fact]

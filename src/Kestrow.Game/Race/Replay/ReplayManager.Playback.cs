@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrow.Engine.Graphics;
 using Kestrow.Engine.Scenes;
+using Kestrow.Game.Car.Effects;
 using Kestrow.Game.Catalog;
 using Kestrow.Game.Profile;
 using Kestrow.Vehicles;
@@ -102,6 +103,11 @@ public sealed partial class ReplayManager
                 maxSteeringAngle = axle.maxSteeringAngle,
             };
         }
+        // Wings are see-through on every ghost, a solid one too.
+        var wings = new List<Wing_>();
+        ghostObject.GetComponentsInChildren(wings, includeInactive: true);
+        foreach (var wing in wings)
+            if (wing.GetComponent<MeshRenderer>() is { } r) r.materials = [.. r.materials.Select(_ => ghostMaterial)];
         playbackTransform = ghostObject;
         ghostObject.SetActive(false);
     }
@@ -122,11 +128,14 @@ public sealed partial class ReplayManager
         copy.localPosition = source.localPosition;
         copy.localRotation = source.localRotation;
         copy.localScale = source.localScale;
+        // A ghost's wheels go without the spinning blur: they show the wheel's own look.
+        var blur = source.GetComponent<BlurredWheelEffect>();
+        if (source.GetComponent<Wing_>() != null) copy.Add(new Wing_());
         if (source.GetComponent<MeshRenderer>() is { } r)
             copy.Add(new MeshRenderer
             {
-                mesh = r.mesh,
-                materials = material == null ? r.materials : [.. r.materials.Select(_ => material)],
+                mesh = blur?.originalMesh ?? r.mesh,
+                materials = material == null ? blur?.originalMaterials ?? r.materials : [.. r.materials.Select(_ => material)],
                 castShadows = material == null && r.castShadows,
                 receiveShadows = r.receiveShadows,
             });

@@ -58,8 +58,26 @@ public sealed class ParticleSystem : GraphicsComponent
     /// <summary>Lit by the sun and ambient light like smoke; off for glows and sparks.</summary>
     public bool lit = true;
     public Texture2D? texture;
+    /// <summary>Seconds that <see cref="Play"/> emits for; 0 emits until <see cref="Stop"/>.</summary>
+    public float duration;
+    /// <summary>Seconds from <see cref="Play"/> to the first particle.</summary>
+    public float startDelay;
+    /// <summary>Particles thrown out at once when a play starts emitting (a flame's first flash).</summary>
+    public int burst;
+    /// <summary>Seconds of a particle's flight drawn behind it as a streak (sparks); 0 draws round cards.</summary>
+    public float streak;
+    /// <summary>Metres from the camera beyond which the renderer leaves the system out; 0 draws it from any distance.
+    /// For small glows far off, which would cost the smoke layer's pass for a few pixels.</summary>
+    public float cullDistance;
+    /// <summary>Share of the object's own velocity a world-space particle is born with: sparks torn off a moving car
+    /// fly on with it a little before they fall behind.</summary>
+    public float inheritVelocity;
 
     Particle[] particles = [];
+    float delayLeft, playedFor;
+    bool delayed;
+    Vector3 lastPosition, objectVelocity;
+    bool hasLastPosition;
     Random random = new(1);
     float emitDebt;
 
@@ -92,6 +110,33 @@ public sealed class ParticleSystem : GraphicsComponent
 
     public void Clear() => particleCount = 0;
 
+    /// <summary>Emitting, or waiting out its <see cref="startDelay"/> to emit.</summary>
+    public bool isPlaying => emitting || delayed;
+
+    /// <summary>Starts emitting after <see cref="startDelay"/>, for <see cref="duration"/> seconds when that is set.</summary>
+    public void Play()
+    {
+        playedFor = 0;
+        delayLeft = startDelay;
+        delayed = startDelay > 0;
+        if (!delayed) StartEmitting();
+    }
+
+    /// <summary>Ends emission; the live particles fly on and fade.</summary>
+    public void Stop()
+    {
+        emitting = false;
+        delayed = false;
+    }
+
+    void StartEmitting()
+    {
+        emitting = true;
+        // The object may have been put somewhere new to play from: its speed is measured afresh.
+        hasLastPosition = false;
+        if (burst > 0) Emit(burst);
+    }
+
     protected override void OnFrame(float dt) => Simulate(dt);
 
     /// <summary>Ages, moves and emits; the frame calls it, tests and replays may too.</summary>
@@ -99,6 +144,13 @@ public sealed class ParticleSystem : GraphicsComponent
     {
         if (dt <= 0) return;
         if (particles.Length != Math.Max(1, maxParticles)) Array.Resize(ref particles, Math.Max(1, maxParticles));
+        if (inheritVelocity != 0 && worldSpace)
+        {
+            var now = sceneObject.position;
+            objectVelocity = hasLastPosition ? (now - lastPosition) / dt : Vector3.Zero;
+            lastPosition = now;
+            hasLastPosition = true;
+        }
         var keep = MathF.Exp(-drag * dt);
         var g = worldSpace ? gravity : sceneObject.InverseTransformDirection(gravity);
         for (var i = 0; i < particleCount; i++)
@@ -115,7 +167,17 @@ public sealed class ParticleSystem : GraphicsComponent
             p.position += p.velocity * dt;
             p.rotation += p.spin * dt;
         }
+        if (delayed && (delayLeft -= dt) <= 0)
+        {
+            delayed = false;
+            StartEmitting();
+        }
         if (!emitting) return;
+        if (duration > 0 && (playedFor += dt) > duration)
+        {
+            emitting = false;
+            return;
+        }
         emitDebt += emissionRate * dt;
         while (emitDebt >= 1)
         {
@@ -164,7 +226,7 @@ public sealed class ParticleSystem : GraphicsComponent
         var a = (float)random.NextDouble() * MathF.Tau;
         var r = MathF.Sqrt(Math.Max(0, 1 - z * z));
         var local = new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), z) * Range(startSpeed);
-        return worldSpace ? sceneObject.TransformDirection(local) : local;
+        return worldSpace ? sceneObject.TransformDirection(local) + objectVelocity * inheritVelocity : local;
     }
 
     Vector3 RandomInSphere()

@@ -4,9 +4,9 @@ namespace Kestrow.Engine.Physics;
 
 /// <summary>
 /// One touch between two colliders, as seen from <see cref="collider"/>. Several touching triangles of one
-/// mesh count as one touch. Velocities are from before the physics step in which the touch began.
+/// mesh count as one touch. Velocities are from before the physics step that found the touch.
 /// </summary>
-public readonly struct Contact(Collider collider, Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
+public readonly struct Contact(Collider collider, Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity, int points = 1)
 {
     /// <summary>The listener's own collider.</summary>
     public readonly Collider collider = collider;
@@ -17,6 +17,8 @@ public readonly struct Contact(Collider collider, Collider other, Vector3 point,
     public readonly Vector3 normal = normal;
     /// <summary>Velocity of the own body minus the other's at <see cref="point"/>, m/s.</summary>
     public readonly Vector3 relativeVelocity = relativeVelocity;
+    /// <summary>Touching points found in the step; 0 once the bodies have parted.</summary>
+    public readonly int points = points;
 
     /// <summary>How fast the two closed on each other along the normal, m/s; positive in an impact.</summary>
     public float impactSpeed => -Vector3.Dot(relativeVelocity, normal);
@@ -26,6 +28,8 @@ public readonly struct Contact(Collider collider, Collider other, Vector3 point,
 public interface IContactListener
 {
     void OnContactBegin(in Contact contact);
+    /// <summary>Each physics step after the begin while the touch lasts.</summary>
+    void OnContactStay(in Contact contact) { }
     void OnContactEnd(in Contact contact) { }
 }
 

@@ -22,9 +22,9 @@ public sealed partial class PhysicsSystem
         public bool seen, begun;
     }
 
-    enum EventKind { ContactBegin, ContactEnd, TriggerEnter, TriggerExit }
+    enum EventKind { ContactBegin, ContactStay, ContactEnd, TriggerEnter, TriggerExit }
 
-    readonly record struct PendingEvent(EventKind kind, Collider a, Collider b, Vector3 point, Vector3 normal, Vector3 relativeVelocity);
+    readonly record struct PendingEvent(EventKind kind, Collider a, Collider b, Vector3 point, Vector3 normal, Vector3 relativeVelocity, int points = 0);
 
     readonly Dictionary<long, Touch> touchesByPair = [];
     readonly List<Touch> touches = [];
@@ -48,7 +48,9 @@ public sealed partial class PhysicsSystem
         for (var i = 0; i < contacts.Length; i++)
         {
             ref var cd = ref contacts[i];
-            if ((cd.UsageMask & 0xF) == 0) continue;
+            // A contact counts while it is valid or pushed in this step's solve: one that breaks as the bodies move
+            // apart in the same step (a car sliding along a wall, bouncing off it a little each step) still touched.
+            if ((cd.UsageMask & TouchingSlots) == 0) continue;
             if (!shapeOwners.TryGetValue(cd.Key.Key1, out var s1) || !shapeOwners.TryGetValue(cd.Key.Key2, out var s2)) continue;
             var c1 = s1.collider;
             var c2 = s2.collider;
@@ -84,6 +86,7 @@ public sealed partial class PhysicsSystem
                 t.begun = true;
                 Queue(EventKind.ContactBegin, t);
             }
+            else if (t.seen && t.begun) Queue(EventKind.ContactStay, t);
             else if (!t.seen)
             {
                 if (t.begun) Queue(EventKind.ContactEnd, t);
@@ -94,9 +97,12 @@ public sealed partial class PhysicsSystem
         }
     }
 
+    /// <summary>Jitter's slot bits: 0 to 3 for contacts valid now, 4 to 7 for those used in the last solve.</summary>
+    const uint TouchingSlots = 0xFF;
+
     static void AddPoint(Touch t, uint usage, int slot, in ContactData.Contact contact, in JVector body1Centre, bool aIsBody1)
     {
-        if ((usage & (1u << slot)) == 0) return;
+        if ((usage & (0x11u << slot)) == 0) return;
         t.pointSum += (contact.RelativePosition1 + body1Centre).ToNumerics();
         var n = contact.Normal.ToNumerics();
         t.normalSum += aIsBody1 ? -n : n;
@@ -108,7 +114,7 @@ public sealed partial class PhysicsSystem
         var point = t.points > 0 ? t.pointSum / t.points : t.a.bodyObject.position;
         var normal = t.normalSum.LengthSquared() > 0 ? Vector3.Normalize(t.normalSum) : Vector3.UnitY;
         var relative = VelocityBefore(t.a, point) - VelocityBefore(t.b, point);
-        pending.Add(new PendingEvent(kind, t.a, t.b, point, normal, relative));
+        pending.Add(new PendingEvent(kind, t.a, t.b, point, normal, relative, t.points));
     }
 
     static Vector3 VelocityBefore(Collider c, Vector3 point)
@@ -185,10 +191,10 @@ public sealed partial class PhysicsSystem
             switch (e.kind)
             {
                 case EventKind.ContactBegin:
+                case EventKind.ContactStay:
                 case EventKind.ContactEnd:
-                    var begin = e.kind == EventKind.ContactBegin;
-                    TellContact(new Contact(e.a, e.b, e.point, e.normal, e.relativeVelocity), begin);
-                    TellContact(new Contact(e.b, e.a, e.point, -e.normal, -e.relativeVelocity), begin);
+                    TellContact(new Contact(e.a, e.b, e.point, e.normal, e.relativeVelocity, e.points), e.kind);
+                    TellContact(new Contact(e.b, e.a, e.point, -e.normal, -e.relativeVelocity, e.points), e.kind);
                     break;
                 default:
                     var enter = e.kind == EventKind.TriggerEnter;
@@ -200,7 +206,7 @@ public sealed partial class PhysicsSystem
         pending.Clear();
     }
 
-    void TellContact(in Contact contact, bool begin)
+    void TellContact(in Contact contact, EventKind kind)
     {
         var components = contact.collider.bodyObject.components;
         for (var i = 0; i < components.Count; i++)
@@ -208,8 +214,12 @@ public sealed partial class PhysicsSystem
             if (components[i] is not IContactListener listener || !components[i].isActiveAndEnabled) continue;
             try
             {
-                if (begin) listener.OnContactBegin(contact);
-                else listener.OnContactEnd(contact);
+                switch (kind)
+                {
+                    case EventKind.ContactBegin: listener.OnContactBegin(contact); break;
+                    case EventKind.ContactStay: listener.OnContactStay(contact); break;
+                    default: listener.OnContactEnd(contact); break;
+                }
             }
             catch (Exception ex)
             {

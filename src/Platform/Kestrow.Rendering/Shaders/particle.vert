@@ -3,7 +3,7 @@
 layout(location = 0) in vec2 aCorner;      // -1..1
 layout(location = 6) in vec4 aCentreSize;  // xyz world metres, w size in metres
 layout(location = 7) in vec4 aColor;       // linear, straight alpha
-layout(location = 8) in vec2 aSpinSeed;    // rotation radians, seed 0..1
+layout(location = 8) in vec4 aSpinSeed;    // rotation radians, seed 0..1, and the streak behind it across the view (metres along right, up)
 
 uniform vec3 uCameraRight;
 uniform vec3 uCameraUp;
@@ -26,6 +26,16 @@ void main()
     float distance = length(toCamera);
     vec3 centre = aCentreSize.xyz + toCamera / max(distance, 1e-3) * min(aCentreSize.w * 0.5, distance * 0.5);
     vec3 world = centre + (uCameraRight * corner.x + uCameraUp * corner.y) * (aCentreSize.w * 0.5);
+    float streak = length(aSpinSeed.zw);
+    if (streak > 1e-4)
+    {
+        // A streak: the card runs from the particle back along where it came from, as wide as the particle.
+        vec2 along = aSpinSeed.zw / streak;
+        vec3 length3 = uCameraRight * along.x + uCameraUp * along.y;
+        vec3 across = uCameraRight * -along.y + uCameraUp * along.x;
+        world = centre + length3 * (streak * 0.5) + length3 * (aCorner.y * (streak + aCentreSize.w) * 0.5)
+            + across * (aCorner.x * aCentreSize.w * 0.5);
+    }
     gl_Position = uViewProj * vec4(world, 1.0);
 
     vec2 uv = aCorner * vec2(0.5, -0.5) + 0.5;
