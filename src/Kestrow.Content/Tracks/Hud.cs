@@ -211,6 +211,7 @@ public sealed partial class Hud
             if (unit.Length == 0) continue;
             var unitLabel = UiFactory.Label(panel.sceneObject, rows[i].name + " Unit", unit, UiTheme.caption, TextAlign.Left);
             unitLabel.rect.Place(UiAnchor.topRight, new Vector2(-32, y), new Vector2(unitWidth - 4, 36));
+            stats.units.Add(unitLabel);
         }
         return stats;
     }

@@ -40,6 +40,8 @@ public sealed class RaceStatsManager : Component
     public Image? flag, medal;
     public Label? playerName, carName, trackName, raceTime, bestCombo, driftPoints, driftBonusPoints, timeAttackPoints,
         totalPoints, cashEarned, longestDrift, topDriftSpeed, topDriftAngle, closestDriftToWall;
+    /// <summary>The units beside bare figures; a race that did not finish shows no figures, so no units either.</summary>
+    public List<Label> units = [];
 
     const string None = "-";
     const float MphPerMetrePerSecond = 2.237f, InchesPerMetre = 39.37f;
@@ -51,6 +53,7 @@ public sealed class RaceStatsManager : Component
         Set(playerName, s.playerName);
         Set(carName, s.carName);
         if (flag != null && s.countryCode.Length > 0) flag.texture = host.resources.Load<Texture2D>("GUI/Flags/" + s.countryCode);
+        foreach (var unit in units) unit.sceneObject.SetActive(s.finished);
         if (!s.finished)
         {
             medal?.sceneObject.parent?.SetActive(false);

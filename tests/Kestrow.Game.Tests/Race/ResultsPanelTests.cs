@@ -34,6 +34,7 @@ public sealed class ResultsPanelTests : IDisposable
             topDriftSpeed = L("speed"),
             topDriftAngle = L("angle"),
             closestDriftToWall = L("closest"),
+            units = [L("seconds"), L("degrees")],
         });
     }
 
@@ -85,5 +86,6 @@ public sealed class ResultsPanelTests : IDisposable
 
         Assert.All(Shown(), text => Assert.Equal("-", text));
         Assert.False(medalHolder.activeSelfFlag);
+        Assert.All(panel.units, unit => Assert.False(unit.sceneObject.activeSelfFlag, "a dash has no unit"));
     }
 }
