@@ -143,10 +143,7 @@ static class Shots
         game.Hold(780, Key.W);
         var race = game.runner.host.FindFirst<Game.Race.RaceManager>()!;
         var replay = race.replayManager!;
-        replay.startRecordPoint = 0;
-        replay.endRecordPoint = replay.recordSnapShot.snapShotsCount;
-        replay.lapTimer = replay.totalRecordTimer;
-        replay.CopyRecordDataToPlaybackData();
+        replay.CopyWholeRecording();
         var body = race.mobileCarController!.sceneObject.GetComponent<Engine.Physics.RigidBody>()!;
         body.MovePosition(replay.playbackSnapShot.bodyPositions[0], replay.playbackSnapShot.bodyRotations[0]);
         body.velocity = System.Numerics.Vector3.Zero;

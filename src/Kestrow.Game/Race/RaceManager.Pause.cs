@@ -125,11 +125,8 @@ public sealed partial class RaceManager
         if (!isInitReplay)
         {
             replay.InitReplay();
-            replay.startRecordPoint = 0;
-            replay.endRecordPoint = replay.recordSnapShot.snapShotsCount;
             replay.playbackShift = 0;
-            replay.lapTimer = replay.totalRecordTimer;
-            replay.CopyRecordDataToPlaybackData();
+            replay.CopyWholeRecording();
             isInitReplay = true;
         }
         DisablePauseMode();

@@ -200,10 +200,7 @@ public sealed class RaceStopTests
         var (game, race) = Driven();
         using var _ = game;
         var replay = race.replayManager!;
-        replay.startRecordPoint = 0;
-        replay.endRecordPoint = replay.recordSnapShot.snapShotsCount;
-        replay.lapTimer = replay.totalRecordTimer;
-        replay.CopyRecordDataToPlaybackData();
+        replay.CopyWholeRecording();
         replay.StartPlayback(true);
         game.Frames(10);
         race.EnablePhotoMode();
@@ -218,10 +215,7 @@ public sealed class RaceStopTests
         var (game, race) = Driven();
         using var _ = game;
         var replay = race.replayManager!;
-        replay.startRecordPoint = 0;
-        replay.endRecordPoint = replay.recordSnapShot.snapShotsCount;
-        replay.lapTimer = replay.totalRecordTimer;
-        replay.CopyRecordDataToPlaybackData();
+        replay.CopyWholeRecording();
         replay.playbackSnapShot.replayIndexC = race.indexC == 1 ? 2 : 1;
         replay.SavePlaybackData(race.replayId);
 

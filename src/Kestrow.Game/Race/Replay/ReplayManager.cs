@@ -210,15 +210,21 @@ public sealed partial class ReplayManager : Component
     void BestRace()
     {
         if (!isActive || raceManager?.raceMode != RaceMode.driftRace) return;
-        startRecordPoint = 0;
-        endRecordPoint = recordSnapShot.snapShotsCount;
-        lapTimer = totalRecordTimer;
         isRecording = false;
         isPlaying = false;
         playbackIndex = 0;
         playbackTimer = 0;
-        CopyRecordDataToPlaybackData();
+        CopyWholeRecording();
         SavePlaybackData(raceManager.replayId);
+    }
+
+    /// <summary>The whole recording, from its first sample and for all its time, becomes the playback record.</summary>
+    public void CopyWholeRecording()
+    {
+        startRecordPoint = 0;
+        endRecordPoint = recordSnapShot.snapShotsCount;
+        lapTimer = totalRecordTimer;
+        CopyRecordDataToPlaybackData();
     }
 
     void ResultsShown()
