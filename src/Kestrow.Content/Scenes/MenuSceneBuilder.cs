@@ -53,7 +53,7 @@ public static class MenuSceneBuilder
 
         host.CreateObject("MenuMusic").Add(new MenuMusic());
 
-        var controller = host.CreateObject("MenuManager").Add(new MenuManager { playerName = playerName, cash = cash, mainPostEffect = post });
+        var controller = host.CreateObject("MenuManager").Add(new MenuManager { playerName = playerName, cash = cash });
         exit.pressed += controller.ShowExitDialog;
         optionsButton.pressed += OptionsPanel.Build(controller.sceneObject).Open;
     }

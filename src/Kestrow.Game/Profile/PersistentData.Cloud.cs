@@ -83,6 +83,9 @@ public sealed partial class PersistentData
         cloudVehicles![i]!.Value = Vehicle.Serialize(vehicles[i], i, RecordContext());
     }
 
+    /// <summary>Whether car <paramref name="i"/>'s stored record is the car as it is now.</summary>
+    public bool IsCarStoredAsItIs(int i) => cloud.Vehicle(i).Value == Vehicle.Serialize(vehicles[i], i, RecordContext());
+
     public void SaveCloudChamp(int i)
     {
         CheckIfCloudChampIsNull(i);

@@ -25,6 +25,8 @@ public sealed partial class PersistentData : Component
     /// <summary>The showroom counts every car as owned, lists show locked entries, purchases are free.</summary>
     public bool testMode;
     public int freeCars = 3, freeTracks = 7, freeChamps = 1;
+    /// <summary>A country code that the menu treats as unknown; a setting.</summary>
+    public string blankedCountryCode = "IL";
     /// <summary>Written into every online leaderboard entry.</summary>
     public string appId = "";
 
@@ -115,6 +117,8 @@ public sealed partial class PersistentData : Component
     /// <summary>Showroom carousel position, -1 when none.</summary>
     public int indexCInternal;
     public Component? menuManager;
+    /// <summary>What the menu is choosing now.</summary>
+    public Garage.SelectMode selectMode;
     public bool isVinylOwned = true, isBodyColorOwned = true, isRimOwned = true, isRimColorOwned = true, isTireOwned = true, isItemOwned = true;
     public bool localDataFound;
     public bool facebook500;

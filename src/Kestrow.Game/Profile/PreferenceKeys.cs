@@ -31,6 +31,7 @@ public static class PreferenceKeys
     public const string indexVinyl = "_indexVinyl_";
     public const string indexTire = "_indexTire_";
     public const string indexRim = "_indexRim_";
+    public const string indexDecal = "_indexDecal_";
     public const string selectedRimColorSuffix = "_selectedRimColor";
     public const string selectedBodyColor = "_selectedBodyColor";
     public const string selectedVinyl = "_selectedVinyl";

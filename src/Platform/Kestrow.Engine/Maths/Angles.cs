@@ -74,4 +74,11 @@ public static class Angles
     }
 
     public static float DeltaAngle(float from, float to) => Wrap180(to - from);
+
+    /// <summary>Degrees, 0 to 180, of the turn from one rotation to the other.</summary>
+    public static float Angle(Quaternion a, Quaternion b)
+    {
+        var dot = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 1);
+        return 2 * MathF.Acos(dot) * Rad2Deg;
+    }
 }
