@@ -27,6 +27,11 @@ static class Shots
             EffectsShot(folder);
             return 0;
         }
+        if (args.Length > 1 && args[1] == "garage")
+        {
+            MenuShots.Run(folder, everySize: args.Length < 3 || args[2] != "quick");
+            return 0;
+        }
 
         using (var game = new ShotGame(new WindowSize(1280, 720), folder))
         {
@@ -299,7 +304,7 @@ static class Shots
     }
 
     /// <summary>The game offscreen at one size, on a data folder of its own.</summary>
-    sealed class ShotGame : IDisposable
+    internal sealed class ShotGame : IDisposable
     {
         public readonly GameRunner runner;
         readonly string folder;
@@ -333,6 +338,14 @@ static class Shots
             Press(Key.Down);
             Shot(name);
             Press(Key.Backspace);
+        }
+
+        /// <summary>Presses the button of that name, as a click would, and lets the screen settle.</summary>
+        public void Click(string button, int frames = 40)
+        {
+            var found = runner.host.Find(button)?.GetComponent<Engine.Ui.Button>() ?? throw new InvalidOperationException($"no button {button}");
+            found.Press();
+            runner.Step(frames, Frame);
         }
 
         public void Press(Key key)

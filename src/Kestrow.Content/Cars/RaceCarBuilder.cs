@@ -24,7 +24,7 @@ public static class RaceCarBuilder
     public const int CarLayer = 8;
 
     /// <summary>Centre of mass height, m above the ground.</summary>
-    const float CentreOfMassHeight = 0.45f;
+    public const float CentreOfMassHeight = 0.45f;
     /// <summary>kg m² about the car's x, y and z axes for a 1250 kg car; a car of another mass scales them.</summary>
     static readonly Vector3 inertiaAt1250 = new(2000, 2200, 550);
     const float ReferenceMass = 1250;
@@ -35,18 +35,65 @@ public static class RaceCarBuilder
 
     public static RaceCar Build(GameHost host, Vehicle vehicle, CarDesign design, CarLook look, Vector3 position, Quaternion rotation)
     {
+        var root = host.CreateObject("Player Car");
+        root.SetPositionAndRotation(position + Vector3.Transform(Drop, rotation), rotation);
+        var chassis = BuildChassis(host, root, vehicle, design, look, garage: false);
+        var (visual, model, body, axles, dynamics, drivetrain) = chassis;
+        var mechanics = design.mechanics;
+        var drop = Drop;
+        // The aids a race car comes with (measured on the trial car): traction control ends every drift and
+        // stability control halves its angle, so both are off; anti-lock stays on at an allowed slip of 0.5;
+        // speed-dependent steering time makes a ring drift unwind within seconds, so it is 0.
+        var controller = root.Add(new MobileCarController
+        {
+            isAccelerometerEnabled = false,
+            TCS = false,
+            ESP = false,
+            ABS = true,
+            ABSAllowedSlip = 0.5f,
+            veloSteerTime = 0,
+            veloSteerReleaseTime = 0,
+        });
+        root.Add(new CarInputBinding { controller = controller });
+        var arcader = root.Add(new Arcader { automaticGearbox = true });
+        root.Add(new AerodynamicResistance());
+        root.Add(new UpsideDownChecker());
+        AddEffects(host, root, visual, dynamics, mechanics);
+        AddLooks(host, root, visual, model, drop, mechanics);
+        var mounts = new CameraMounts();
+        var cameras = CarCameraSetup.PutOn(root, mounts with { bonnet = mounts.bonnet - drop, driverEyes = mounts.driverEyes - drop });
+        // The chase view's height is meant above the ground under the car, not above its centre of mass.
+        cameras.cameras[CarCameraSetup.ChaseView].height -= drop.Y;
+        return new RaceCar(vehicle, root, visual, body, axles, dynamics, drivetrain, controller, arcader, cameras);
+    }
+
+    /// <summary>The car the garage shows, built into <paramref name="root"/>, which stands at the centre of mass's
+    /// height (<see cref="CentreOfMassHeight"/> over the ground): the same body, wheels and physics as the race
+    /// car, held on its turntable with no driver, its paint mirroring the garage. It waits, kinematic, to be dropped.</summary>
+    public static void BuildGarageCar(GameHost host, SceneObject root, Vehicle vehicle, CarDesign design, CarLook look)
+    {
+        var (visual, _, body, _, _, _) = BuildChassis(host, root, vehicle, design, look, garage: true);
+        body.isKinematic = true;
+        SetLayer(visual.root, CarLayer);
+        root.Add(new Cubemaps { YCameraPosition = CubeCameraHeight, layerMask = ~(uint)PhysicsLayers.MaskOf(CarLayer) });
+    }
+
+    /// <summary>The root sits at the centre of mass's height, so that the body's position is inside the body: what
+    /// looks down from it for the ground (the recovery) starts above the ground. Everything under it hangs lower
+    /// by that height, in the car frame of the meshes.</summary>
+    static readonly Vector3 Drop = new(0, CentreOfMassHeight, 0);
+
+    readonly record struct Chassis(CarVisual visual, CarModel model, RigidBody body, Axles axles, CarDynamics dynamics, Drivetrain drivetrain);
+
+    /// <summary>The drawn car, its box, rigid body, axles and wheels, dynamics and drivetrain on <paramref name="root"/>.</summary>
+    static Chassis BuildChassis(GameHost host, SceneObject root, Vehicle vehicle, CarDesign design, CarLook look, bool garage)
+    {
         var model = CarModel.Create(design, RimDesign.ForIndex(look.rimIndex));
         var d = model.dimensions;
         var mass = vehicle.originalWeight > 0 ? vehicle.originalWeight : DefaultMass;
         var mechanics = design.mechanics;
-
-        // The root sits at the centre of mass's height, so that the body's position is inside the body: what
-        // looks down from it for the ground (the recovery) starts above the ground. Everything under it hangs
-        // lower by that height, in the car frame of the meshes.
-        var drop = new Vector3(0, CentreOfMassHeight, 0);
-        var root = host.CreateObject("Player Car");
+        var drop = Drop;
         root.layer = CarLayer;
-        root.SetPositionAndRotation(position + Vector3.Transform(drop, rotation), rotation);
         var visual = CarVisual.Build(host, model, look.paint, look.rimColor, parent: root);
         visual.root.localPosition = -drop;
 
@@ -123,24 +170,10 @@ public static class RaceCarBuilder
                 sidewaysGripFactor = Grip(vehicle.originalRearSidewaysGrip),
             },
         });
-        // The aids a race car comes with (measured on the trial car): traction control ends every drift and
-        // stability control halves its angle, so both are off; anti-lock stays on at an allowed slip of 0.5;
-        // speed-dependent steering time makes a ring drift unwind within seconds, so it is 0.
-        var controller = root.Add(new MobileCarController
-        {
-            isAccelerometerEnabled = false,
-            TCS = false,
-            ESP = false,
-            ABS = true,
-            ABSAllowedSlip = 0.5f,
-            veloSteerTime = 0,
-            veloSteerReleaseTime = 0,
-        });
-        root.Add(new CarInputBinding { controller = controller });
-        var arcader = root.Add(new Arcader { automaticGearbox = true });
-        var dynamics = root.Add(new CarDynamics { controllerKind = ControllerKind.Touch });
+        var dynamics = root.Add(new CarDynamics { controllerKind = ControllerKind.Touch, garageMode = garage });
         var drivetrain = root.Add(new Drivetrain
         {
+            garageMode = garage,
             engine = Engine(vehicle, mechanics),
             transmission = mechanics.layout,
             differentialPreload = mechanics.differentialPreload,
@@ -149,15 +182,7 @@ public static class RaceCarBuilder
         if (vehicle.originalGearRatios is { Length: >= 3 } ratios) drivetrain.gearRatios = (float[])ratios.Clone();
         if (vehicle.originalFinalRatio > 0) drivetrain.finalDriveRatio = vehicle.originalFinalRatio;
         if (vehicle.originalShiftTime > 0) drivetrain.shiftTime = vehicle.originalShiftTime;
-        root.Add(new AerodynamicResistance());
-        root.Add(new UpsideDownChecker());
-        AddEffects(host, root, visual, dynamics, mechanics);
-        AddLooks(host, root, visual, model, drop, mechanics);
-        var mounts = new CameraMounts();
-        var cameras = CarCameraSetup.PutOn(root, mounts with { bonnet = mounts.bonnet - drop, driverEyes = mounts.driverEyes - drop });
-        // The chase view's height is meant above the ground under the car, not above its centre of mass.
-        cameras.cameras[CarCameraSetup.ChaseView].height -= drop.Y;
-        return new RaceCar(vehicle, root, visual, body, axles, dynamics, drivetrain, controller, arcader, cameras);
+        return new Chassis(visual, model, body, axles, dynamics, drivetrain);
     }
 
     /// <summary>The engine of the car's data sheet; the upgrades act on it through the drivetrain's multiplier.</summary>

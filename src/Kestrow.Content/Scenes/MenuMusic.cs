@@ -22,12 +22,13 @@ public sealed class MenuMusic : Component
     public AudioSource? introSource => intro;
     public AudioSource? loopSource => loop;
 
-    protected override void OnFirstFrame()
+    protected override void OnCreate()
     {
         intro = Source("Intro", GameMusic.MenuIntro, looping: false);
         loop = Source("Loop", GameMusic.MenuLoop, looping: true);
-        Follow();
     }
+
+    protected override void OnFirstFrame() => Follow();
 
     protected override void OnFrame(float dt) => Follow();
 

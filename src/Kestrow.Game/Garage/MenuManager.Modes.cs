@@ -279,7 +279,7 @@ public sealed partial class MenuManager
                 EnableTuningSelection();
                 break;
             default:
-                customTuningMenuBackManager?.Press();
+                customTuningMenuBackManager?.RunListeners();
                 EnableCarSelection();
                 break;
         }

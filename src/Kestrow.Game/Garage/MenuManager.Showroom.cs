@@ -12,6 +12,9 @@ namespace Kestrow.Game.Garage;
 /// the camera's location asks for and then slowly round.</summary>
 public sealed partial class MenuManager
 {
+    /// <summary>Whether the garage can show a catalog car; every car when unset.</summary>
+    public Func<int, bool>? canShowCar;
+
     /// <summary>What a car's garage template is called: its race template's path and this.</summary>
     public const string GarageSuffix = "_Garage";
 
@@ -71,8 +74,14 @@ public sealed partial class MenuManager
     {
         host.log.Info(what);
         if (mode != SelectMode.carSelection || profile.vehicles.Length == 0) return;
-        var count = profile.vehicles.Length;
-        indexCInternal = ((indexCInternal + step) % count + count) % count;
+        var count = Math.Min(profile.vehicles.Length, profile.vehiclesFree.Length);
+        if (count == 0) return;
+        // Cars the garage cannot show yet are stepped over; the first one always can.
+        for (var tries = 0; tries < count; tries++)
+        {
+            indexCInternal = ((indexCInternal + step) % count + count) % count;
+            if (canShowCar == null || canShowCar(profile.vehiclesFree[indexCInternal])) break;
+        }
         profile.indexCInternal = indexCInternal;
         indexC = profile.vehiclesFree[indexCInternal];
         ChangeCar();

@@ -33,6 +33,10 @@ public sealed class Button : UiControl
         if (interactable && isActiveAndEnabled) pressed?.Invoke();
     }
 
+    /// <summary>Runs what a press runs, whether or not the button can be pressed now: code that uses a button's
+    /// listeners as its list of actions.</summary>
+    public void RunListeners() => pressed?.Invoke();
+
     protected internal override void OnClick(in UiPointerEvent e)
     {
         base.OnClick(e);

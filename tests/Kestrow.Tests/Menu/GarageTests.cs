@@ -1,0 +1,162 @@
+using Kestrow.Game.Catalog;
+using Kestrow.Game.Garage;
+using Kestrow.Tests.Harness;
+
+namespace Kestrow.Tests.Menu;
+
+/// <summary>The showroom, the purchases and what of them is kept, played through the real menu.</summary>
+[Collection(nameof(TestGame))]
+public sealed class GarageTests
+{
+    static MenuManager Menu(TestGame game) => game.host.FindFirst<MenuManager>() ?? throw new InvalidOperationException("no menu");
+
+    [Fact]
+    public void A_car_picked_in_the_showroom_is_still_the_players_car_after_a_restart()
+    {
+        using var game = TestGame.Start();
+        game.Press("GARAGE", "NextCar", "BACK");
+        Assert.Equal(1, game.profile.selectedVehicle);
+
+        game.Restart();
+        Assert.Equal(1, game.profile.selectedVehicle);
+        Assert.Equal(1, Menu(game).indexC);
+    }
+
+    [Fact]
+    public void A_car_is_bought_once_when_the_cash_is_there_and_kept()
+    {
+        using var game = TestGame.Start(beforeStart: _ => { });
+        game.profile.vehicles[1].customizations!.owned = false;
+        game.Press("GARAGE", "NextCar");
+        Assert.Equal("LOCKED", game.Text("Locked"));
+
+        game.Press("BUY CAR");
+        Assert.True(game.dialogs.isOpen);
+        Assert.Contains("22000", game.Text("Message")!.Replace(" ", ""));
+        game.Press("OK");
+        Assert.Equal(500, game.profile.cash);
+        Assert.False(game.profile.vehicles[1].customizations!.owned);
+
+        game.profile.cash = 30_000;
+        game.Press("BUY CAR");
+        Assert.Equal(8_000, game.profile.cash);
+        Assert.True(game.profile.vehicles[1].customizations!.owned);
+        // An owned car is never sold again, whatever still calls its buy.
+        Menu(game).OnBuyCar();
+        Assert.Equal(8_000, game.profile.cash);
+
+        game.Restart();
+        Assert.Equal(8_000, game.profile.cash);
+        Assert.True(game.profile.vehicles[1].customizations!.owned);
+        Assert.Equal(1, game.profile.selectedVehicle);
+    }
+
+    [Fact]
+    public void A_tuning_change_is_kept_on_the_way_back_to_the_car_whatever_click_came_after_it()
+    {
+        using var game = TestGame.Start();
+        game.Press("GARAGE", "TUNE");
+        var menu = Menu(game);
+        game.profile.vehicles[0].customizations!.selectedFrontCamberFactor = 0.8f;
+        menu.isSelectionChanged = false;
+        game.Press("BACK");
+
+        game.Restart();
+        Assert.Equal(0.8f, game.profile.vehicles[0].customizations!.selectedFrontCamberFactor);
+    }
+
+    [Fact]
+    public void A_track_in_the_list_is_bought_alone_at_its_price_and_the_rest_waits()
+    {
+        using var game = TestGame.Start();
+        game.Press("GARAGE");
+        var menu = Menu(game);
+        game.profile.cash = 10_000;
+        var tire = menu.NewEntry(SelectMode.tireSelection);
+        (tire.index, tire.price) = (1, 600);
+        var track = menu.NewEntry(SelectMode.trackSelection);
+        track.index = 2;
+        game.profile.totalItemsPrice = 0;
+
+        menu.BuyItems();
+
+        Assert.True(menu.isBuyItemsSuccessful);
+        Assert.Equal(10_000 - game.profile.tracks[2].cost, game.profile.cash);
+        Assert.False(game.profile.tracks[2].locked);
+        var waiting = Assert.Single(menu.ShoppingEntries());
+        Assert.Equal(SelectMode.tireSelection, waiting.selectMode);
+        Assert.Equal(600, game.profile.totalItemsPrice);
+
+        menu.BuyItems();
+        Assert.Equal(10_000 - game.profile.tracks[2].cost - 600, game.profile.cash);
+        Assert.Contains(game.profile.vehicles[0].customizations!.ownedTires, t => t.indexTire == 1);
+        Assert.Empty(menu.ShoppingEntries());
+    }
+
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(1, true)]
+    public void A_part_stage_is_sold_only_after_the_stages_before_it(int stage, bool sold)
+    {
+        using var game = TestGame.Start();
+        game.Press("GARAGE");
+        var menu = Menu(game);
+        game.profile.cash = 100_000;
+        var entry = menu.NewEntry(SelectMode.engineSelection);
+        (entry.index, entry.price) = (stage, game.profile.enginePerformances[stage].cost);
+        // The last click was on something else: the lock is judged on what is bought.
+        menu.lockedItem = false;
+
+        menu.BuyItems();
+
+        Assert.Equal(sold, menu.isBuyItemsSuccessful);
+        Assert.Equal(sold, game.profile.vehicles[0].customizations!.ownedEnginePerformances.Length == 2);
+        Assert.Equal(sold ? 100_000 - entry.price : 100_000, game.profile.cash);
+        if (!sold) Assert.Contains("stage", game.Text("Message")!, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void The_turbo_kit_is_offered_only_to_a_car_that_has_never_had_a_turbo()
+    {
+        using var game = TestGame.Start();
+        game.Press("GARAGE", "TUNE");
+        var menu = Menu(game);
+        var build = game.profile.vehicles[0].customizations!;
+        Assert.Empty(build.ownedTurboPerformances);
+
+        menu.EnableTurboPerformance();
+        Assert.Equal(SelectMode.turboPurchase, game.profile.selectMode);
+        Assert.True(game.dialogs.isOpen);
+        game.Press("CancelButton");
+        Assert.Equal(0, game.profile.totalItemsPrice);
+
+        // A turbo fitted once and switched off is still owned: no second kit.
+        build.ownedTurboPerformances = [new OwnedTurboPerformance { indexPerf = 0 }];
+        build.isTurboDisabled = true;
+        menu.EnableTurboPerformance();
+        Assert.Equal(SelectMode.turboSelection, game.profile.selectMode);
+        Assert.False(game.dialogs.isOpen);
+    }
+
+    [Fact]
+    public void Leaving_the_tuning_with_an_unbought_pick_asks_and_cancel_puts_the_car_back()
+    {
+        using var game = TestGame.Start();
+        game.Press("GARAGE", "TUNE");
+        var menu = Menu(game);
+        var entry = menu.NewEntry(SelectMode.tireSelection);
+        (entry.index, entry.price) = (2, 900);
+        game.profile.isTireOwned = false;
+        menu.UpdateShoppingList();
+
+        game.Press("BACK");
+        Assert.True(game.dialogs.isOpen);
+        game.Press("CancelButton");
+
+        Assert.Empty(menu.ShoppingEntries());
+        Assert.True(game.profile.isTireOwned);
+        Assert.Equal(500, game.profile.cash);
+        Assert.Equal(SelectMode.carSelection, game.profile.selectMode);
+        Assert.True(game.Showing("CUSTOMIZE"));
+    }
+}
