@@ -48,7 +48,7 @@ public static class GameContent
     /// <summary>Builds a host for the data folder. <paramref name="programFolder"/> holds catalog/, tracks/ and text/.
     /// Throws <see cref="InvalidDataException"/> naming the file and entry when the game's data is wrong.
     /// With <paramref name="start"/> the boot scene goes straight to that track instead of the menu.</summary>
-    public static GameHost CreateHost(Log log, string dataFolder, string programFolder, TrackStart? start = null)
+    public static GameHost CreateHost(Log log, string dataFolder, string programFolder, TrackStart? start = null, string blankedCountryCode = "IL")
     {
         var catalogFolder = CatalogFiles.FindFolder(programFolder)
             ?? throw new InvalidDataException($"The game's catalog is missing: no catalog/ folder in {programFolder}.");
@@ -82,7 +82,7 @@ public static class GameContent
         PersistentObjects.Register(host,
             // Each profile changes the records it holds, so every new root gets a fresh copy.
             () => catalogs++ == 0 ? first : CatalogFiles.Load(catalogFolder, faults)!,
-            addServices: root => AddServices(root, dialogs));
+            addServices: root => AddServices(root, dialogs), blankedCountryCode: blankedCountryCode);
         LoadingHints.Register(resources, first.hints);
         Cars.CarDesigns.Register(resources, programFolder, log);
         Cars.CarResources.Register(resources, first);

@@ -220,6 +220,7 @@ public sealed partial class MenuManager : Component
             else ShowExitDialog();
         }
         if (garage != null) profile.isGarageVisible = garage.activeInHierarchy;
+        CountryCode();
     }
 
     /// <summary>Country detection's code, with the blanked code treated as none.</summary>

@@ -25,8 +25,8 @@ public sealed partial class PersistentData : Component
     /// <summary>The showroom counts every car as owned, lists show locked entries, purchases are free.</summary>
     public bool testMode;
     public int freeCars = 3, freeTracks = 7, freeChamps = 1;
-    /// <summary>A country code that the menu treats as unknown; a setting.</summary>
-    public string blankedCountryCode = "IL";
+    /// <summary>A country code that the menu treats as unknown (the setting <c>country.blankedCode</c>).</summary>
+    public string blankedCountryCode { get; init; } = "IL";
     /// <summary>Written into every online leaderboard entry.</summary>
     public string appId = "";
 

@@ -13,13 +13,13 @@ public static class PersistentObjects
     public const string ResourcePath = "Managers/PersistentObjects";
 
     /// <summary>Registers the root's template. <paramref name="makeCatalog"/> gives each new profile its own catalog.</summary>
-    public static void Register(GameHost host, Func<GameCatalog> makeCatalog, Action<SceneObject>? addServices = null, bool showAds = false)
+    public static void Register(GameHost host, Func<GameCatalog> makeCatalog, Action<SceneObject>? addServices = null, bool showAds = false, string blankedCountryCode = "IL")
     {
         host.resources.AddValue(ResourcePath, new Template("PersistentObjects", root =>
         {
             root.Add<MakePeristent>();
             var canvas = host.CreateObject("Canvas", root);
-            host.CreateObject("PersistentData", root).Add(new PersistentData { catalog = makeCatalog(), showAds = showAds, canvasTransform = canvas });
+            host.CreateObject("PersistentData", root).Add(new PersistentData { catalog = makeCatalog(), showAds = showAds, canvasTransform = canvas, blankedCountryCode = blankedCountryCode });
             host.CreateObject("OptionsManager", root).Add(new Options.OptionsManager());
             addServices?.Invoke(root);
         }));

@@ -24,7 +24,7 @@ public static class KestrowGame
     {
         try
         {
-            return GameContent.CreateHost(context.log, context.dataFolder, AppContext.BaseDirectory, StartOf(context.launch));
+            return GameContent.CreateHost(context.log, context.dataFolder, AppContext.BaseDirectory, StartOf(context.launch), context.settings.country.blankedCode);
         }
         catch (StartOptionException e)
         {

@@ -11,6 +11,14 @@ public sealed record GameSettings
 {
     public WindowSettings window { get; init; } = new();
     public LogSettings log { get; init; } = new();
+    public CountrySettings country { get; init; } = new();
+}
+
+public sealed record CountrySettings
+{
+    /// <summary>A country code the game treats as unknown wherever it is detected: no flag, and detection is
+    /// tried again at the next start of the menu.</summary>
+    public string blankedCode { get; init; } = "IL";
 }
 
 public sealed record WindowSettings

@@ -32,6 +32,7 @@ public sealed class SettingsTests : IDisposable
         program.Write(SettingsReader.FileName, """{ "window": { "width": 1000, "height": 500, "frameRate": 30 } }""");
         data.Write(SettingsReader.FileName, """{ "Window": { "Height": 600, "frameRate": 50 }, "log": { "level": "Warning" } }""");
         environment["KESTROW_WINDOW__FRAMERATE"] = "144";
+        environment["KESTROW_COUNTRY__BLANKEDCODE"] = "";
 
         var settings = Read(out var problems)!;
 
@@ -41,6 +42,7 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(144, settings.window.frameRate);
         Assert.Equal(LogLevel.Warning, settings.log.level);
         Assert.True(settings.window.vsync);
+        Assert.Equal("", settings.country.blankedCode);
     }
 
     [Theory]
