@@ -35,11 +35,16 @@ public sealed class GarageScreens
     public required Button performanceTab, handlingTab, transmissionTab;
     public required Button engine, turbo, firmware, airIntake, exhaust, weightRed, suspHeight, camber, steering, weightDistr, tireType, gears, shiftTime;
     public required SceneObject title;
+    public required Image rotateArea;
 
     public static GarageScreens Build(GameHost host)
     {
         var canvas = UiFactory.Canvas(host, "MenuCanvas");
         var root = canvas.sceneObject;
+        // Behind every panel: holding the pointer down here turns the view around the car.
+        var rotateArea = UiFactory.Image(root, "RotateArea", new UiColor(0, 0, 0, 0));
+        rotateArea.rect.Fill();
+        rotateArea.blocksPointer = true;
 
         var title = TitleBlock(root);
         var heading = UiFactory.Label(root, "Heading", "", UiTheme.heading with { size = 64 }, TextAlign.Left);
@@ -149,6 +154,7 @@ public sealed class GarageScreens
         {
             root = root,
             title = title,
+            rotateArea = rotateArea,
             initialMenu = initial.parent!,
             selectMenu = select.sceneObject,
             buttonsArrow = arrows.sceneObject,
@@ -237,6 +243,8 @@ public sealed class GarageScreens
         menu.customTuningMenuBackManager = tuningBackToCar;
 
         exit.pressed += menu.ShowExitDialog;
+        rotateArea.pointerDown += _ => menu.OnRotatePress();
+        rotateArea.pointerUp += _ => menu.OnRotateRelease();
         garage.pressed += () =>
         {
             ShowOnly(selectMenu);

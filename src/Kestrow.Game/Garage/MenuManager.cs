@@ -163,6 +163,7 @@ public sealed partial class MenuManager : Component
         if (profile.careerMode)
         {
             EnableCareerSelection();
+            InitialMenu?.SetActive(false);
             trackSelectionPanel?.SetActive(true);
             buttonOptions?.sceneObject.SetActive(false);
         }
