@@ -20,10 +20,14 @@ public static class SpecsPanel
     const float Inner = Width - Pad * 2;
     const float HeaderHeight = 40, RowHeight = 56, RowGap = UiTheme.grid * 1.5f;
     const float LineHeight = 32, BarHeight = 12, TunedInset = 3;
-    const float CaptionWidth = 104, RpmWidth = 64, RpmUnitWidth = 40, UnitWidth = 48, UnitGap = 6;
+    const float CaptionWidth = 104, RpmWidth = 64, RpmUnitWidth = 48, UnitWidth = 48, UnitGap = 6;
     const float PillWidth = 56, PillHeight = 28;
 
-    static readonly UiColor barTrack = new(255, 255, 255, 26), stockBar = new(255, 255, 255, 96);
+    /// <summary>Full scale of the power and torque bars, hp and N m, for a car whose specs give a factor of 1:
+    /// the garage's cars run from about 200 to 400 of each before their upgrades.</summary>
+    public const float TopPower = 800, TopTorque = 1000;
+
+    static readonly UiColor barTrack = new(255, 255, 255, 26), stockBar = new(255, 255, 255, 120);
 
     /// <summary>Builds the panel, shown, under <paramref name="parent"/> (a rectangle that fills the screen) and
     /// returns its component, which sits on the panel's own object.</summary>
@@ -46,10 +50,10 @@ public static class SpecsPanel
         line.rect.StretchX(1, -y, 2, Pad, Pad);
         y += UiTheme.grid;
 
-        var power = Row(root, "Power", "POWER", ref y);
+        var power = Row(root, "Power", "POWER", ref y, withRpm: true);
         var (maxPower, _) = Figure(power.row, "MaxPower", "hp");
         var maxPowerRpm = Rpm(power.row, "MaxPowerRPM");
-        var torque = Row(root, "Torque", "TORQUE", ref y);
+        var torque = Row(root, "Torque", "TORQUE", ref y, withRpm: true);
         var (maxTorque, torqueUnit) = Figure(torque.row, "MaxTorque", "");
         var maxTorqueRpm = Rpm(torque.row, "MaxTorqueRPM");
         var turbo = Row(root, "Turbo", "TURBO", ref y);
@@ -64,6 +68,8 @@ public static class SpecsPanel
 
         return root.Add(new CarSpecsManager
         {
+            topPower = TopPower,
+            topTorque = TopTorque,
             layout = layout,
             FWDDrive = fwd,
             RWDDrive = rwd,
@@ -103,13 +109,13 @@ public static class SpecsPanel
     }
 
     /// <summary>A figure's row: its caption over the bar frame, the stock bar behind the tuned one.</summary>
-    static (SceneObject row, UiRect stock, UiRect tuned) Row(SceneObject root, string name, string caption, ref float y)
+    static (SceneObject row, UiRect stock, UiRect tuned) Row(SceneObject root, string name, string caption, ref float y, bool withRpm = false)
     {
         var row = UiFactory.Rect(root, name);
         row.StretchX(1, -y, RowHeight, Pad, Pad);
         y += RowHeight + RowGap;
         var label = UiFactory.Label(row.sceneObject, "Caption", caption, UiTheme.caption);
-        label.rect.Place(UiAnchor.topLeft, Vector2.Zero, new Vector2(CaptionWidth, LineHeight));
+        label.rect.Place(UiAnchor.topLeft, Vector2.Zero, new Vector2(withRpm ? CaptionWidth : Inner * 0.5f, LineHeight));
         label.verticalAlign = TextVerticalAlign.Bottom;
 
         // The frame clips a bar beyond full scale (a stock turbo car's power can be), or below nothing.

@@ -8,7 +8,7 @@ namespace Kestrow.Content.Garage;
 
 public static partial class TuningPanels
 {
-    const float RpmWidth = 72, RpmUnitWidth = 40, SpeedWidth = 112;
+    const float RpmWidth = 64, RpmUnitWidth = 48, SpeedWidth = 112, SpeedGap = UiTheme.grid * 3;
 
     static readonly string[] gearNames = ["1ST GEAR", "2ND GEAR", "3RD GEAR", "4TH GEAR", "5TH GEAR", "6TH GEAR"];
 
@@ -23,9 +23,9 @@ public static partial class TuningPanels
             var (row, slider, speed) = column.SliderRow("Gear" + (i + 1), gearNames[i]);
             speed.rect.Place(UiAnchor.topRight, Vector2.Zero, new Vector2(SpeedWidth, LineHeight));
             var rpm = UiFactory.Label(row, "Rpm", "", UiTheme.caption, TextAlign.Right);
-            rpm.rect.Place(UiAnchor.topRight, new Vector2(-SpeedWidth - RpmUnitWidth, 0), new Vector2(RpmWidth, LineHeight));
+            rpm.rect.Place(UiAnchor.topRight, new Vector2(-SpeedWidth - SpeedGap - RpmUnitWidth, 0), new Vector2(RpmWidth, LineHeight));
             var unit = UiFactory.Label(rpm.sceneObject, "Unit", "rpm", UiTheme.caption);
-            unit.rect.Place(UiAnchor.topRight, new Vector2(UiTheme.grid * 0.75f, 0), new Vector2(RpmUnitWidth - UiTheme.grid, LineHeight), new Vector2(0, 1));
+            unit.rect.Place(UiAnchor.topRight, new Vector2(UiTheme.grid * 0.75f, 0), new Vector2(RpmUnitWidth - UiTheme.grid * 0.75f, LineHeight), new Vector2(0, 1));
             gears[i] = new GearRatiosManager.Gear(slider, speed, rpm);
             sliders[i] = slider;
         }

@@ -20,7 +20,7 @@ public static partial class TuningPanels
     {
         var column = new Column(parent, "TireTypePanel", "TIRE TYPE", "Drift tires let go easily; race slicks grip");
         var pair = UiFactory.Layout(column.root, "Tires", new HorizontalLayout { spacing = UiTheme.grid * 2, stretchAcross = true });
-        column.Place(pair.rect, TireButtonHeight);
+        Column.Place(pair.rect, TireButtonHeight);
         var drift = TireButton(pair.sceneObject, "DriftTire", "DRIFT", treaded: true);
         var slick = TireButton(pair.sceneObject, "RaceTire", "RACE", treaded: false);
         var root = column.Finish();

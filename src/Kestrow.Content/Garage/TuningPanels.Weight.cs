@@ -14,7 +14,7 @@ public static partial class TuningPanels
         var column = new Column(parent, "WeightDistributionPanel", "WEIGHT DISTRIBUTION", "Share of the weight on each axle, in percent");
         var (_, slider, split) = column.SliderRow("WeightDistribution", "FRONT : REAR");
         var ends = UiFactory.Rect(column.root, "Ends");
-        column.Place(ends, LineHeight);
+        Column.Place(ends, LineHeight);
         var front = UiFactory.Label(ends.sceneObject, "Front", "MORE FRONT", UiTheme.caption);
         front.rect.Place(UiAnchor.topLeft, Vector2.Zero, new Vector2(Inner * 0.5f, LineHeight));
         var rear = UiFactory.Label(ends.sceneObject, "Rear", "MORE REAR", UiTheme.caption, TextAlign.Right);

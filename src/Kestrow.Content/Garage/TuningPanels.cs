@@ -43,38 +43,38 @@ public static partial class TuningPanels
         BuildWeightDistribution(parent, menu),
         BuildTireType(parent, menu));
 
-    /// <summary>A panel under construction: its frame, and how far down the next row goes, in units from its top.</summary>
+    /// <summary>A panel under construction: its frame, with a column that lays out what it holds from the top.</summary>
     sealed class Column
     {
         public readonly Panel panel;
-        public float y = Pad;
-        public SceneObject root => panel.sceneObject;
+        public readonly VerticalLayout content;
+        public SceneObject root => content.sceneObject;
 
         public Column(SceneObject parent, string name, string title, string hint)
         {
             panel = UiFactory.Panel(parent, name, UiTheme.panelStyle);
-            var accent = UiFactory.Image(root, "Accent", UiTheme.accent);
+            var accent = UiFactory.Image(panel.sceneObject, "Accent", UiTheme.accent);
             accent.rect.StretchX(1, 0, 6);
+            content = UiFactory.Layout(panel.sceneObject, "Content", new VerticalLayout { spacing = RowGap, padding = UiPadding.All(Pad) });
+            content.rect.Fill();
             var heading = UiFactory.Label(root, "Title", title, UiTheme.subheading with { size = 40 });
             Place(heading.rect, TitleHeight);
             var line = UiFactory.Label(root, "Hint", hint, UiTheme.caption);
             Place(line.rect, HintHeight);
-            y += UiTheme.grid * 2;
+            Gap(UiTheme.grid);
         }
 
-        /// <summary>Puts a rectangle across the panel at the next row and moves down past it.</summary>
-        public void Place(UiRect rect, float height, float gap = 0)
-        {
-            rect.StretchX(1, -y, height, Pad, Pad);
-            y += height + gap;
-        }
+        /// <summary>Gives a rectangle in the column its height; the column lays it out across the panel.</summary>
+        public static void Place(UiRect rect, float height) => rect.Place(UiAnchor.topLeft, Vector2.Zero, new Vector2(Inner, height));
+
+        public void Gap(float height) => Place(UiFactory.Rect(root, "Gap"), height);
 
         /// <summary>A slider row: the caption at the left and the readout at the right over the slider; the row is
-        /// the slider's parent, so hiding the row hides them all.</summary>
+        /// the slider's parent, so hiding the row hides them all and closes the gap.</summary>
         public (SceneObject row, Slider slider, Label value) SliderRow(string name, string caption, string unit = "")
         {
             var row = UiFactory.Rect(root, name);
-            Place(row, LineHeight + SliderHeight, RowGap);
+            Place(row, LineHeight + SliderHeight);
             var label = UiFactory.Label(row.sceneObject, "Caption", caption, UiTheme.caption with { color = UiTheme.textColor });
             label.rect.Place(UiAnchor.topLeft, Vector2.Zero, new Vector2(Inner * 0.5f, LineHeight));
             var unitWidth = unit.Length == 0 ? 0 : UiTheme.grid * 2;
@@ -91,24 +91,38 @@ public static partial class TuningPanels
             return (row.sceneObject, slider, value);
         }
 
-        /// <summary>RESET at the bottom left; the panel ends under it.</summary>
+        /// <summary>RESET at the bottom left, under a little air.</summary>
         public Button Reset(Action reset)
         {
-            y += UiTheme.grid;
-            var button = UiFactory.Button(root, "Reset", "RESET", UiTheme.secondaryButton, reset);
-            button.rect.Place(UiAnchor.topLeft, new Vector2(Pad, -y), new Vector2(ResetWidth, UiTheme.controlHeight));
-            y += UiTheme.controlHeight;
+            Gap(UiTheme.grid);
+            var row = UiFactory.Rect(root, "ResetRow");
+            Place(row, UiTheme.controlHeight);
+            var button = UiFactory.Button(row.sceneObject, "Reset", "RESET", UiTheme.secondaryButton, reset);
+            button.rect.Place(UiAnchor.topLeft, Vector2.Zero, new Vector2(ResetWidth, UiTheme.controlHeight));
             return button;
         }
 
-        /// <summary>Sizes and places the panel to what it holds, hidden: its component is added after, so that it
-        /// first loads when the menu shows it.</summary>
+        /// <summary>Places the panel, hidden, at the height of what it holds; it keeps to that height as rows
+        /// are shown and hidden. Its component is added after, so that it first loads when the menu shows it.</summary>
         public SceneObject Finish()
         {
-            var height = MathF.Min(y + Pad, MaxHeight);
-            panel.rect.Place(UiAnchor.topLeft, new Vector2(Left, -Top), new Vector2(Width, height));
-            root.SetActive(false);
-            return root;
+            panel.rect.Place(UiAnchor.topLeft, new Vector2(Left, -Top), new Vector2(Width, content.PreferredSize().Y));
+            panel.sceneObject.Add(new TuningPanelFit { content = content, panel = panel.rect });
+            panel.sceneObject.SetActive(false);
+            return panel.sceneObject;
         }
+    }
+}
+
+/// <summary>Keeps a tuning panel as tall as its column, no taller than the screen's column allows.</summary>
+public sealed class TuningPanelFit : Component
+{
+    public required VerticalLayout content;
+    public required UiRect panel;
+
+    protected override void OnLateFrame(float dt)
+    {
+        var height = MathF.Min(content.PreferredSize().Y, TuningPanels.MaxHeight);
+        if (height != panel.size.Y) panel.size = new Vector2(TuningPanels.Width, height);
     }
 }

@@ -23,11 +23,11 @@ public sealed class CarSpecsTests
     }
 
     [Theory]
-    [InlineData(true, false, 1, 280 * 1.5f / 3000)]
-    [InlineData(true, true, 1, 280f / 3000)]
-    [InlineData(false, false, 1, 280f / 3000)]
-    [InlineData(true, false, 2, 280 * 1.5f / 6000)]
-    public void The_stock_power_bar_counts_the_cars_own_turbo_but_not_a_kit(bool turbo, bool kit, int topPowerFactor, float stockBar)
+    [InlineData(true, false, 1, 280 * 1.5f)]
+    [InlineData(true, true, 1, 280f)]
+    [InlineData(false, false, 1, 280f)]
+    [InlineData(true, false, 2, 280 * 1.5f / 2)]
+    public void The_stock_power_bar_counts_the_cars_own_turbo_but_not_a_kit(bool turbo, bool kit, int topPowerFactor, float stockAtFactorOne)
     {
         using var g = new TuningGarage(engine: new EngineSettings { maxPower = 280, turbocharged = turbo, maxTurboPressure = turbo ? 1 : 0 });
         g.build.isTurboAfterMarket = kit;
@@ -35,7 +35,7 @@ public sealed class CarSpecsTests
         g.vehicle.upgradedMaxPower = 9000;
         var panel = g.specsPanel;
         panel.UpdateCarSpecsPanel(TuningGarage.Car);
-        Assert.Equal(stockBar, panel.sliderPowerOriginal.anchorMax.X, 5);
+        Assert.Equal(stockAtFactorOne / panel.topPower, panel.sliderPowerOriginal.anchorMax.X, 5);
         Assert.Equal(1, panel.sliderPowerOriginal.anchorMax.Y);
         // The tuned bar stops at full scale.
         Assert.Equal(1, panel.sliderPowerTuned.anchorMax.X);
