@@ -19,9 +19,3 @@ public sealed class PitchCamera : Component
     public bool pressed;
     public void SetTarget(int location, bool useLocationAngles, float positionShiftZ, float positionShiftY) => activeLocation = location;
 }
-
-public sealed class CarSpecsManager : Component
-{
-    public Drivetrain? drivetrain;
-    public void UpdateCarSpecsPanel(int activeIndexC) { }
-}

@@ -121,6 +121,46 @@ sealed class TestGame : IDisposable
         Frames(10);
     }
 
+    /// <summary>Walks the focus to the control of that name or caption with the d-pad, as a player would by
+    /// looking at the screen, and presses it with the south button.</summary>
+    public void PadPress(Engine.Input.Gamepad pad, string name)
+    {
+        var target = Find(name) ?? throw new InvalidOperationException($"no control \"{name}\" is showing; showing: {string.Join(", ", Showing())}");
+        var tried = new HashSet<(UiControl?, PadButton)>();
+        for (var move = 0; move < 60 && ui.focused != target; move++)
+        {
+            var from = ui.focused;
+            if (from == null)
+            {
+                PadTap(pad, PadButton.DpadDown);
+                continue;
+            }
+            var delta = target.rect.rect.center - from.rect.rect.center;
+            // Along the longer gap first; when focus will not go that way from here, the other way round.
+            var along = MathF.Abs(delta.X) > MathF.Abs(delta.Y)
+                ? (delta.X > 0 ? PadButton.DpadRight : PadButton.DpadLeft)
+                : (delta.Y > 0 ? PadButton.DpadUp : PadButton.DpadDown);
+            var across = MathF.Abs(delta.X) > MathF.Abs(delta.Y)
+                ? (delta.Y > 0 ? PadButton.DpadUp : PadButton.DpadDown)
+                : (delta.X > 0 ? PadButton.DpadRight : PadButton.DpadLeft);
+            PadButton? button = tried.Add((from, along)) ? along : tried.Add((from, across)) ? across : null;
+            foreach (var other in (ReadOnlySpan<PadButton>)[PadButton.DpadUp, PadButton.DpadDown, PadButton.DpadLeft, PadButton.DpadRight])
+                if (button == null && tried.Add((from, other))) button = other;
+            if (button == null) break;
+            PadTap(pad, button.Value);
+        }
+        if (ui.focused != target) throw new InvalidOperationException($"the d-pad cannot reach \"{name}\" from \"{ui.focused?.sceneObject.name}\"");
+        PadTap(pad, PadButton.South);
+    }
+
+    public void PadTap(Engine.Input.Gamepad pad, PadButton button)
+    {
+        host.input.SetPadButton(pad, button, true);
+        Frames(1);
+        host.input.SetPadButton(pad, button, false);
+        Frames(10);
+    }
+
     /// <summary>The control of that name or caption that a player can see and use now.</summary>
     public UiControl? Find(string name)
     {
