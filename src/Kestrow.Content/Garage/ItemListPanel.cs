@@ -25,7 +25,8 @@ public sealed class ItemListPanel
     /// <summary>The column's left edge and width, and the strips above and below it that it keeps clear of.</summary>
     const float Left = Grid * 6, Width = Grid * 65, TitleStrip = Grid * 15, BottomBar = Grid * 17.5f;
     const float Pad = Grid * 3;
-    const float HeaderHeight = Grid * 13, FooterHeight = Grid * 13;
+    /// <summary>The list between them holds six whole rows: 1080 units less the strips, the header and the footer.</summary>
+    const float HeaderHeight = Grid * 13, FooterHeight = Grid * 17.5f;
     /// <summary>A row view: its button is inset by a grid step all round, so the focus ring is never clipped.</summary>
     public const float RowHeight = Grid * 12;
     const float RowInset = Grid;
@@ -77,7 +78,7 @@ public sealed class ItemListPanel
     }
 
     /// <summary>One row: a button across it, the highlight, then the face (swatches, picture or stage badge), the
-    /// name and the price tag, which covers an "OWNED" mark under it.</summary>
+    /// name, and the price tag or, once owned, an "OWNED" mark.</summary>
     static Template RowTemplate() => new("ItemCell", row =>
     {
         row.Add(new UiRect { size = new Vector2(Width - Pad * 2, RowHeight) });
@@ -91,27 +92,30 @@ public sealed class ItemListPanel
         bar.rect.StretchY(0, 0, 6);
 
         var faceAt = new Vector2(RowInset + Grid * 2, 0);
+        // Each swatch sits on a faint frame of its own, so that black paint still shows on the dark row.
+        var swatchGroup = UiFactory.Rect(row, "Swatches");
+        swatchGroup.Place(UiAnchor.left, faceAt, new Vector2(FaceSize, FaceSize - Grid * 2), new Vector2(0, 0.5f));
         var swatches = new Image[3];
         for (var i = 0; i < 3; i++)
         {
-            swatches[i] = UiFactory.Image(row, "Swatch" + (i + 1), UiColor.white, 4);
-            swatches[i].rect.Place(UiAnchor.left, faceAt + new Vector2(i * Grid * 3, 0), new Vector2(Grid * 3 - 2, FaceSize - Grid * 2), new Vector2(0, 0.5f));
+            var frame = UiFactory.Image(swatchGroup.sceneObject, "Swatch" + (i + 1), new UiColor(255, 255, 255, 56), 5);
+            frame.rect.Place(UiAnchor.left, new Vector2(i * Grid * 3, 0), new Vector2(Grid * 3 - 2, FaceSize - Grid * 2), new Vector2(0, 0.5f));
+            swatches[i] = UiFactory.Image(frame.sceneObject, "Colour", UiColor.white, 4);
+            swatches[i].rect.Fill(1.5f);
         }
         var picture = UiFactory.Image(row, "Picture", UiColor.white);
         picture.rect.Place(UiAnchor.left, faceAt, new Vector2(FaceSize, FaceSize), new Vector2(0, 0.5f));
 
         var stage = UiFactory.Rect(row, "Stage");
         stage.Place(UiAnchor.left, faceAt, new Vector2(FaceSize, Grid * 7), new Vector2(0, 0.5f));
-        var stock = Face(stage.sceneObject, "Stock", new UiColor(255, 255, 255, 46), "STOCK", UiTheme.textColor);
+        var stock = Face(stage.sceneObject, "Stock", new UiColor(255, 255, 255, 46), "STOCK", UiTheme.textColor, size: 18);
         var disabled = Face(stage.sceneObject, "Disabled", UiTheme.textDim, "OFF", UiTheme.textDim, inner: new UiColor(18, 19, 23));
         var number = UiFactory.Image(stage.sceneObject, "Number", UiTheme.accent, 6).sceneObject;
         number.GetComponent<UiRect>()!.Fill();
-        var stageCaption = UiFactory.Label(number, "Caption", "STAGE", UiTheme.caption with { font = UiFonts.strong, size = 16, color = UiTheme.textOnAccent }, TextAlign.Center);
-        stageCaption.rect.StretchX(1, -Grid * 0.5f, Grid * 2.5f);
-        stageCaption.rect.pivot = new Vector2(0.5f, 1);
-        var stageNumber = UiFactory.Label(number, "StageNumber", "", UiTheme.heading with { size = 40, color = UiTheme.textOnAccent }, TextAlign.Center);
-        stageNumber.rect.StretchX(0, Grid * 0.25f, Grid * 5);
-        stageNumber.rect.pivot = new Vector2(0.5f, 0);
+        var stageCaption = UiFactory.Label(number, "Caption", "STAGE", UiTheme.caption with { font = UiFonts.strong, size = 14, color = UiTheme.textOnAccent }, TextAlign.Center);
+        stageCaption.rect.StretchX(1, -Grid * 0.75f, Grid * 2);
+        var stageNumber = UiFactory.Label(number, "StageNumber", "", UiTheme.heading with { size = 30, color = UiTheme.textOnAccent }, TextAlign.Center);
+        stageNumber.rect.StretchX(0, Grid * 0.5f, Grid * 4);
 
         var nameLeft = RowInset + Grid * 2 + FaceSize + Grid * 2;
         var name = UiFactory.Label(row, "ItemName", "", UiTheme.body with { font = UiFonts.strong });
@@ -121,9 +125,9 @@ public sealed class ItemListPanel
 
         var owned = UiFactory.Label(row, "Owned", "OWNED", UiTheme.caption with { font = UiFonts.strong, size = 20 }, TextAlign.Right);
         owned.rect.Place(UiAnchor.right, new Vector2(-(RowInset + Grid * 2), 0), new Vector2(PriceWidth, Grid * 4), new Vector2(1, 0.5f));
-        var tag = UiFactory.Image(row, "PriceTag", new UiColor(22, 23, 28), Grid * 2);
-        tag.rect.Place(UiAnchor.right, new Vector2(-(RowInset + Grid * 2) + Grid, 0), new Vector2(PriceWidth + Grid, Grid * 5), new Vector2(1, 0.5f));
-        var cost = UiFactory.Label(tag.sceneObject, "ItemCost", "", UiTheme.body with { font = UiFonts.heading, size = 30, color = UiTheme.accent }, TextAlign.Center);
+        var tag = UiFactory.Rect(row, "PriceTag");
+        tag.Place(UiAnchor.right, new Vector2(-(RowInset + Grid * 2), 0), new Vector2(PriceWidth, Grid * 5), new Vector2(1, 0.5f));
+        var cost = UiFactory.Label(tag.sceneObject, "ItemCost", "", UiTheme.body with { font = UiFonts.heading, size = 30, color = UiTheme.accent }, TextAlign.Right);
         cost.rect.Fill();
 
         var cell = row.Add(new ItemCellView
@@ -139,6 +143,9 @@ public sealed class ItemListPanel
             stageNumber = number,
             stageNumberText = stageNumber,
             backgroundSelected = selected.sceneObject,
+            itemNameText = name,
+            ownedMark = owned.sceneObject,
+            swatchGroup = swatchGroup.sceneObject,
         });
         button.pressed += cell.Item_OnClick;
     });
@@ -154,12 +161,12 @@ public sealed class ItemListPanel
     };
 
     /// <summary>A badge face: a rounded fill, or an outline round <paramref name="inner"/>, and its caption.</summary>
-    static SceneObject Face(SceneObject stage, string name, UiColor fill, string caption, UiColor ink, UiColor? inner = null)
+    static SceneObject Face(SceneObject stage, string name, UiColor fill, string caption, UiColor ink, UiColor? inner = null, float size = 22)
     {
         var face = UiFactory.Image(stage, name, fill, 6);
         face.rect.Fill();
         if (inner is { } ground) UiFactory.Image(face.sceneObject, "Inner", ground, 5).rect.Fill(2);
-        var label = UiFactory.Label(face.sceneObject, "Label", caption, UiTheme.buttonText with { size = 22, color = ink }, TextAlign.Center);
+        var label = UiFactory.Label(face.sceneObject, "Label", caption, UiTheme.buttonText with { size = size, color = ink }, TextAlign.Center);
         label.rect.Fill();
         return face.sceneObject;
     }

@@ -22,6 +22,12 @@ public sealed class ItemCellView : Component
     public required SceneObject stage, stageStock, stageDisable, stageNumber;
     public required Label stageNumberText;
     public required SceneObject backgroundSelected;
+    /// <summary>The row's name, and a mark shown in place of the price tag while the item is owned, where the
+    /// row has them.</summary>
+    public Label? itemNameText;
+    public SceneObject? ownedMark;
+    /// <summary>What holds the three swatches, where they have a holder: shown and hidden with them.</summary>
+    public SceneObject? swatchGroup;
     /// <summary>Set by the list.</summary>
     public MenuManager? menuManager;
 
@@ -57,8 +63,10 @@ public sealed class ItemCellView : Component
                 if (itemData.index > 0) stageNumberText.SetNumber(itemData.index);
                 break;
         }
+        if (itemNameText != null) itemNameText.text = itemData.itemName;
         itemCost.SetNumber(itemData.itemPrice);
         itemCost.sceneObject.parent?.SetActive(!itemData.isItemOwned);
+        ownedMark?.SetActive(itemData.isItemOwned);
         itemData.selectedChanged -= onSelectedChanged;
         itemData.selectedChanged += onSelectedChanged;
         SelectedChanged(itemData.Selected);
@@ -69,6 +77,7 @@ public sealed class ItemCellView : Component
         itemImage1.sceneObject.SetActive(swatches);
         itemImage2.sceneObject.SetActive(swatches);
         itemImage3.sceneObject.SetActive(swatches);
+        swatchGroup?.SetActive(swatches);
         itemImage.sceneObject.SetActive(picture);
         stage.SetActive(badge);
     }
