@@ -7,7 +7,7 @@ using Kestrow.Running;
 namespace Kestrow.Dev;
 
 /// <summary>Plays the real game offscreen by a manual clock and saves a picture of each screen and state.</summary>
-static class Shots
+static partial class Shots
 {
     const float Frame = 1 / 60f;
 
@@ -25,6 +25,11 @@ static class Shots
         if (args.Length > 1 && args[1] == "effects")
         {
             EffectsShot(folder);
+            return 0;
+        }
+        if (args.Length > 1 && args[1] == "shop")
+        {
+            ShopShots(folder);
             return 0;
         }
 
@@ -76,6 +81,7 @@ static class Shots
         }
 
         EffectsShot(folder);
+        ShopShots(folder);
 
         foreach (var (size, suffix) in new[] { (new WindowSize(1280, 720), ""), (new WindowSize(2520, 1080), "-21x9"), (new WindowSize(1440, 1080), "-4x3") })
             RaceShots(folder, size, suffix, everySetting: suffix == "");
