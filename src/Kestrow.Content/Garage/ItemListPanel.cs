@@ -48,7 +48,8 @@ public sealed class ItemListPanel
         switchSet.rect.Place(UiAnchor.topRight, new Vector2(-Pad, -Pad - Grid * 2), new Vector2(Grid * 30, Grid * 8));
         switchSet.label!.style = UiTheme.buttonText with { size = 24 };
 
-        var list = UiFactory.List(root, "Items", RowTemplate(), source: EmptyList.instance, rowSpacing: 0);
+        var rowTemplate = RowTemplate();
+        var list = UiFactory.List(root, "Items", rowTemplate, source: EmptyList.instance, rowSpacing: 0);
         list.rect.Fill();
         list.rect.offsetMin = new Vector2(Pad - RowInset, FooterHeight);
         list.rect.offsetMax = new Vector2(-(Pad - RowInset), -HeaderHeight);
@@ -60,7 +61,7 @@ public sealed class ItemListPanel
         var controller = root.Add(new ItemScrollerController
         {
             myScroller = list,
-            itemCellViewTemplate = RowTemplate(),
+            itemCellViewTemplate = rowTemplate,
             menuManager = menu,
             SwitchDecalsSetButtonText = switchSet.label,
         });

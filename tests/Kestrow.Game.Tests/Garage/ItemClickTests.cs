@@ -138,6 +138,8 @@ public sealed class ItemClickTests
         f.Press(2);
         f.Show(SelectMode.rimSelection);
         f.Show(SelectMode.rimColorSelection);
+        // The rim's own colour, not the one waiting.
+        Assert.Equal([9], f.Selected());
         f.Press(4);
 
         Assert.Equal(2, f.Entries().Count);
