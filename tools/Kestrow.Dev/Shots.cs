@@ -37,6 +37,11 @@ static partial class Shots
             TuningShots(folder);
             return 0;
         }
+        if (args.Length > 1 && args[1] == "shop")
+        {
+            ShopShots(folder);
+            return 0;
+        }
 
         using (var game = new ShotGame(new WindowSize(1280, 720), folder))
         {
@@ -87,6 +92,7 @@ static partial class Shots
 
         EffectsShot(folder);
         TuningShots(folder);
+        ShopShots(folder);
 
         foreach (var (size, suffix) in new[] { (new WindowSize(1280, 720), ""), (new WindowSize(2520, 1080), "-21x9"), (new WindowSize(1440, 1080), "-4x3") })
             RaceShots(folder, size, suffix, everySetting: suffix == "");
