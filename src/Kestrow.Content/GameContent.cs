@@ -87,6 +87,8 @@ public static class GameContent
         Cars.CarDesigns.Register(resources, programFolder, log);
         Cars.CarResources.Register(resources, first);
         Cars.GarageCars.Register(resources, first);
+        Garage.ShoppingListPanel.Register(resources);
+        Garage.ItemPictures.Register(resources, first);
         Music.GameMusic.Register(resources);
         Sound.RaceSounds.Register(resources);
         return host;

@@ -111,6 +111,8 @@ public sealed class MechanicsDesign
     public float turboLag = 0.6f;
     public bool electric;
     public Vehicles.Transmission layout = Vehicles.Transmission.RWD;
+    /// <summary>Where the engine sits, as the garage's specs name it.</summary>
+    public Game.Catalog.CarSpecs.Layouts engine = Game.Catalog.CarSpecs.Layouts.Front_engine;
     /// <summary>Limited-slip differential: the torque it always carries across and the share of the input it adds.</summary>
     public float differentialPreload = 150;
     public float differentialLocking = 0.5f;

@@ -74,6 +74,7 @@ public static class RaceCarBuilder
     {
         var (visual, _, body, _, _, _) = BuildChassis(host, root, vehicle, design, look, garage: true);
         body.isKinematic = true;
+        root.Add(new CarSpecs { layout = design.mechanics.engine });
         SetLayer(visual.root, CarLayer);
         root.Add(new Cubemaps { YCameraPosition = CubeCameraHeight, layerMask = ~(uint)PhysicsLayers.MaskOf(CarLayer) });
     }
@@ -179,7 +180,7 @@ public static class RaceCarBuilder
             differentialPreload = mechanics.differentialPreload,
             differentialLocking = mechanics.differentialLocking,
         });
-        if (vehicle.originalGearRatios is { Length: >= 3 } ratios) drivetrain.gearRatios = (float[])ratios.Clone();
+        if (GearTable(vehicle.originalGearRatios, drivetrain.gearRatios[Drivetrain.reverseGear]) is { } table) drivetrain.gearRatios = table;
         if (vehicle.originalFinalRatio > 0) drivetrain.finalDriveRatio = vehicle.originalFinalRatio;
         if (vehicle.originalShiftTime > 0) drivetrain.shiftTime = vehicle.originalShiftTime;
         return new Chassis(visual, model, body, axles, dynamics, drivetrain);
@@ -202,6 +203,18 @@ public static class RaceCarBuilder
         };
 
     static float Grip(float factor) => factor > 0 ? factor : 1;
+
+    /// <summary>The drivetrain's table, reverse and neutral first, from the car's stock ratios: the catalog file's
+    /// full table, or the forward gears alone once the garage has recorded them from a spawned car.</summary>
+    public static float[]? GearTable(float[]? stock, float reverse)
+    {
+        if (stock == null || stock.Length == 0) return null;
+        if (stock[0] < 0) return stock.Length >= 3 ? (float[])stock.Clone() : null;
+        var table = new float[stock.Length + 2];
+        table[Drivetrain.reverseGear] = reverse;
+        stock.CopyTo(table, Drivetrain.firstGear);
+        return table;
+    }
 
     /// <summary>The lowest point of the body's floor line, m above the ground.</summary>
     static float Floor(CarDesign design)

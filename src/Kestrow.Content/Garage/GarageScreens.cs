@@ -36,6 +36,15 @@ public sealed class GarageScreens
     public required Button engine, turbo, firmware, airIntake, exhaust, weightRed, suspHeight, camber, steering, weightDistr, tireType, gears, shiftTime;
     public required SceneObject title;
     public required Image rotateArea;
+    public MenuBackRouter backRouter = null!;
+
+    /// <summary>Where the specs panel shows: the showroom and the tuning pages.</summary>
+    public static readonly SelectMode[] SpecsModes =
+    [
+        SelectMode.carSelection, SelectMode.tuningSelection, SelectMode.performanceSelection, SelectMode.engineSelection,
+        SelectMode.turboSelection, SelectMode.firmwareSelection, SelectMode.airIntakeSelection, SelectMode.exhaustSelection,
+        SelectMode.weightRedSelection, SelectMode.suspHeightSelection, SelectMode.shiftTimeSelection, SelectMode.gearRatiosSelection,
+    ];
 
     public static GarageScreens Build(GameHost host)
     {
@@ -210,7 +219,7 @@ public sealed class GarageScreens
             gears = gears,
             shiftTime = shiftTime,
         };
-        canvas.sceneObject.Add(new MenuBackRouter
+        screens.backRouter = canvas.sceneObject.Add(new MenuBackRouter
         {
             canvas = canvas,
             backs = [backFromShowroom, backFromCustomization, backFromTuning],
@@ -307,7 +316,7 @@ public sealed class GarageScreens
                 if (panel == null) return;
                 var before = customTuningPanel.activeSelfFlag;
                 customTuningPanel.SetActive(false);
-                foreach (var child in customTuningPanel.children) child.SetActive(child == panel);
+                ShowInside(customTuningPanel, panel);
                 enter();
                 // A refused open (a part the car cannot have, a kit offered first) leaves the menu as it was.
                 if (!IsShownBy(PersistentData()?.selectMode))
@@ -351,6 +360,25 @@ public sealed class GarageScreens
 
     static Game.Profile.PersistentData? PersistentData() => Game.Profile.PersistentData.Instance;
 
+    /// <summary>Shows <paramref name="panel"/> and the holders it is in, down from <paramref name="holder"/>, and hides
+    /// the other panels beside them; a holder's own controls, such as its back button, stay.</summary>
+    static void ShowInside(SceneObject holder, SceneObject panel)
+    {
+        foreach (var child in holder.children)
+        {
+            var on = child == panel || IsInside(panel, child);
+            if (on || child.GetComponent<Button>() == null) child.SetActive(on);
+            if (on && child != panel) ShowInside(child, panel);
+        }
+    }
+
+    static bool IsInside(SceneObject obj, SceneObject holder)
+    {
+        for (var o = obj.parent; o != null; o = o.parent)
+            if (o == holder) return true;
+        return false;
+    }
+
     /// <summary>The game's name in the top-left corner of the first page.</summary>
     static SceneObject TitleBlock(SceneObject root)
     {
@@ -371,16 +399,16 @@ public sealed class GarageScreens
     static (Label name, Label cash) PlayerCard(SceneObject root)
     {
         var card = UiFactory.Panel(root, "PlayerCard");
-        card.rect.Place(UiAnchor.topRight, new Vector2(-Edge, -Edge), new Vector2(RightWidth, 104), new Vector2(1, 1));
+        card.rect.Place(UiAnchor.topRight, new Vector2(-Edge, -Edge), new Vector2(RightWidth, 80), new Vector2(1, 1));
         var driverCaption = UiFactory.Label(card.sceneObject, "DriverCaption", "DRIVER", UiTheme.caption);
-        driverCaption.rect.Place(UiAnchor.topLeft, new Vector2(UiTheme.grid * 3, -UiTheme.grid * 2), new Vector2(220, 26), new Vector2(0, 1));
+        driverCaption.rect.Place(UiAnchor.topLeft, new Vector2(UiTheme.grid * 3, -UiTheme.grid * 1.5f), new Vector2(220, 24), new Vector2(0, 1));
         var playerName = UiFactory.Label(card.sceneObject, "PlayerName", "", UiTheme.body with { font = UiFonts.strong, size = 30 });
         playerName.ellipsis = true;
-        playerName.rect.Place(UiAnchor.topLeft, new Vector2(UiTheme.grid * 3, -UiTheme.grid * 5 - 4), new Vector2(240, 40), new Vector2(0, 1));
+        playerName.rect.Place(UiAnchor.topLeft, new Vector2(UiTheme.grid * 3, -UiTheme.grid * 4), new Vector2(240, 36), new Vector2(0, 1));
         var cashCaption = UiFactory.Label(card.sceneObject, "CashCaption", "CASH", UiTheme.caption, TextAlign.Right);
-        cashCaption.rect.Place(UiAnchor.topRight, new Vector2(-UiTheme.grid * 3, -UiTheme.grid * 2), new Vector2(140, 26), new Vector2(1, 1));
-        var cash = UiFactory.Label(card.sceneObject, "Cash", "", UiTheme.figure with { size = 44, color = UiTheme.accent }, TextAlign.Right);
-        cash.rect.Place(UiAnchor.topRight, new Vector2(-UiTheme.grid * 3, -UiTheme.grid * 5 + 2), new Vector2(170, 52), new Vector2(1, 1));
+        cashCaption.rect.Place(UiAnchor.topRight, new Vector2(-UiTheme.grid * 3, -UiTheme.grid * 1.5f), new Vector2(140, 24), new Vector2(1, 1));
+        var cash = UiFactory.Label(card.sceneObject, "Cash", "", UiTheme.figure with { size = 40, color = UiTheme.accent }, TextAlign.Right);
+        cash.rect.Place(UiAnchor.topRight, new Vector2(-UiTheme.grid * 3, -UiTheme.grid * 3.5f), new Vector2(190, 44), new Vector2(1, 1));
         return (playerName, cash);
     }
 
@@ -404,7 +432,7 @@ public sealed class GarageScreens
     }
 
     /// <summary>The page's way back, bottom left.</summary>
-    static Button Back(SceneObject page, string name)
+    public static Button Back(SceneObject page, string name)
     {
         var back = UiFactory.Button(page, name, "BACK", UiTheme.secondaryButton);
         back.rect.Place(UiAnchor.bottomLeft, new Vector2(Edge, Edge), new Vector2(200, UiTheme.controlHeight), new Vector2(0, 0));
@@ -426,6 +454,22 @@ public sealed class GarageScreens
         performanceTab.style = list == performanceMenu ? UiTheme.primaryButton : UiTheme.secondaryButton;
         handlingTab.style = list == handlingMenu ? UiTheme.primaryButton : UiTheme.secondaryButton;
         transmissionTab.style = list == transmissionMenu ? UiTheme.primaryButton : UiTheme.secondaryButton;
+    }
+}
+
+/// <summary>Shows its object only in some of the menu's modes.</summary>
+public sealed class ShownInModes : Component
+{
+    public required SelectMode[] modes;
+    UiRect? rect;
+
+    protected override void OnCreate() => rect = sceneObject.GetComponent<UiRect>();
+
+    // The object stays active, so that it keeps its frames; hiding is by its rectangle's alpha and its pointer.
+    protected override void OnLateFrame(float dt)
+    {
+        var mode = Game.Profile.PersistentData.Instance?.selectMode ?? SelectMode.intro;
+        if (rect != null) rect.alpha = Array.IndexOf(modes, mode) >= 0 ? 1 : 0;
     }
 }
 
@@ -460,30 +504,12 @@ public sealed class MenuHeading : Component
         heading.text = Title(mode);
     }
 
+    /// <summary>The lists and tuning panels carry their own titles.</summary>
     public static string Title(SelectMode mode) => mode switch
     {
         SelectMode.carSelection => "SHOWROOM",
         SelectMode.customizationSelection => "CUSTOMIZE",
-        SelectMode.bodyColorSelection => "PAINT",
-        SelectMode.vinylSelection => "VINYLS",
-        SelectMode.decalSelection => "DECALS",
-        SelectMode.rimSelection => "RIMS",
-        SelectMode.rimColorSelection => "RIM COLOUR",
-        SelectMode.tireSelection => "TIRES",
         SelectMode.tuningSelection or SelectMode.performanceSelection or SelectMode.turboPurchase => "TUNING",
-        SelectMode.engineSelection => "ENGINE",
-        SelectMode.turboSelection => "TURBO",
-        SelectMode.firmwareSelection => "ENGINE MAP",
-        SelectMode.airIntakeSelection => "AIR INTAKE",
-        SelectMode.exhaustSelection => "EXHAUST",
-        SelectMode.weightRedSelection => "WEIGHT REDUCTION",
-        SelectMode.suspHeightSelection => "RIDE HEIGHT",
-        SelectMode.camberSelection => "CAMBER",
-        SelectMode.steeringAngleSelection => "STEERING LOCK",
-        SelectMode.weightDistrSelection => "WEIGHT BALANCE",
-        SelectMode.gearRatiosSelection => "GEAR RATIOS",
-        SelectMode.shiftTimeSelection => "SHIFT TIME",
-        SelectMode.tireTypeSelection => "TIRE TYPE",
         _ => "",
     };
 }

@@ -3,6 +3,7 @@ using Kestrow.Content.Cars;
 using Kestrow.Content.Garage;
 using Kestrow.Content.Screens;
 using Kestrow.Engine.Scenes;
+using Kestrow.Engine.Ui;
 using Kestrow.Game.Garage;
 using Kestrow.Game.Profile;
 
@@ -33,7 +34,36 @@ public static class MenuSceneBuilder
             menuMusicLoop = music.loopSource,
             canShowCar = c => PersistentData.Instance is { } p && c < p.vehicles.Length && host.resources.Has(CarDesigns.DesignPath(p.vehicles[c].id ?? "")),
         };
-        screens.Bind(controller);
+        var items = ItemListPanel.Build(screens.customTuningPanel, controller);
+        var tuningHolder = UiFactory.Rect(screens.customTuningPanel, "TuningPanels");
+        tuningHolder.Fill();
+        var tuning = TuningPanels.Build(tuningHolder.sceneObject, controller);
+        var tuningBack = GarageScreens.Back(tuningHolder.sceneObject, "BackFromTuningPanel");
+        var shopping = ShoppingListPanel.Build(screens.root);
+        controller.shoppingListPanel = shopping.shoppingListPanel;
+        controller.shoppingListContent = shopping.shoppingListContent;
+        controller.shoppingList = shopping.shoppingList;
+        controller.buyButton = shopping.buyButton;
+        var specs = SpecsPanel.Build(screens.root);
+        controller.carSpecsManager = specs;
+        specs.sceneObject.Add(new ShownInModes { modes = GarageScreens.SpecsModes });
+        screens.Bind(controller, items.root, new Dictionary<SelectMode, SceneObject>
+        {
+            [SelectMode.gearRatiosSelection] = tuning.gearRatios.sceneObject,
+            [SelectMode.camberSelection] = tuning.camber.sceneObject,
+            [SelectMode.steeringAngleSelection] = tuning.steeringAngle.sceneObject,
+            [SelectMode.weightDistrSelection] = tuning.weightDistribution.sceneObject,
+            [SelectMode.tireTypeSelection] = tuning.tireType.sceneObject,
+        });
+        items.back.pressed += controller.OnGoBackCustomTuningPanel;
+        tuningBack.pressed += controller.OnGoBackCustomTuningPanel;
+        shopping.buyButton.pressed += () =>
+        {
+            controller.BuyItems();
+            items.controller.UpdateCellView();
+        };
+        screens.backRouter.more.Add(items.back);
+        screens.backRouter.more.Add(tuningBack);
         var holder = host.CreateObject("MenuManager");
         // The options panel binds itself to the options service; the controller's options button opens it.
         OptionsPanel.Build(holder);

@@ -25,7 +25,8 @@ public sealed partial class Vehicle
     public float originalSteeringAngle;
     /// <summary>Stock longitudinal position of the centre of mass, m.</summary>
     public float originalWeightDistr;
-    /// <summary>Entry 0 reverse, entry 1 neutral, then the forward gears.</summary>
+    /// <summary>As the catalog file gives it, entry 0 reverse, entry 1 neutral, then the forward gears; once the
+    /// garage has recorded the stock values of a spawned car, the forward gears alone.</summary>
     public float[]? originalGearRatios;
     public float originalFinalRatio;
     /// <summary>Seconds.</summary>

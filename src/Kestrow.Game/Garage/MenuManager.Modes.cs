@@ -111,7 +111,6 @@ public sealed partial class MenuManager
             {
                 dialogs.Hide();
                 var entry = NewEntry(SelectMode.turboPurchase);
-                entry.selectMode = SelectMode.turboPurchase;
                 BuyItems();
                 if (isBuyItemsSuccessful) OpenTurboList();
                 else

@@ -77,13 +77,15 @@ public sealed partial class MenuManager
     /// <summary>The placed decals' parent, the decal painter's brush container.</summary>
     public SceneObject? decalContainer;
 
-    /// <summary>A new entry of the list, named after its kind, with its labels filled later.</summary>
+    /// <summary>A new entry of the list of that kind, named after it, with its labels filled later.</summary>
     public ItemData NewEntry(SelectMode kind)
     {
         var made = host.Instantiate(ItemTemplate, shoppingListContent) ?? host.CreateObject(ItemTemplate, shoppingListContent);
         made.name = kind.ToString();
         made.SetActive(true);
-        return made.GetComponent<ItemData>() ?? made.Add(new ItemData());
+        var entry = made.GetComponent<ItemData>() ?? made.Add(new ItemData());
+        entry.selectMode = kind;
+        return entry;
     }
 
     /// <summary>Fills an entry's name and price labels.</summary>

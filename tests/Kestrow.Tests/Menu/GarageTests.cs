@@ -23,6 +23,18 @@ public sealed class GarageTests
     }
 
     [Fact]
+    public void A_car_shown_again_keeps_all_its_forward_gears()
+    {
+        using var game = TestGame.Start();
+        game.Press("GARAGE");
+        var before = Menu(game).drivetrain!.gearRatios[2..];
+        game.Press("NextCar", "PreviousCar");
+        game.Frames(30);
+
+        Assert.Equal(before, Menu(game).drivetrain!.gearRatios[2..]);
+    }
+
+    [Fact]
     public void A_car_is_bought_once_when_the_cash_is_there_and_kept()
     {
         using var game = TestGame.Start(beforeStart: _ => { });
@@ -103,7 +115,8 @@ public sealed class GarageTests
         var menu = Menu(game);
         game.profile.cash = 100_000;
         var entry = menu.NewEntry(SelectMode.engineSelection);
-        (entry.index, entry.price) = (stage, game.profile.enginePerformances[stage].cost);
+        var price = game.profile.enginePerformances[stage].cost;
+        (entry.index, entry.price) = (stage, price);
         // The last click was on something else: the lock is judged on what is bought.
         menu.lockedItem = false;
 
@@ -111,7 +124,7 @@ public sealed class GarageTests
 
         Assert.Equal(sold, menu.isBuyItemsSuccessful);
         Assert.Equal(sold, game.profile.vehicles[0].customizations!.ownedEnginePerformances.Length == 2);
-        Assert.Equal(sold ? 100_000 - entry.price : 100_000, game.profile.cash);
+        Assert.Equal(sold ? 100_000 - price : 100_000, game.profile.cash);
         if (!sold) Assert.Contains("stage", game.Text("Message")!, StringComparison.OrdinalIgnoreCase);
     }
 
