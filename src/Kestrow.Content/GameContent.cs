@@ -86,6 +86,7 @@ public static class GameContent
         LoadingHints.Register(resources, first.hints);
         Cars.CarDesigns.Register(resources, programFolder, log);
         Cars.CarResources.Register(resources, first);
+        Garage.MenuPictures.Register(resources, first, programFolder, log);
         Music.GameMusic.Register(resources);
         Sound.RaceSounds.Register(resources);
         return host;
