@@ -26,6 +26,13 @@ static class Bake
     const int Width = 640, Height = 360;
     const int Supersample = 2;
 
+    /// <summary>Metres from the corner's apex to the camera: out beyond the bend, back against the travel, and up.</summary>
+    readonly record struct View(float outside, float back, float up);
+
+    static readonly View Usual = new(22, 20, 14);
+    /// <summary>Corners where the usual place looks through something: a stack of containers.</summary>
+    static readonly Dictionary<string, View> Moved = new() { ["harbour_quay_loop"] = new(12, 26, 20) };
+
     public static int Run(string[] args)
     {
         if (args.Length > 1 && args[0] == "pictures") return Pictures(Path.GetFullPath(args[1]));
@@ -36,6 +43,11 @@ static class Bake
         var catalog = CatalogFiles.Load(Path.Combine(AppContext.BaseDirectory, "catalog"), faults)
             ?? throw new InvalidDataException(string.Join(Environment.NewLine, faults));
         using var game = new Shots.ShotGame(new WindowSize(Width * Supersample, Height * Supersample), folder);
+        // The renderer lays the game's own screen over whatever it draws: the menu goes away first.
+        var canvases = new List<Engine.Ui.UiCanvas>();
+        game.runner.host.FindAll(canvases);
+        foreach (var canvas in canvases) canvas.sceneObject.SetActive(false);
+        game.runner.Step(2, 1 / 60f);
         var designs = new List<CarDesign>();
         foreach (var id in CarPreview.StarterIds)
             designs.Add(game.runner.host.resources.Load<CarDesign>(CarDesigns.DesignPath(id)) ?? throw new InvalidOperationException($"no design for {id}"));
@@ -73,7 +85,7 @@ static class Bake
             // The walled ring from over the drift pad, with a car sliding round inside it.
             var ring = ground.layout.ring.centre;
             Car(host, design, t, ring + new Vector3(9, 0, -9), 135 + 35);
-            return (ground.camera, ring + new Vector3(52, 30, -46), ring + new Vector3(2, 0, -2));
+            return (ground.camera, ring + new Vector3(36, 19, -32), ring + new Vector3(2, 0, -2));
         }
         var layout = GameContent.LoadLayout(AppContext.BaseDirectory, scene - GameContent.QuayLoopScene);
         var built = CircuitScene.Build(host, layout);
@@ -88,7 +100,8 @@ static class Bake
         var apex = line.samples[corner].position;
         var yaw = MathF.Atan2(travel.X, travel.Z) * 180 / MathF.PI + MathF.Sign(turn) * 32;
         Car(host, design, t, apex + outside * (line.samples[corner].width * 0.18f), yaw);
-        var eye = apex + outside * 34 - travel * 30 + new Vector3(0, 24, 0);
+        var view = Moved.GetValueOrDefault(TrackPictures.PictureName(track.spriteName), Usual);
+        var eye = apex + outside * view.outside - travel * view.back + new Vector3(0, view.up, 0);
         return (built.camera, eye, apex + travel * 6 + new Vector3(0, 1, 0));
     }
 
@@ -121,7 +134,7 @@ static class Bake
 
     static void Car(GameHost host, CarDesign design, int t, Vector3 at, float yawDegrees)
     {
-        uint[] paints = [0xC8281E, 0x1F4E8C, 0xE8E6E0, 0x2B3A2E, 0xF2A516];
+        uint[] paints = [0xC8281E, 0x1F4E8C, 0xE8E6E0, 0xF2A516, 0x1E8C7A];
         var model = CarModel.Create(design, RimDesign.ForIndex(t));
         var car = CarVisual.Build(host, model, Colors.FromHex(paints[t % paints.Length]), Colors.FromHex(0xC9CCD0));
         car.root.position = at;

@@ -41,7 +41,12 @@ public sealed class RaceModePanel
             root.SetActive(false);
             trackSelectionPanel.SetActive(true);
         };
-        root.Add(new SelectedTrackName { label = trackName });
+        // The track picked, large, at the foot of the panel, clear of the three modes.
+        const float viewWidth = UiTheme.grid * 68;
+        var view = TrackListLook.Picture(panel.sceneObject, "TrackView", UiAnchor.bottom, new Vector2(0, TrackListLook.FooterHeight + UiTheme.grid * 2), new Vector2(viewWidth, viewWidth * 9 / 16));
+        var miniMap = UiFactory.Image(view.sceneObject, "TrackMiniMap", UiColor.white);
+        miniMap.rect.Place(UiAnchor.bottomRight, new Vector2(-UiTheme.grid, UiTheme.grid), new Vector2(UiTheme.grid * 16));
+        root.Add(new SelectedTrack { name = trackName, view = view, miniMap = miniMap });
         var manager = root.Add(new RaceModePanelManager { driftRace = drift.sceneObject, timeAttack = attack.sceneObject, FreeRide = free.sceneObject });
         return new RaceModePanel { root = root, manager = manager, driftRace = drift, timeAttack = attack, freeRide = free, back = back };
     }
@@ -63,15 +68,20 @@ public sealed class RaceModePanel
         return button;
     }
 
-    /// <summary>Writes the picked track's name under the heading each time the panel opens.</summary>
-    sealed class SelectedTrackName : Component
+    /// <summary>Shows the picked track's name, view and minimap each time the panel opens.</summary>
+    sealed class SelectedTrack : Component
     {
-        public required Label label;
+        public required Label name;
+        public required Image view, miniMap;
 
         protected override void OnEnable()
         {
-            if (PersistentData.Instance is { } profile && profile.selectedTrack >= 0 && profile.selectedTrack < profile.tracks.Length)
-                label.text = profile.tracks[profile.selectedTrack].name.ToUpperInvariant();
+            if (PersistentData.Instance is not { } profile || profile.selectedTrack < 0 || profile.selectedTrack >= profile.tracks.Length) return;
+            var track = profile.tracks[profile.selectedTrack];
+            name.text = track.name.ToUpperInvariant();
+            var hasView = TrackPictures.ShowView(host.resources, view, track.spriteName);
+            miniMap.texture = hasView ? host.resources.Load<Engine.Graphics.Texture2D>(TrackPictures.MiniMapPath(track.spriteName)) : null;
+            miniMap.sceneObject.SetActive(miniMap.texture != null);
         }
     }
 }

@@ -18,8 +18,8 @@ static class TrackListLook
     /// <summary>Units between a row's edge and its card, room for the focus ring inside the list's clip.</summary>
     public const float CardMargin = UiTheme.grid;
 
-    /// <summary>All but opaque: the menu's title lies under the panel.</summary>
-    public static readonly UiColor Backdrop = UiTheme.panel with { a = 250 };
+    /// <summary>The panel's near-black made opaque: the menu's title lies under it.</summary>
+    public static readonly UiColor Backdrop = UiTheme.panel with { a = 255 };
     public static readonly UiColor PictureBack = new(5, 6, 8);
     public static readonly UiColor LockVeil = new(6, 7, 9, 150);
     public static readonly ButtonStyle Card = new(new UiColor(255, 255, 255, 16), new UiColor(255, 255, 255, 38), new UiColor(255, 255, 255, 8),
