@@ -161,6 +161,9 @@ static class Shots
             game.runner.Step(10, Frame);
             game.Press(Key.Down);
             game.Shot("tracks" + suffix);
+            // Down the list by keys: it scrolls to keep the focused card in view.
+            for (var i = 0; i < 5; i++) game.Press(Key.Down);
+            game.Shot("tracks-keys" + suffix);
 
             tracks.TrackClicked(1, 0, true);
             game.runner.Step(10, Frame);
