@@ -89,6 +89,7 @@ public static class GameContent
         Cars.GarageCars.Register(resources, first);
         Garage.ShoppingListPanel.Register(resources);
         Garage.ItemPictures.Register(resources, first);
+        Garage.MenuPictures.Register(resources, first, programFolder, log);
         Music.GameMusic.Register(resources);
         Sound.RaceSounds.Register(resources);
         return host;

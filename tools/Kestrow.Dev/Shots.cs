@@ -42,6 +42,11 @@ static partial class Shots
             ShopShots(folder);
             return 0;
         }
+        if (args.Length > 1 && args[1] == "tracks")
+        {
+            TrackListShots(folder);
+            return 0;
+        }
 
         using (var game = new ShotGame(new WindowSize(1280, 720), folder))
         {
@@ -93,6 +98,7 @@ static partial class Shots
         EffectsShot(folder);
         TuningShots(folder);
         ShopShots(folder);
+        TrackListShots(folder);
 
         foreach (var (size, suffix) in new[] { (new WindowSize(1280, 720), ""), (new WindowSize(2520, 1080), "-21x9"), (new WindowSize(1440, 1080), "-4x3") })
             RaceShots(folder, size, suffix, everySetting: suffix == "");
@@ -150,6 +156,64 @@ static partial class Shots
         game.runner.Step(1, Frame);
         game.Shot("effects-wheel");
         host.input.SetKey(Key.D, false);
+    }
+
+    /// <summary>The track list of a quick race with the keys' focus on its first card, the race-mode panel of a
+    /// track and of the training ground, the championship list with some medals and cups won, and a championship's
+    /// track list, at three window shapes.</summary>
+    static void TrackListShots(string folder)
+    {
+        foreach (var (size, suffix) in new[] { (new WindowSize(1280, 720), ""), (new WindowSize(1024, 600), "-1024x600"), (new WindowSize(2560, 1080), "-2560x1080") })
+        {
+            using var game = new ShotGame(size, folder);
+            var host = game.runner.host;
+            var menu = host.FindFirst<Game.Garage.MenuManager>()!;
+            var profile = PersistentData.Instance!;
+            var trackList = menu.trackSelectionPanel ?? Content.Garage.TrackListPanel.Build(host, menu).root;
+            var careerList = menu.careerPanel ?? Content.Garage.CareerListPanel.Build(host, menu, trackList).root;
+            var tracks = trackList.GetComponent<Game.Garage.Tracks.TrackScrollerController>()!;
+
+            menu.EnableTrackSelection();
+            trackList.SetActive(true);
+            game.runner.Step(10, Frame);
+            game.Press(Key.Down);
+            game.Shot("tracks" + suffix);
+            // Down the list by keys: it scrolls to keep the focused card in view.
+            for (var i = 0; i < 5; i++) game.Press(Key.Down);
+            game.Shot("tracks-keys" + suffix);
+
+            tracks.TrackClicked(1, 0, true);
+            game.runner.Step(10, Frame);
+            game.Press(Key.Down);
+            game.Shot("race-mode" + suffix);
+            tracks.raceModePanel.SetActive(false);
+            trackList.SetActive(true);
+            game.runner.Step(5, Frame);
+            tracks.TrackClicked(0, 0, true);
+            game.runner.Step(10, Frame);
+            game.Shot("race-mode-training" + suffix);
+            tracks.raceModePanel.SetActive(false);
+
+            // A career part way: medals on the first championship, its silver cup opening the second.
+            var first = profile.championships[0];
+            Game.Catalog.Championship.Medal[] medals = [Game.Catalog.Championship.Medal.gold, Game.Catalog.Championship.Medal.silver, Game.Catalog.Championship.Medal.bronze, Game.Catalog.Championship.Medal.none];
+            for (var k = 0; k < first.tracks!.Length; k++)
+            {
+                first.tracks[k].medal = medals[k];
+                first.tracks[k].maxPoints = medals[k] == Game.Catalog.Championship.Medal.none ? 1_850 : first.tracks[k].minimumPointsForBronze + 1_240 * (4 - k);
+            }
+            first.cup = Game.Catalog.Championship.Medal.silver;
+            menu.EnableCareerSelection();
+            careerList.SetActive(true);
+            game.runner.Step(10, Frame);
+            game.Press(Key.Down);
+            game.Shot("career" + suffix);
+
+            careerList.GetComponent<Game.Garage.Tracks.CareerScrollerController>()!.SelectChampionship(0, true, 0);
+            game.runner.Step(10, Frame);
+            game.Press(Key.Down);
+            game.Shot("tracks-career" + suffix);
+        }
     }
 
     /// <summary>The ghost ahead on the mountain road: the run so far becomes the playback record, as a best race's

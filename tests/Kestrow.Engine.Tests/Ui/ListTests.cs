@@ -97,4 +97,24 @@ public sealed class ListTests
         Assert.Equal([19], pressed);
         Assert.True(list.scrollPosition > 0);
     }
+
+    [Fact]
+    public void Keys_walk_down_every_row_of_a_list_before_the_button_under_it()
+    {
+        using var rig = new UiRig();
+        var canvas = UiFactory.Canvas(rig.host, "Screen");
+        var list = ListFixture.Make(canvas, rows: 12, out var source);
+        var back = UiFactory.Button(canvas.sceneObject, "Back", "BACK");
+        back.rect.Place(UiAnchor.center, new Vector2(0, -240 - 48), new Vector2(280, 64));
+        var pressed = new List<int>();
+        source.pressedRow = pressed.Add;
+        rig.Frame();
+
+        for (var i = 0; i < 12; i++) rig.Tap(Key.Down);
+        rig.Tap(Key.Enter);
+        Assert.Equal([11], pressed);
+
+        rig.Tap(Key.Down);
+        Assert.Same(back, rig.ui.focused);
+    }
 }

@@ -29,7 +29,8 @@ public sealed partial class UiSystem
         focusedControl = control;
         focusVisible = visible && control != null;
         if (control == null) return;
-        control.GetComponentInParentScroll()?.EnsureVisible(control.rect.rect);
+        // The focus ring too, which stands outside the control.
+        control.GetComponentInParentScroll()?.EnsureVisible(control.rect.rect.Inflate((UiTheme.focusRingGap + UiTheme.focusRingWidth) * pixelsPerUnit));
     }
 
     public void ClearFocus() => Focus(null, visible: false);
@@ -124,21 +125,26 @@ public sealed partial class UiSystem
             return;
         }
         var next = Nearest(current.rect.rect, direction, scope);
-        if (next != null)
-        {
-            Focus(next);
-            return;
-        }
-        // Nothing further in sight: a list may hold more beyond its edge.
+        // A list may hold more beyond its edge, out of sight and so out of reach: it scrolls on before the focus
+        // leaves it for a control outside (a Back button under it, say).
         var scroll = current.GetComponentInParentScroll();
-        if (scroll == null) return;
+        if (scroll != null && (next == null || next.GetComponentInParentScroll() != scroll) && ScrollOn(scroll, current, direction)) return;
+        if (next != null) Focus(next);
+    }
+
+    /// <summary>Scrolls <paramref name="scroll"/> a control's length in <paramref name="direction"/>, when it goes
+    /// along the list and the list can move; the focus moves on next frame, once the rows have come into view.</summary>
+    bool ScrollOn(ScrollView scroll, UiControl current, UiDirection direction)
+    {
         var before = scroll.scrollPosition;
         var step = (scroll.horizontal ? current.rect.rect.width : current.rect.rect.height) / pixelsPerUnit;
         var towardsEnd = scroll.horizontal ? direction == UiDirection.Right : direction == UiDirection.Down;
         var towardsStart = scroll.horizontal ? direction == UiDirection.Left : direction == UiDirection.Up;
         if (towardsEnd) scroll.scrollPosition = MathF.Min(before + step, scroll.maxScroll);
         else if (towardsStart) scroll.scrollPosition = before - step;
-        if (scroll.scrollPosition != before) retryDirection = direction;
+        if (scroll.scrollPosition == before) return false;
+        retryDirection = direction;
+        return true;
     }
 
     void RetryNavigation()
