@@ -360,6 +360,32 @@ public sealed class GarageScreens
 
     static Game.Profile.PersistentData? PersistentData() => Game.Profile.PersistentData.Instance;
 
+    /// <summary>The ways to the track list and the championships, and back to the page they were opened from.
+    /// The garage is put away while either list covers the screen.</summary>
+    public void BindRacePicking(MenuManager menu, SceneObject trackList, Button trackBack, SceneObject careerList, Button careerBack)
+    {
+        void Open(SceneObject list, Action enter)
+        {
+            enter();
+            ShowOnly();
+            menu.garage?.SetActive(false);
+            list.SetActive(true);
+        }
+        quickRace.pressed += () => Open(trackList, menu.EnableTrackSelection);
+        race.pressed += () => Open(trackList, menu.EnableTrackSelection);
+        career.pressed += () => Open(careerList, menu.EnableCareerSelection);
+        void Return()
+        {
+            // The list of a championship goes back to the championships, which stay over the garage.
+            if (careerList.activeSelfFlag) return;
+            var fromShowroom = PersistentData()?.selectMode == SelectMode.carSelection;
+            ShowOnly(fromShowroom ? selectMenu : initialMenu);
+            buttonsArrow.SetActive(fromShowroom);
+        }
+        trackBack.pressed += Return;
+        careerBack.pressed += Return;
+    }
+
     /// <summary>Shows <paramref name="panel"/> and the holders it is in, down from <paramref name="holder"/>, and hides
     /// the other panels beside them; a holder's own controls, such as its back button, stay.</summary>
     static void ShowInside(SceneObject holder, SceneObject panel)

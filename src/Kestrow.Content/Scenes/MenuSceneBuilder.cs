@@ -62,6 +62,9 @@ public static class MenuSceneBuilder
             controller.BuyItems();
             items.controller.UpdateCellView();
         };
+        var tracks = TrackListPanel.Build(host, controller);
+        var career = CareerListPanel.Build(host, controller, tracks.root);
+        screens.BindRacePicking(controller, tracks.root, tracks.back, career.root, career.back);
         screens.backRouter.more.Add(items.back);
         screens.backRouter.more.Add(tuningBack);
         var holder = host.CreateObject("MenuManager");
