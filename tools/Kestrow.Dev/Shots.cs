@@ -32,16 +32,6 @@ static partial class Shots
             MenuShots.Run(folder, everySize: args.Length < 3 || args[2] != "quick");
             return 0;
         }
-        if (args.Length > 1 && args[1] == "tuning")
-        {
-            TuningShots(folder);
-            return 0;
-        }
-        if (args.Length > 1 && args[1] == "shop")
-        {
-            ShopShots(folder);
-            return 0;
-        }
         if (args.Length > 1 && args[1] == "tracks")
         {
             TrackListShots(folder);
@@ -96,8 +86,7 @@ static partial class Shots
         }
 
         EffectsShot(folder);
-        TuningShots(folder);
-        ShopShots(folder);
+        MenuShots.Run(folder, everySize: true);
         TrackListShots(folder);
 
         foreach (var (size, suffix) in new[] { (new WindowSize(1280, 720), ""), (new WindowSize(2520, 1080), "-21x9"), (new WindowSize(1440, 1080), "-4x3") })
