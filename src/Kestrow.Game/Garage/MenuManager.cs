@@ -271,6 +271,12 @@ public sealed partial class MenuManager : Component
         dialogs.SetCancelButton(dialogs.Hide);
     }
 
+    // However the menu ends, with the window closed too, the shown car's changes are kept.
+    protected override void OnDestroy()
+    {
+        if (profile.Alive() && profile.storage != null) SaveCarIfChanged();
+    }
+
     /// <summary>Leaves the game; the shown car's changes are kept first.</summary>
     public void ExitApplication()
     {

@@ -93,12 +93,22 @@ public sealed class GarageMonkeyTests
         return worth;
     }
 
+    /// <summary>What was bought: the cash, the open tracks, and each car's ownership and owned items.</summary>
     static string Snapshot(PersistentData p)
     {
         var text = new System.Text.StringBuilder();
-        text.Append(p.cash).Append('|').Append(p.TracksUnlockedText()).Append('|').Append(p.selectedVehicle);
-        for (var c = 0; c < p.vehicles.Length; c++)
-            text.Append('|').Append(Vehicle.Serialize(p.vehicles[c], c, new SaveRecordContext { plain = p.storage!.plain, log = p.host.log, trackCount = p.tracks.Length }));
+        text.Append(p.cash).Append('|').Append(p.TracksUnlockedText());
+        foreach (var car in p.vehicles)
+        {
+            if (car.customizations is not { } b) continue;
+            text.Append('|').Append(b.owned).Append(b.isTurboAfterMarket);
+            foreach (var c in b.ownedBodyColors) text.Append(",c").Append(c.indexBodyColor);
+            foreach (var v in b.ownedVinyls) text.Append(",v").Append(v.indexVinyl);
+            foreach (var t in b.ownedTires) text.Append(",t").Append(t.indexTire);
+            foreach (var r in b.ownedRims) text.Append(",r").Append(r.indexRim).Append(':').Append(r.indexColors);
+            foreach (var kind in PerformanceKind.all)
+                foreach (var owned in kind.Owned(b)) text.Append(',').Append(kind.name).Append(owned.indexPerf);
+        }
         return text.ToString();
     }
 }

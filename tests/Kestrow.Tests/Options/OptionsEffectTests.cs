@@ -35,7 +35,8 @@ public sealed class OptionsEffectTests
             Assert.Equal(on, game.profile.postProcessEffect!.enabled);
             var probes = new List<ReflectionProbe>();
             game.host.FindAll(probes);
-            Assert.Equal(on, probes.Count > 0);
+            // Live reflections only while the option is on; the car's own cube is drawn once without it.
+            Assert.Equal(on, probes.Exists(probe => probe.isActiveAndEnabled && probe.refreshEveryFrame));
             Assert.Equal(on, options.qualityAdaption is { enabled: true });
             Assert.Equal(on ? 0.7f : 0.3f, game.host.GetSystem<AudioSystem>()!.listenerVolume, 4);
         }
