@@ -361,14 +361,13 @@ public sealed class GarageScreens
     static Game.Profile.PersistentData? PersistentData() => Game.Profile.PersistentData.Instance;
 
     /// <summary>The ways to the track list and the championships, and back to the page they were opened from.
-    /// The garage is put away while either list covers the screen.</summary>
+    /// The lists keep to the left, so that the car stays in view beside them.</summary>
     public void BindRacePicking(MenuManager menu, SceneObject trackList, Button trackBack, SceneObject careerList, Button careerBack)
     {
         void Open(SceneObject list, Action enter)
         {
             enter();
             ShowOnly();
-            menu.garage?.SetActive(false);
             list.SetActive(true);
         }
         quickRace.pressed += () => Open(trackList, menu.EnableTrackSelection);
