@@ -7,7 +7,7 @@ using Kestrow.Running;
 namespace Kestrow.Dev;
 
 /// <summary>Plays the real game offscreen by a manual clock and saves a picture of each screen and state.</summary>
-static class Shots
+static partial class Shots
 {
     const float Frame = 1 / 60f;
 
@@ -25,6 +25,11 @@ static class Shots
         if (args.Length > 1 && args[1] == "effects")
         {
             EffectsShot(folder);
+            return 0;
+        }
+        if (args.Length > 1 && args[1] == "garage")
+        {
+            GarageShots(folder, args.Length > 2 ? args[2] : null);
             return 0;
         }
 
@@ -302,7 +307,7 @@ static class Shots
     sealed class ShotGame : IDisposable
     {
         public readonly GameRunner runner;
-        readonly string folder;
+        public readonly string folder;
         readonly string data = Path.Combine(Path.GetTempPath(), $"kestrow-shots-{Environment.ProcessId}");
 
         public ShotGame(WindowSize size, string folder, LaunchOptions? start = null)
