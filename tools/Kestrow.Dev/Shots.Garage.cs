@@ -63,6 +63,26 @@ static partial class Shots
             // A few frames more, for the orbit to settle and the reflection to catch up.
             game.runner.Step(12, Frame);
             ShotWithPanels(game, $"garage-{n}-{Slug(at.name)}{suffix}");
+            if (suffix != "") continue;
+            if (at.isDraggingEnabled && n == 0)
+            {
+                // Orbited round to look back across the hall from high up, as far out as the orbit goes.
+                camera.x += 150;
+                camera.y = 35;
+                camera.distance = camera.distanceMax;
+                game.runner.Step(90, Frame);
+                ShotWithPanels(game, $"garage-{n}-{Slug(at.name)}-orbit");
+            }
+            else if (at.isDraggingEnabled)
+            {
+                // The view button's top view.
+                for (var press = 0; press < 4; press++) camera.ChangeView();
+                game.runner.Step(90, Frame);
+                ShotWithPanels(game, $"garage-{n}-{Slug(at.name)}-top");
+                // Back to the location's own angles, which the next pass's showroom keeps.
+                camera.SetTarget(n, true, vehicle.positionShiftZ, 0);
+                for (var frame = 0; frame < 600 && !camera.cameraOnPosition; frame++) game.runner.Step(1, Frame);
+            }
         }
     }
 

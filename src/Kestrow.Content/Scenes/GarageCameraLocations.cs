@@ -26,11 +26,11 @@ public static partial class Studio
         [
             Orbit("showroom", heading: 140, height: TurntableHeight + 0.85f, distance: 8) with { attractorAroundY = true },
             Aimed("body paint and vinyl", heading: 255, middle, pitch: 6, distance: 8.6f),
-            Aimed("rims", heading: 115, OnCar(115, frontWheel), pitch: 4, distance: 3.4f),
-            Aimed("tires", heading: 140, OnCar(140, frontWheel + new Vector3(0.05f, -0.02f, 0)), pitch: 1, distance: 3.2f),
+            Aimed("rims", heading: 115, OnCar(115, frontWheel), pitch: 3, distance: 2.7f),
+            Aimed("tires", heading: 140, OnCar(140, frontWheel + new Vector3(0.05f, -0.02f, 0)), pitch: 1, distance: 3.0f),
             Aimed("engine and performance", heading: 200, OnCar(200, new Vector3(0, 0.7f, 0.9f)), pitch: 24, distance: 5.4f),
             Aimed("weight, suspension and shifting", heading: 270, middle - new Vector3(0, 0.05f, 0), pitch: 16, distance: 8.8f),
-            Aimed("camber, steering and tire type", heading: 180, OnCar(180, new Vector3(0, 0.36f, frontWheel.Z)), pitch: 2, distance: 4.8f),
+            Aimed("camber, steering and tire type", heading: 180, OnCar(180, new Vector3(0, 0.36f, frontWheel.Z)), pitch: 2, distance: 4.3f),
             // The decal view: the car lengthwise along x, the camera level with the pivot on its flank, within the
             // painter's 10 m.
             Orbit("decals", heading: 90, height: TurntableHeight + 0.9f, distance: 8.5f) with { stopCarRotation = true },

@@ -18,7 +18,7 @@ static class GarageHall
 
     public static void Build(GameHost host, MeshBuilder builder)
     {
-        var floor = Studio.Lit("garage floor", 0x6A6E74, smoothness: 0.8f);
+        var floor = Studio.Lit("garage floor", 0x6A6E74, smoothness: 0.74f);
         floor.mainTexture = GarageTextures.Floor();
         floor.renderQueue = RenderQueue.Ground;
         var span = 2 * MathF.Max(Studio.HalfWidth, MathF.Max(Studio.BackWall, -Studio.FrontWall)) + 2;
@@ -76,23 +76,28 @@ static class GarageHall
         }
     }
 
-    /// <summary>A dark roof with steel trusses across the hall.</summary>
+    /// <summary>A dark roof with steel trusses across the hall, none over the turntable, where the orbit looks
+    /// down past them.</summary>
     static void Roof(MeshBuilder builder)
     {
         var h = Studio.WallHeight;
         Box(builder, 0x0E0F11, new Vector3(2 * Studio.HalfWidth, 0.2f, Studio.BackWall - Studio.FrontWall), new Vector3(0, h + 0.1f, (Studio.BackWall + Studio.FrontWall) / 2));
-        for (var z = Front + 3; z < Back; z += 4)
+        foreach (var z in new[] { -11f, -7f, -3f, 3f, 7f, 11f })
         {
             Box(builder, 0x2B2E33, new Vector3(2 * Side, 0.18f, 0.18f), new Vector3(0, h - 1.6f, z));
             Box(builder, 0x2B2E33, new Vector3(2 * Side, 0.14f, 0.14f), new Vector3(0, h - 0.2f, z));
             for (var x = -Side + 1.5f; x < Side; x += 3)
                 Box(builder, 0x2B2E33, new Vector3(0.1f, 1.4f, 0.1f), new Vector3(x, h - 0.9f, z));
         }
-        // The soft box's housing, hung from the trusses on four wires.
-        Box(builder, 0x1A1B1E, new Vector3(6.8f, 0.3f, 3.8f), new Vector3(0, GarageLights.SoftboxHeight + 0.18f, 0));
-        foreach (var x in new[] { -3.2f, 3.2f })
-            foreach (var z in new[] { -1.7f, 1.7f })
-                Box(builder, 0x2B2E33, new Vector3(0.02f, h - 1.7f - GarageLights.SoftboxHeight, 0.02f), new Vector3(x, (h - 1.7f + GarageLights.SoftboxHeight) / 2 + 0.15f, z));
+        // The soft box's rim, open above so that the orbit's top view sees the car through it, hung on four wires.
+        var rim = GarageLights.SoftboxHeight + 0.12f;
+        Box(builder, 0x1A1B1E, new Vector3(6.8f, 0.3f, 0.04f), new Vector3(0, rim, -1.9f));
+        Box(builder, 0x1A1B1E, new Vector3(6.8f, 0.3f, 0.04f), new Vector3(0, rim, 1.9f));
+        Box(builder, 0x1A1B1E, new Vector3(0.04f, 0.3f, 3.8f), new Vector3(-3.4f, rim, 0));
+        Box(builder, 0x1A1B1E, new Vector3(0.04f, 0.3f, 3.8f), new Vector3(3.4f, rim, 0));
+        foreach (var x in new[] { -3.4f, 3.4f })
+            foreach (var z in new[] { -1.9f, 1.9f })
+                Box(builder, 0x2B2E33, new Vector3(0.02f, h - rim, 0.02f), new Vector3(x, (h + rim) / 2, z));
     }
 
     /// <summary>A closed roller door in the wall, its slats in two shades, with guide rails, a drum box over it and

@@ -21,6 +21,10 @@ public sealed class GarageLens : Component
     /// under the panels' translucent edges before the view widens too far.</summary>
     const float KeptShare = 0.8f;
 
+    /// <summary>The widest vertical view, degrees: at 4:3 the soft box over the turntable would come into the top
+    /// of the picture, and the car may pass a little under the panels instead.</summary>
+    const float MostVerticalDegrees = 55;
+
     public required Camera view;
 
     protected override void OnLateFrame(float dt) => view.fieldOfView = FieldOfView(host.input.screenSize.X / MathF.Max(host.input.screenSize.Y, 1));
@@ -34,7 +38,7 @@ public sealed class GarageLens : Component
         // Tangent widths: the gap between the panels at 16:9, and the share of this window's width it may take.
         var gap = halfHeight * wide * Gap(wide) * KeptShare;
         var halfWidth = MathF.Max(gap / Gap(aspect), halfHeight * aspect);
-        return MathF.Min(2 * MathF.Atan(halfWidth / aspect) * Angles.Rad2Deg, 75);
+        return MathF.Min(2 * MathF.Atan(halfWidth / aspect) * Angles.Rad2Deg, MostVerticalDegrees);
     }
 
     /// <summary>The share of the window's width between the panels.</summary>

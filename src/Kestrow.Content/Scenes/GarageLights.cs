@@ -41,16 +41,17 @@ static class GarageLights
         builder.Box(new Vector3(0.12f, 0.08f, 8), new Vector3(5.5f, FrameHeight, 0));
         Studio.Place(host, "LightStrips", builder, Studio.Glow("strip", Colors.FromHex(0xEEF3FF), 6f));
 
-        // The soft box is six slats with gaps between: glass and paint under it mirror them as bands of light.
-        for (var i = 0; i < 6; i++) builder.Box(new Vector3(6.4f, 0.1f, 0.38f), new Vector3(0, SoftboxHeight, -1.5f + i * 0.6f));
+        // The soft box is six slats with gaps between: glass and paint under it mirror them as bands of light. They
+        // face down only, so that from above the orbit looks through them.
+        for (var i = 0; i < 6; i++) DownwardPanel(builder, new Vector3(0, SoftboxHeight, -1.5f + i * 0.6f), new Vector2(6.4f, 0.38f));
         Studio.Place(host, "Softbox", builder, Studio.Glow("softbox", Colors.FromHex(0xFFF4E6), 4f));
 
         // High windows of frosted glass along the sides: daylight the paint mirrors. None at the back, whose
         // upper wall the floor mirrors just in front of the camera.
         for (var z = -11f; z <= 10.1f; z += 3)
         {
-            builder.Box(new Vector3(0.05f, 1.2f, 2.6f), new Vector3(-side - 0.03f, 7.2f, z));
-            builder.Box(new Vector3(0.05f, 1.2f, 2.6f), new Vector3(side + 0.03f, 7.2f, z));
+            builder.Box(new Vector3(0.05f, 1.2f, 2.6f), new Vector3(-side - 0.03f, 8.4f, z));
+            builder.Box(new Vector3(0.05f, 1.2f, 2.6f), new Vector3(side + 0.03f, 8.4f, z));
         }
         Studio.Place(host, "Windows", builder, Studio.Glow("windows", Colors.FromHex(0xCFDDF2), 1.0f));
 
@@ -63,12 +64,12 @@ static class GarageLights
 
         var key = host.CreateObject("KeyLight");
         key.localEulerAngles = new Vector3(62, 28, 0);
-        key.Add(new Light { kind = LightKind.Directional, color = Colors.FromHex(0xFFF1E0), intensity = 1.1f, shadowStrength = 0.9f });
-        Spot(host, "SoftboxLight", new Vector3(0, SoftboxHeight - 0.2f, 0), new Vector3(0, h, 0), 0xFFF2E2, 20, 14, 100);
+        key.Add(new Light { kind = LightKind.Directional, color = Colors.FromHex(0xFFF1E0), intensity = 0.95f, shadowStrength = 0.9f });
+        Spot(host, "SoftboxLight", new Vector3(0, SoftboxHeight - 0.2f, 0), new Vector3(0, h, 0), 0xFFF2E2, 13, 14, 100);
         Lamp(host, "FrontFill", new Vector3(0, 2.4f, -7), 0xDDE6FF, 28, 14);
         Lamp(host, "WarmRim", new Vector3(6.5f, 2.4f, 5.5f), 0xFF9C40, 30, 10);
         Lamp(host, "CoolRim", new Vector3(-6.5f, 3.0f, 5.5f), 0x7FA6FF, 26, 10);
-        Spot(host, "DoorWash", new Vector3(0, 7.8f, 9.5f), new Vector3(0, 1.5f, Studio.BackWall), 0xDCE4F0, 40, 14, 75);
+        Spot(host, "DoorWash", new Vector3(0, 7.8f, 9.5f), new Vector3(0, 1.5f, Studio.BackWall), 0xDCE4F0, 30, 14, 100);
         Spot(host, "BenchLamp", new Vector3(-9.4f, 3.3f, 11.9f), new Vector3(-9.4f, 0.9f, 12.3f), 0xFFD9A8, 8, 5, 100);
         Spot(host, "RackLamp", new Vector3(9.6f, 5.5f, 9.5f), new Vector3(9.6f, 1.0f, 12.4f), 0xE8EEF8, 20, 9, 70);
 
@@ -76,6 +77,16 @@ static class GarageLights
         probe.localPosition = new Vector3(0, h + 1.7f, 0);
         // Fine enough for the strips across the hall to show in the paint as lines.
         probe.Add(new ReflectionProbe { nearDistance = 40, resolution = 256 });
+    }
+
+    static void DownwardPanel(MeshBuilder builder, Vector3 centre, Vector2 size)
+    {
+        var h = new Vector3(size.X / 2, 0, size.Y / 2);
+        int a = builder.AddVertex(centre + new Vector3(-h.X, 0, -h.Z), -Vector3.UnitY, Vector2.Zero);
+        int b = builder.AddVertex(centre + new Vector3(h.X, 0, -h.Z), -Vector3.UnitY, Vector2.UnitX);
+        int c = builder.AddVertex(centre + new Vector3(h.X, 0, h.Z), -Vector3.UnitY, Vector2.One);
+        int d = builder.AddVertex(centre + new Vector3(-h.X, 0, h.Z), -Vector3.UnitY, Vector2.UnitY);
+        builder.AddQuadFacingNormals(a, b, c, d);
     }
 
     static void Lamp(GameHost host, string name, Vector3 position, uint hex, float intensity, float range)

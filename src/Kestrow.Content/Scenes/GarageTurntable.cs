@@ -36,7 +36,8 @@ static class GarageTurntable
         builder.transform = Matrix4x4.Identity;
         Studio.Place(host, "TurntableGlow", builder, glow);
 
-        var metal = Studio.Lit("turntable", 0x9EA3AA, smoothness: 0.72f, metallic: 0.85f);
+        // Brushed rather than mirrored: from above, a mirror would stripe the whole top with the soft box.
+        var metal = Studio.Lit("turntable", 0x9EA3AA, smoothness: 0.55f, metallic: 0.7f);
         metal.mainTexture = GarageTextures.TurntableTop();
         builder.transform = Matrix4x4.CreateTranslation(0, -TopThickness, 0);
         builder.Cylinder(radius, TopThickness, Segments);

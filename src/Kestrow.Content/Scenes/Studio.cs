@@ -23,7 +23,7 @@ public static partial class Studio
     public const float TurntableHeight = 0.6f;
 
     /// <summary>The hall: x from -HalfWidth to HalfWidth, z from FrontWall to BackWall, metres.</summary>
-    public const float HalfWidth = 15, BackWall = 13, FrontWall = -15, WallHeight = 9;
+    public const float HalfWidth = 15, BackWall = 13, FrontWall = -15, WallHeight = 11.5f;
 
     internal static readonly Vector4 accent = Colors.FromHex(0xFF9C00);
 
@@ -73,7 +73,7 @@ public static partial class Studio
             currentTarget = pivot,
             cameraLocations = locations,
             startDistance = showroom.startDistance,
-            // Within the hall: the walls stand 13 m and more from the turntable.
+            // Within the hall: the walls stand 13 m and more from the turntable, the roof 11.5 m over the floor.
             distanceMax = 10,
         });
         return (camera, post);
