@@ -12,8 +12,9 @@ namespace Kestrow.Content.Scenes;
 /// </summary>
 static class GarageLights
 {
-    /// <summary>Height of the soft box and of the frame of bars round it, metres.</summary>
-    public const float SoftboxHeight = 6.6f, FrameHeight = 6.9f;
+    /// <summary>Height of the soft box and of the frame of bars round it, metres: high enough that a 4:3 window's
+    /// view, widened to keep the car between the panels, passes under them.</summary>
+    public const float SoftboxHeight = 8.0f, FrameHeight = 8.3f;
 
     public static void Build(GameHost host, MeshBuilder builder)
     {
@@ -65,7 +66,7 @@ static class GarageLights
         var key = host.CreateObject("KeyLight");
         key.localEulerAngles = new Vector3(62, 28, 0);
         key.Add(new Light { kind = LightKind.Directional, color = Colors.FromHex(0xFFF1E0), intensity = 0.95f, shadowStrength = 0.9f });
-        Spot(host, "SoftboxLight", new Vector3(0, SoftboxHeight - 0.2f, 0), new Vector3(0, h, 0), 0xFFF2E2, 13, 14, 100);
+        Spot(host, "SoftboxLight", new Vector3(0, SoftboxHeight - 0.2f, 0), new Vector3(0, h, 0), 0xFFF2E2, 18, 14, 100);
         Lamp(host, "FrontFill", new Vector3(0, 2.4f, -7), 0xDDE6FF, 28, 14);
         Lamp(host, "WarmRim", new Vector3(6.5f, 2.4f, 5.5f), 0xFF9C40, 30, 10);
         Lamp(host, "CoolRim", new Vector3(-6.5f, 3.0f, 5.5f), 0x7FA6FF, 26, 10);
