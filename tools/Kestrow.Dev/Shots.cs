@@ -37,6 +37,11 @@ static partial class Shots
             TrackListShots(folder);
             return 0;
         }
+        if (args.Length > 1 && args[1] == "garage-views")
+        {
+            GarageShots(folder, args.Length > 2 ? args[2] : null);
+            return 0;
+        }
 
         using (var game = new ShotGame(new WindowSize(1280, 720), folder))
         {
@@ -372,7 +377,7 @@ static partial class Shots
     internal sealed class ShotGame : IDisposable
     {
         public readonly GameRunner runner;
-        readonly string folder;
+        public readonly string folder;
         readonly string data = Path.Combine(Path.GetTempPath(), $"kestrow-shots-{Environment.ProcessId}");
 
         public ShotGame(WindowSize size, string folder, LaunchOptions? start = null)

@@ -14,7 +14,7 @@ public static class MenuSceneBuilder
 {
     public static void Build(GameHost host)
     {
-        Studio.Build(host);
+        var stage = Studio.Build(host);
         Studio.AddCamera(host);
         var garage = host.CreateObject("Garage");
         // The garage car stands with its centre of mass this high over the turntable's top.
@@ -29,7 +29,7 @@ public static class MenuSceneBuilder
         {
             garage = garage,
             spawnPosition = spawn,
-            rotatingPlatform = host.Find("Turntable"),
+            rotatingPlatform = stage.turntable,
             menuMusicIntro = music.introSource,
             menuMusicLoop = music.loopSource,
             canShowCar = c => PersistentData.Instance is { } p && c < p.vehicles.Length && host.resources.Has(CarDesigns.DesignPath(p.vehicles[c].id ?? "")),
