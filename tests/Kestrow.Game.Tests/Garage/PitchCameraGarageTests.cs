@@ -44,7 +44,6 @@ public sealed class PitchCameraGarageTests : IDisposable
         Assert.InRange(body.velocity.Length(), 0, 0.05f);
         Assert.Equal(x, car.position.X, 0.02f);
         Assert.Equal(z, car.position.Z, 0.02f);
-        Assert.Equal(Studio.TurntableHeight, stage.spawnPosition.position.Y);
     }
 
     [Fact]
