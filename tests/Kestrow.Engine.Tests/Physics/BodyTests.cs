@@ -232,6 +232,24 @@ public sealed class BodyTests
     }
 
     [Fact]
+    public void An_object_put_somewhere_in_a_frame_that_runs_no_step_stays_there()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        var box = scene.Box(new Vector3(0, 0.5f, 0), Vector3.One);
+        scene.Run(0.5f);
+
+        box.sceneObject.position = new Vector3(3, 4, 0);
+        // A frame far shorter than a step: no step is due, and the drawn pose is written back all the same.
+        scene.host.Frame(GameTime.fixedDeltaTime * 0.1f);
+        Assert.Equal(new Vector3(3, 4, 0), box.sceneObject.position);
+
+        scene.Run(1);
+        Assert.Equal(3, box.sceneObject.position.X, 0.05f);
+        Assert.Equal(0.5f, box.sceneObject.position.Y, 0.05f);
+    }
+
+    [Fact]
     public void A_kinematic_body_follows_its_object_and_shoves_what_it_meets()
     {
         using var scene = new PhysicsScene();

@@ -127,6 +127,13 @@ public sealed partial class PhysicsSystem : EngineSystem
         foreach (var b in bodies)
         {
             if (!b.isDynamic) continue;
+            // Game code put the object somewhere since the last look, in a frame that ran no step since: that is a
+            // teleport, which the drawn pose must not undo.
+            if (b.owner.poseVersion != b.syncedPoseVersion)
+            {
+                b.PushObjectPose();
+                continue;
+            }
             var at = Vector3.Lerp(b.previousOrigin, b.currentOrigin, t);
             var turn = Quaternion.Slerp(b.previousRotation, b.currentRotation, t);
             b.owner.SetPositionAndRotation(at, turn);
