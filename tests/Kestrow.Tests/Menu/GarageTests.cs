@@ -64,6 +64,40 @@ public sealed class GarageTests
     }
 
     [Fact]
+    public void Going_back_from_a_car_not_owned_shows_the_players_car_without_its_lock_or_price()
+    {
+        using var game = TestGame.Start();
+        game.profile.vehicles[1].customizations!.owned = false;
+        game.Press("GARAGE", "NextCar", "BACK", "GARAGE");
+
+        Assert.Equal(0, Menu(game).indexC);
+        Assert.False(game.Showing("BUY CAR"));
+        Assert.Null(game.Text("Locked"));
+        Assert.True(game.Showing("CUSTOMIZE"));
+    }
+
+    [Fact]
+    public void A_vinyl_tried_on_and_dropped_never_covers_the_chosen_colour()
+    {
+        using var game = TestGame.Start();
+        game.Press("GARAGE");
+        var build = game.profile.vehicles[0].customizations!;
+        Assert.True(build.isLastSelectionBodyColor);
+        // What a dropped vinyl preview leaves behind.
+        game.profile.isVinylOwned = false;
+        lock (game.logLines) game.logLines.Clear();
+
+        Menu(game).UpdateCar(true);
+
+        lock (game.logLines)
+        {
+            Assert.Contains(game.logLines, l => l.line.Contains("selectedBodyColor:", StringComparison.Ordinal));
+            Assert.DoesNotContain(game.logLines, l => l.line.Contains("selectedVinyl:", StringComparison.Ordinal));
+        }
+        Assert.True(game.profile.isVinylOwned);
+    }
+
+    [Fact]
     public void A_tuning_change_is_kept_on_the_way_back_to_the_car_whatever_click_came_after_it()
     {
         using var game = TestGame.Start();
