@@ -87,11 +87,4 @@ public sealed partial class MenuManager
         entry.selectMode = kind;
         return entry;
     }
-
-    /// <summary>Fills an entry's name and price labels.</summary>
-    public static void Label(ItemData entry, string name, int price)
-    {
-        if (entry.sceneObject.FindDeepChild("ItemName")?.GetComponent<Label>() is { } nameLabel) nameLabel.text = name;
-        if (entry.sceneObject.FindDeepChild("ItemPrice")?.GetComponent<Label>() is { } priceLabel) priceLabel.SetNumber(price, group: true);
-    }
 }

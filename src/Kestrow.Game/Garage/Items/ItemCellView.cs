@@ -64,7 +64,7 @@ public sealed class ItemCellView : Component
                 break;
         }
         if (itemNameText != null) itemNameText.text = itemData.itemName;
-        itemCost.SetNumber(itemData.itemPrice);
+        itemCost.SetNumber(itemData.itemPrice, group: true);
         itemCost.sceneObject.parent?.SetActive(!itemData.isItemOwned);
         ownedMark?.SetActive(itemData.isItemOwned);
         itemData.selectedChanged -= onSelectedChanged;

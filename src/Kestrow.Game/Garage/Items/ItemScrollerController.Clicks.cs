@@ -219,7 +219,7 @@ public sealed partial class ItemScrollerController
         }
         var data = activeShoppingItem!.GetComponent<ItemData>()!;
         data.selectMode = profile.selectMode;
-        activeShoppingItem.FindDeepChild("ItemPrice")?.GetComponent<Label>()?.SetNumber(itemPrice);
+        activeShoppingItem.FindDeepChild("ItemPrice")?.GetComponent<Label>()?.SetNumber(itemPrice, group: true);
         data.index = itemIndex;
         data.price = itemPrice;
     }
