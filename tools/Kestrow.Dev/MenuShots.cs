@@ -8,10 +8,12 @@ static class MenuShots
 {
     static readonly WindowSize[] sizes = [new(1280, 720), new(1024, 600), new(2560, 1080)];
 
-    public static void Run(string folder, bool everySize)
+    /// <summary>Every size, or only the first; <paramref name="only"/> names one size, such as "1024x600".</summary>
+    public static void Run(string folder, bool everySize, string? only = null)
     {
         foreach (var size in everySize ? sizes : sizes[..1])
         {
+            if (only != null && only != $"{size.width}x{size.height}") continue;
             var suffix = size.width == 1280 ? "" : $"-{size.width}x{size.height}";
             using var game = new Shots.ShotGame(size, folder);
             game.Shot("menu" + suffix);

@@ -29,7 +29,7 @@ static partial class Shots
         }
         if (args.Length > 1 && args[1] == "garage")
         {
-            MenuShots.Run(folder, everySize: args.Length < 3 || args[2] != "quick");
+            MenuShots.Run(folder, everySize: args.Length < 3 || args[2] != "quick", only: args.Length > 2 && args[2] != "quick" ? args[2] : null);
             return 0;
         }
         if (args.Length > 1 && args[1] == "tracks")

@@ -158,6 +158,7 @@ public sealed class GarageScreens
         tuningBackToCar.rect.Place(UiAnchor.center, Vector2.Zero, Vector2.Zero);
         tuningBackToCar.focusable = false;
         tuningBackToCar.sceneObject.SetActive(false);
+        FitBackings(initial, customization, performance, handling, transmission);
 
         var screens = new GarageScreens
         {
@@ -442,9 +443,27 @@ public sealed class GarageScreens
     {
         var holder = UiFactory.Rect(root, name);
         holder.Fill();
+        // A dark card behind the buttons keeps their captions clear of the busy workshop wall; it takes the
+        // buttons' height once they are all in (see FitBackings).
+        var backing = UiFactory.Panel(holder.sceneObject, "Backing", UiTheme.panelStyle);
         var list = UiFactory.Layout(holder.sceneObject, "Buttons", new VerticalLayout { spacing = UiTheme.grid * 2, childAlignment = UiAnchor.top, stretchAcross = false });
         list.rect.Place(UiAnchor.topLeft, new Vector2(Edge, -top), new Vector2(ButtonWidth, height), new Vector2(0, 1));
+        backing.rect.Place(UiAnchor.topLeft, new Vector2(Edge - BackingPad, -top + BackingPad), new Vector2(ButtonWidth + 2 * BackingPad, height + 2 * BackingPad), new Vector2(0, 1));
         return list.sceneObject;
+    }
+
+    const float BackingPad = UiTheme.grid * 2;
+
+    /// <summary>Sizes each column's card to the buttons it holds.</summary>
+    static void FitBackings(params SceneObject[] lists)
+    {
+        foreach (var list in lists)
+        {
+            var height = list.GetComponent<VerticalLayout>()!.PreferredSize().Y;
+            list.GetComponent<UiRect>()!.size = new Vector2(ButtonWidth, height);
+            if (list.parent?.FindChild("Backing")?.GetComponent<UiRect>() is { } backing)
+                backing.size = new Vector2(ButtonWidth + 2 * BackingPad, height + 2 * BackingPad);
+        }
     }
 
     static Button Big(SceneObject list, string name, string caption, ButtonStyle style) => Sized(list, name, caption, style, ButtonWidth);
