@@ -52,7 +52,8 @@ public sealed class ItemClickTests
         f.Press(5);
         var entry = Assert.Single(f.Entries());
         Assert.Equal((5, f.profile.tires[5].cost, "Tire"), (entry.index, entry.price, Text(entry, "ItemName")));
-        Assert.Equal(f.profile.tires[5].cost.ToString(System.Globalization.CultureInfo.InvariantCulture), Text(entry, "ItemPrice"));
+        // The price in thousands, as the list shows it.
+        Assert.Equal(f.profile.tires[5].cost.ToString(System.Globalization.CultureInfo.InvariantCulture), Text(entry, "ItemPrice")!.Replace("\u2009", "", StringComparison.Ordinal));
         Assert.False(entry.sceneObject.FindChild("DecalImage")!.activeSelfFlag);
         Assert.Equal(1, f.build.selectedTire);
 
