@@ -255,6 +255,7 @@ public sealed class GarageScreens
         exit.pressed += menu.ShowExitDialog;
         rotateArea.pointerDown += _ => menu.OnRotatePress();
         rotateArea.pointerUp += _ => menu.OnRotateRelease();
+        rotateArea.sceneObject.Add(new RightButtonPress { area = rotateArea, press = menu.OnRotatePress, release = menu.OnRotateRelease });
         garage.pressed += () =>
         {
             ShowOnly(selectMenu);
@@ -565,4 +566,28 @@ public sealed class ShownUnless : Component
     public required SceneObject hiddenWhile;
 
     protected override void OnLateFrame(float dt) => target.enabled = !hiddenWhile.activeSelfFlag;
+}
+
+/// <summary>The right mouse button on the garage behind the panels holds the view as a press does: the pointer
+/// events of the screens come from the left button alone, and the orbit turns by a right-button drag.</summary>
+public sealed class RightButtonPress : Component
+{
+    public required Image area;
+    public required Action press, release;
+    bool held;
+
+    protected override void OnFrame(float dt)
+    {
+        var input = host.input;
+        if (!held && input.Pressed(Engine.Input.MouseButton.Right) && host.GetSystem<UiSystem>()?.HitTest(input.mousePosition) == area)
+        {
+            held = true;
+            press();
+        }
+        else if (held && !input.Held(Engine.Input.MouseButton.Right))
+        {
+            held = false;
+            release();
+        }
+    }
 }

@@ -98,6 +98,30 @@ public sealed class GarageTests
     }
 
     [Fact]
+    public void Dragging_with_the_right_button_on_the_car_turns_the_view()
+    {
+        using var game = TestGame.Start();
+        game.Press("GARAGE");
+        var camera = game.host.FindFirst<PitchCamera>()!;
+        for (var i = 0; i < 600 && !camera.cameraOnPosition; i++) game.Frames(1);
+        var before = camera.x;
+        var middle = game.host.input.screenSize / 2;
+        game.host.input.MoveMouse(middle);
+        game.Frames(1);
+        game.host.input.SetMouseButton(Engine.Input.MouseButton.Right, true);
+        for (var step = 1; step <= 20; step++)
+        {
+            game.host.input.MoveMouse(middle + new System.Numerics.Vector2(step * 8, 0));
+            game.Frames(1);
+        }
+        game.host.input.SetMouseButton(Engine.Input.MouseButton.Right, false);
+        game.Frames(2);
+
+        Assert.True(camera.x > before + 5, $"yaw {before} to {camera.x}");
+        Assert.False(camera.pressed);
+    }
+
+    [Fact]
     public void A_tuning_change_is_kept_on_the_way_back_to_the_car_whatever_click_came_after_it()
     {
         using var game = TestGame.Start();
