@@ -179,6 +179,9 @@ public sealed partial class UiSystem
         return null;
     }
 
+    /// <summary>The wheel at <paramref name="at"/> (pixels) would go to the UI, such as a list that scrolls.</summary>
+    public bool TakesWheel(Vector2 at) => Handler(HitTest(at), HandlerKind.Wheel) != null;
+
     enum HandlerKind { Press, Drag, Wheel }
 
     static UiRect? RectOf(UiElement? e) => e?.rect;
