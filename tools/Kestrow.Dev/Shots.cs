@@ -37,6 +37,11 @@ static partial class Shots
             TrackListShots(folder);
             return 0;
         }
+        if (args.Length > 1 && args[1] == "colorpicker")
+        {
+            ColorPickerShot(folder);
+            return 0;
+        }
         if (args.Length > 1 && args[1] == "garage-views")
         {
             GarageShots(folder, args.Length > 2 ? args[2] : null);

@@ -90,6 +90,17 @@ public static class UiFactory
         return slider;
     }
 
+    /// <summary>A colour picker at its preferred size, its parts in children "Square", "Hue", "Code" and
+    /// "Swatches" (one child a preset, named after it).</summary>
+    public static ColorPicker ColorPicker(SceneObject parent, string name, Vector4? color = null)
+    {
+        var obj = Child(parent, name);
+        obj.GetComponent<UiRect>()!.size = Kestrow.Engine.Ui.ColorPicker.preferredSize;
+        var picker = obj.Add(new ColorPicker());
+        if (color is { } c) picker.SetColorWithoutNotify(c);
+        return picker;
+    }
+
     /// <summary>A text field with its text in a child "Text".</summary>
     public static TextInput TextInput(SceneObject parent, string name, string placeholder = "", int maxLength = 64)
     {
