@@ -72,7 +72,7 @@ public static class GameContent
         }
         var resources = new ResourceTable();
         var host = new GameHost(scenes, resources, log);
-        host.AddSystem(new PhysicsSystem());
+        host.AddSystem(new PhysicsSystem()).layers.Name(Cars.RaceCarBuilder.CarLayer, "Car");
         GraphicsWorld.Of(host);
         host.AddSystem(new UiSystem());
         host.AddSystem(new AudioSystem());

@@ -37,6 +37,11 @@ static partial class Shots
             TrackListShots(folder);
             return 0;
         }
+        if (args.Length > 1 && args[1] == "decals")
+        {
+            DecalShots.Run(folder);
+            return 0;
+        }
         if (args.Length > 1 && args[1] == "colorpicker")
         {
             ColorPickerShot(folder);
@@ -393,7 +398,7 @@ static partial class Shots
             {
                 launch = (start ?? new LaunchOptions()) with { dataDir = data, size = size },
                 mode = RunMode.Offscreen,
-                environment = new Dictionary<string, string?> { ["KESTROW_LOG__CONSOLE"] = "false" },
+                environment = new Dictionary<string, string?> { ["KESTROW_LOG__CONSOLE"] = Environment.GetEnvironmentVariable("SHOT_LOG") ?? "false" },
             });
             runner.Step(90, Frame);
         }

@@ -31,7 +31,7 @@ public sealed class GarageScreens
     public required Label itemName, carPrice, heading, playerName, cash;
     public required Button buyCar, options, exit, career, quickRace, garage, left, right, race, customize, tune;
     public required Button backFromShowroom, backFromCustomization, backFromTuning, tuningBackToCar;
-    public required Button paint, vinyls, rims, rimColour, tires;
+    public required Button paint, vinyls, rims, rimColour, tires, decals;
     public required Button performanceTab, handlingTab, transmissionTab;
     public required Button engine, turbo, firmware, airIntake, exhaust, weightRed, suspHeight, camber, steering, weightDistr, tireType, gears, shiftTime;
     public required SceneObject title;
@@ -115,12 +115,13 @@ public sealed class GarageScreens
         namePlate.sceneObject.Add(new ShownUnless { target = owned, hiddenWhile = locker.sceneObject });
 
         // Customization: the kinds of look, down the left.
-        var customization = Column(root, "CustomizationsMenu", 420);
+        var customization = Column(root, "CustomizationsMenu", 500);
         var paint = Big(customization, "Paint", "PAINT", UiTheme.secondaryButton);
         var vinyls = Big(customization, "Vinyls", "VINYLS", UiTheme.secondaryButton);
         var rims = Big(customization, "Rims", "RIMS", UiTheme.secondaryButton);
         var rimColour = Big(customization, "RimColour", "RIM COLOUR", UiTheme.secondaryButton);
         var tires = Big(customization, "Tires", "TIRES", UiTheme.secondaryButton);
+        var decals = Big(customization, "Decals", "DECALS", UiTheme.secondaryButton);
         var backFromCustomization = Back(customization.parent!, "BackFromCustomization");
 
         // Tuning: three tabs over the parts of each.
@@ -203,6 +204,7 @@ public sealed class GarageScreens
             rims = rims,
             rimColour = rimColour,
             tires = tires,
+            decals = decals,
             performanceTab = performanceTab,
             handlingTab = handlingTab,
             transmissionTab = transmissionTab,
@@ -342,6 +344,7 @@ public sealed class GarageScreens
         OpenList(rims, menu.OnSelectRimsClick, itemList);
         OpenList(rimColour, menu.OnSelectRimsColorClick, itemList);
         OpenList(tires, menu.OnSelectTiresClick, itemList);
+        OpenList(decals, menu.OnSelectDecalClick, itemList);
         OpenList(engine, menu.EnableEnginePerformance, itemList);
         OpenList(turbo, menu.EnableTurboPerformance, itemList);
         OpenList(firmware, menu.EnableFirmwarePerformance, itemList);
@@ -518,6 +521,20 @@ public sealed class ShownInModes : Component
     }
 }
 
+/// <summary>A full-screen area that takes no pointer in some modes, so that presses there reach what lies
+/// behind the screens (the decal editor's gestures).</summary>
+public sealed class StandsAsideInModes : Component
+{
+    public required Image area;
+    public required SelectMode[] modes;
+
+    protected override void OnFrame(float dt)
+    {
+        var mode = Game.Profile.PersistentData.Instance?.selectMode ?? SelectMode.intro;
+        area.enabled = Array.IndexOf(modes, mode) < 0;
+    }
+}
+
 /// <summary>Points the menu canvas's back key at the back button of the page now showing.</summary>
 public sealed class MenuBackRouter : Component
 {
@@ -579,7 +596,10 @@ public sealed class RightButtonPress : Component
     protected override void OnFrame(float dt)
     {
         var input = host.input;
-        if (!held && input.Pressed(Engine.Input.MouseButton.Right) && host.GetSystem<UiSystem>()?.HitTest(input.mousePosition) == area)
+        // The area stands aside in decal mode (its left presses are the brush's pans), so nothing under the
+        // pointer counts as the area too.
+        if (!held && input.Pressed(Engine.Input.MouseButton.Right) && host.GetSystem<UiSystem>()?.HitTest(input.mousePosition) is var under
+            && (under == area || under == null))
         {
             held = true;
             press();

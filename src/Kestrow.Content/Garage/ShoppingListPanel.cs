@@ -71,6 +71,10 @@ public sealed class ShoppingListPanel
         var selected = UiFactory.Image(entry, "Selected", UiTheme.accent.WithAlpha(46), UiTheme.radius);
         selected.rect.Fill();
         selected.sceneObject.SetActive(false);
+        // Tapping a placed decal's entry picks the decal up again; other entries leave it off.
+        var content = UiFactory.Rect(entry, "Content").sceneObject.Add(new Button { style = UiTheme.secondaryButton with { fill = UiColor.clear } });
+        content.rect.Fill();
+        content.interactable = content.focusable = false;
         var bar = UiFactory.Image(entry, "Accent", UiTheme.accent, 3);
         bar.rect.StretchY(0, 0, 6);
 

@@ -32,8 +32,8 @@ public static partial class Studio
             Aimed("weight, suspension and shifting", heading: 270, middle - new Vector3(0, 0.05f, 0), pitch: 16, distance: 8.8f),
             Aimed("camber, steering and tire type", heading: 180, OnCar(180, new Vector3(0, 0.36f, frontWheel.Z)), pitch: 2, distance: 4.3f),
             // The decal view: the car lengthwise along x, the camera level with the pivot on its flank, within the
-            // painter's 10 m.
-            Orbit("decals", heading: 90, height: TurntableHeight + 0.9f, distance: 8.5f) with { stopCarRotation = true },
+            // painter's 10 m. The pivot starts at door height, below the windows, where the brush meets paint.
+            Orbit("decals", heading: 90, height: TurntableHeight + 0.75f, distance: 8.5f) with { stopCarRotation = true },
         ];
     }
 

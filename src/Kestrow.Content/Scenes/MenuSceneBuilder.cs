@@ -5,6 +5,7 @@ using Kestrow.Content.Screens;
 using Kestrow.Engine.Scenes;
 using Kestrow.Engine.Ui;
 using Kestrow.Game.Garage;
+using Kestrow.Game.Garage.Decals;
 using Kestrow.Game.Profile;
 
 namespace Kestrow.Content.Scenes;
@@ -15,7 +16,7 @@ public static class MenuSceneBuilder
     public static void Build(GameHost host)
     {
         var stage = Studio.Build(host);
-        Studio.AddCamera(host);
+        var (camera, _) = Studio.AddCamera(host);
         var garage = host.CreateObject("Garage");
         // The garage car stands with its centre of mass this high over the turntable's top.
         var spawn = host.CreateObject("SpawnPosition", garage);
@@ -62,14 +63,53 @@ public static class MenuSceneBuilder
             controller.BuyItems();
             items.controller.UpdateCellView();
         };
+        controller.texturePainter = BuildDecalPainter(host, controller, camera, items, screens);
         var tracks = TrackListPanel.Build(host, controller);
         var career = CareerListPanel.Build(host, controller, tracks.root);
         screens.BindRacePicking(controller, tracks.root, tracks.back, career.root, career.back);
         screens.backRouter.more.Add(items.back);
         screens.backRouter.more.Add(tuningBack);
+        if (controller.texturePainter?.colorPicker?.sceneObject.parent?.FindChild("Done")?.GetComponent<Button>() is { } pickerDone)
+            screens.backRouter.more.Add(pickerDone);
         var holder = host.CreateObject("MenuManager");
         // The options panel binds itself to the options service; the controller's options button opens it.
         OptionsPanel.Build(holder);
         holder.Add(controller);
+    }
+
+    /// <summary>The decal painter over its canvas, its gestures and its editor; the garage body shows the canvas.</summary>
+    static TexturePainter BuildDecalPainter(GameHost host, MenuManager controller, Engine.Graphics.Camera camera, ItemListPanel items, GarageScreens screens)
+    {
+        DecalCanvas.Register(host.resources);
+        var canvas = DecalCanvas.Build(host);
+        camera.cullingMask &= ~(1u << DecalCanvas.CanvasLayer);
+        var painter = new TexturePainter
+        {
+            menuManager = controller,
+            itemScrollerController = items.controller,
+            brushContainer = canvas.brushContainer,
+            brushCursor = canvas.cursor,
+            sceneCamera = camera.sceneObject,
+            canvasCam = canvas.camera,
+            canvasTexture = canvas.texture,
+            MirrorBrushCursor = canvas.mirrorCursor,
+            mirrorBrushSpriteRenderer = canvas.mirrorSprite,
+            SimmetryAxle = canvas.symmetryMarker,
+        };
+        var gestures = new PanRotateScale
+        {
+            texturePainter = painter,
+            // A drag across the screen's height moves the pivot about four metres.
+            panMultiplyer = 0.006f,
+            panObject = camera.sceneObject.GetComponent<PitchCamera>()?.currentTarget,
+        };
+        painter.panRotateScale = gestures;
+        items.controller.texturePainter = painter;
+        DecalEditorPanel.Build(screens.root, painter);
+        screens.rotateArea.sceneObject.Add(new StandsAsideInModes { area = screens.rotateArea, modes = [SelectMode.decalSelection] });
+        var holder = host.CreateObject("TexturePainter");
+        holder.Add(painter);
+        holder.Add(gestures);
+        return painter;
     }
 }

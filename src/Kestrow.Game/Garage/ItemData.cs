@@ -27,6 +27,8 @@ public sealed class ItemData : Component
     /// <summary>The garage camera's pivot and angles when the decal was placed.</summary>
     public Vector3 targetPosition;
     public float cameraX, cameraY;
+    /// <summary>For an owned decal swapped for one not bought yet: the decal as owned, kept until the swap is bought.</summary>
+    public Catalog.OwnedDecal? swappedFrom;
     /// <summary>The kind of item: the mode it was chosen in.</summary>
     public SelectMode selectMode;
 }

@@ -93,7 +93,11 @@ public sealed partial class MenuManager
     /// <summary>The owned decals go back on the body, once each.</summary>
     void SetDecals(bool apply)
     {
-        if (apply || !profile.isItemOwned) host.log.Info("SetDecals");
+        if (apply || !profile.isItemOwned)
+        {
+            host.log.Info("SetDecals");
+            RebuildDecals();
+        }
         profile.isItemOwned = true;
     }
 

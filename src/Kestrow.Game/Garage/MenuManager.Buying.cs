@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kestrow.Engine.Scenes;
 using System.Globalization;
 using System.Text;
@@ -59,6 +60,7 @@ public sealed partial class MenuManager
         UpdateShoppingList();
         if (drivetrain.Alive()) profile.UpdateEngine(drivetrain!, indexC);
         UpdateCarSpecsPanel();
+        if (pendingDecalChanges) texturePainter?.SaveDecalsToTexture();
         pendingDecalChanges = false;
         SaveLocalCarProfile();
         profile.SaveLocalDataToCloud(indexC, -1, -1, false);
@@ -114,6 +116,7 @@ public sealed partial class MenuManager
                 break;
             case SelectMode.decalSelection:
                 AddOwnedDecal(entry);
+                entry.swappedFrom = null;
                 if (entry.price != 0) pendingDecalChanges = true;
                 profile.isItemOwned = true;
                 break;
@@ -251,30 +254,37 @@ public sealed partial class MenuManager
     }
 
     /// <summary>Makes a decal entry an owned decal of the shown car and writes its key.</summary>
-    public void AddOwnedDecal(ItemData itemData)
+    public void AddOwnedDecal(ItemData itemData) => AddOwnedDecal(OwnedDecalOf(itemData));
+
+    void AddOwnedDecal(OwnedDecal decal)
     {
-        var decal = new OwnedDecal
-        {
-            indexDecal = itemData.index,
-            indexDecalSet = itemData.indexSet,
-            position = itemData.position,
-            rotation = itemData.rotation,
-            scale = itemData.scale,
-            color = itemData.color,
-            targetPosition = itemData.targetPosition,
-            cameraX = itemData.cameraX,
-            cameraY = itemData.cameraY,
-        };
         build.ownedDecals = ArrayOps.AddItemToArray(build.ownedDecals, decal);
-        profile.storage!.preferences.SetString(CarKey(PreferenceKeys.indexDecal, decal.indexDecal), DecalText(itemData));
+        profile.storage!.preferences.SetString(CarKey(PreferenceKeys.indexDecal, decal.indexDecal), DecalText(decal));
     }
 
+    /// <summary>The decal an entry holds, as the car's record keeps it.</summary>
+    public static OwnedDecal OwnedDecalOf(ItemData itemData) => new()
+    {
+        indexDecal = itemData.index,
+        indexDecalSet = itemData.indexSet,
+        position = itemData.position,
+        rotation = itemData.rotation,
+        scale = itemData.scale,
+        color = itemData.color,
+        targetPosition = itemData.targetPosition,
+        cameraX = itemData.cameraX,
+        cameraY = itemData.cameraY,
+    };
+
     /// <summary>Position, rotation, scale and colour, "|" between the groups and "," within them.</summary>
-    public static string DecalText(ItemData d)
+    public static string DecalText(ItemData d) => DecalText(OwnedDecalOf(d));
+
+    static string DecalText(OwnedDecal d)
     {
         static string F(float v) => v.ToString("G7", CultureInfo.InvariantCulture);
-        return $"{F(d.position.X)},{F(d.position.Y)},{F(d.position.Z)}|{F(d.rotation)}|{F(d.scale.X)},{F(d.scale.Y)},{F(d.scale.Z)}|"
-            + $"{F(d.color.X)},{F(d.color.Y)},{F(d.color.Z)},{F(d.color.W)}";
+        Vector3 p = d.position is { } dp ? dp : Vector3.Zero, s = d.scale is { } ds ? ds : Vector3.One;
+        Vector4 c = d.color is { } dc ? dc : Vector4.One;
+        return $"{F(p.X)},{F(p.Y)},{F(p.Z)}|{F(d.rotation)}|{F(s.X)},{F(s.Y)},{F(s.Z)}|{F(c.X)},{F(c.Y)},{F(c.Z)},{F(c.W)}";
     }
 
     /// <summary>The shown car's owned decals are the list's placed decals that are paid for.</summary>
@@ -282,6 +292,10 @@ public sealed partial class MenuManager
     {
         build.ownedDecals = [];
         foreach (var entry in ShoppingEntries())
-            if (entry.selectMode == SelectMode.decalSelection && entry.price == 0) AddOwnedDecal(entry);
+        {
+            if (entry.selectMode != SelectMode.decalSelection) continue;
+            if (entry.price == 0) AddOwnedDecal(entry);
+            else if (entry.swappedFrom is { } original) AddOwnedDecal(original);
+        }
     }
 }

@@ -214,6 +214,7 @@ public sealed partial class MenuManager
         }
         customTuningPanel?.SetActive(false);
         customizationsMenu?.SetActive(true);
+        if (mode == SelectMode.decalSelection) LeaveDecalMode();
         CameraTo(0);
         if (itemName != null) itemName.text = car.name;
         EnableCustomizationSelection();

@@ -70,12 +70,9 @@ public sealed partial class MenuManager
     /// <summary>Takes every placed decal off the body.</summary>
     public void ResetDecals()
     {
-        if (decalContainer == null) return;
-        foreach (var child in decalContainer.children.ToArray()) host.Destroy(child);
+        if (texturePainter == null) return;
+        foreach (var child in texturePainter.brushContainer.children.ToArray()) host.Destroy(child);
     }
-
-    /// <summary>The placed decals' parent, the decal painter's brush container.</summary>
-    public SceneObject? decalContainer;
 
     /// <summary>A new entry of the list of that kind, named after it, with its labels filled later.</summary>
     public ItemData NewEntry(SelectMode kind)

@@ -155,6 +155,7 @@ public sealed partial class MenuManager : Component
     protected override void OnFirstFrame()
     {
         SetAudioVolume();
+        texturePainter?.ToggleDecalObjects(false, false);
         StartMusic();
         UpdatePlayerUI();
         UpdateIndexes();

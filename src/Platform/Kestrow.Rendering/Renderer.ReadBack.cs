@@ -17,6 +17,16 @@ public sealed unsafe partial class Renderer
         into.Apply();
     }
 
+    /// <summary>Draws one camera into its render texture, leaving the GL state as a frame starts.</summary>
+    public void RenderNow(GraphicsWorld world, Camera camera)
+    {
+        if (camera.targetTexture == null) return;
+        ResetState();
+        RenderCamera(world, camera, camera.targetTexture.width, camera.targetTexture.height);
+        ResetState();
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+    }
+
     /// <summary>The window's picture as RGBA rows from the top, as the last <see cref="Render"/> left it.</summary>
     public void ReadScreen(int width, int height, byte[] into) => ReadFramebuffer(0, width, height, into);
 

@@ -393,8 +393,10 @@ public sealed unsafe partial class Renderer
         gl.Uniform1(program.uOpaque, material.isBlended ? 0f : 1f);
         gl.Uniform1(program.uClearCoat, Math.Clamp(material.GetFloat(Material.Names.ClearCoat, 1), 0, 1));
         var mainSrgb = BindTexture(0, material.mainTexture, white);
-        var decalSrgb = paint && BindTexture(1, material.GetTexture(Material.Names.DecalLayer), transparent);
-        gl.Uniform2(program.uSrgb, mainSrgb ? 1f : 0f, decalSrgb ? 1f : 0f);
+        var decalLayer = material.GetTexture(Material.Names.DecalLayer);
+        var decalSrgb = paint && BindTexture(1, decalLayer, transparent);
+        // A camera's picture holds its colours already multiplied by their coverage (2 tells the shader so).
+        gl.Uniform2(program.uSrgb, mainSrgb ? 1f : 0f, !decalSrgb ? 0f : decalLayer is RenderTexture ? 2f : 1f);
     }
 
     /// <summary>Binds a picture to a unit; true when it is sRGB-encoded, which the shader decodes after filtering.</summary>
@@ -403,7 +405,8 @@ public sealed unsafe partial class Renderer
         var (id, srgb) = texture switch
         {
             Texture2D t when t.pixels != null || t.gpuHandle != null => (resources.Use(t, fullSize), t.srgb),
-            RenderTexture rt => (resources.Use(rt).color, false),
+            // Cameras write sRGB-encoded colours (see finishColor in frame.glsl).
+            RenderTexture rt => (resources.Use(rt).color, true),
             _ => (resources.Use(fallback), fallback.srgb),
         };
         gl.ActiveTexture(TextureUnit.Texture0 + unit);

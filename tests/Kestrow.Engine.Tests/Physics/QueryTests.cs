@@ -84,6 +84,22 @@ public sealed class QueryTests
     }
 
     [Fact]
+    public void A_mesh_collider_added_under_a_kinematic_body_is_hit_at_once()
+    {
+        using var scene = new PhysicsScene();
+        var car = scene.Box(new Vector3(0, 1, 0), Vector3.One);
+        car.isKinematic = true;
+        scene.Run(0.1f);
+        var hull = scene.host.CreateObject("hull", car.sceneObject);
+        Vector3[] positions = [new(-1, -1, -0.5f), new(-1, 1, -0.5f), new(1, 1, -0.5f), new(1, -1, -0.5f)];
+        car.sceneObject.GetComponent<BoxCollider>()!.enabled = false;
+        hull.Add(new MeshCollider { mesh = new TriangleList(positions, [0, 1, 2, 0, 2, 3]) });
+        scene.Run(0.1f);
+        Assert.True(scene.physics.Raycast(new Vector3(0, 1, -5), Vector3.UnitZ, 10, out var hit));
+        Assert.Equal(-0.5f, hit.point.Z, 3);
+    }
+
+    [Fact]
     public void A_static_collider_turned_by_its_object_is_hit_where_it_now_stands()
     {
         using var scene = new PhysicsScene();

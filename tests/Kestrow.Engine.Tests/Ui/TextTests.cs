@@ -67,6 +67,16 @@ public sealed class TextTests
     }
 
     [Fact]
+    public void Text_beyond_ascii_breaks_at_its_own_spaces()
+    {
+        using var rig = new UiRig(1920, 1080);
+        // Every "·" and "…" is more than one byte to the shaper: the breaks must still fall on the spaces.
+        var label = MakeLabel(rig, "Drag moves  ·  wheel sizes  ·  Shift + wheel turns  ·  right-drag looks  ·  Saving…", 300, 400, l => l.wrap = true);
+        Assert.InRange(label.lineCount, 3, 8);
+        Assert.True(label.textWidth <= label.rect.rect.width, $"{label.textWidth} > {label.rect.rect.width}");
+    }
+
+    [Fact]
     public void Glyphs_are_rasterised_at_the_window_s_own_scale()
     {
         static float CapitalHeight(int height)

@@ -1,6 +1,8 @@
 using Kestrow.Engine.Input;
 using Kestrow.Engine.Ui;
 using Kestrow.Game.Catalog;
+using Kestrow.Game.Garage;
+using Kestrow.Game.Garage.Decals;
 using Kestrow.Game.Profile;
 using Kestrow.Tests.Harness;
 
@@ -15,18 +17,27 @@ public sealed class GarageMonkeyTests
     [InlineData(11)]
     [InlineData(23)]
     [InlineData(37)]
-    public void Random_presses_keep_the_books_balanced_and_the_purchases_kept(int seed)
+    public void Random_presses_keep_the_books_balanced_and_the_purchases_kept(int seed) => Monkey(seed, paint: false);
+
+    /// <summary>The same player in the decal editor: whenever the garage leaves decal mode it goes back there, and
+    /// besides pressing what shows it drags, pinches and twists the brush.</summary>
+    [Theory]
+    [InlineData(5)]
+    [InlineData(29)]
+    public void Random_painting_keeps_the_books_balanced_and_the_decals_kept(int seed) => Monkey(seed, paint: true);
+
+    static void Monkey(int seed, bool paint)
     {
         using var game = TestGame.Start();
         var random = new Random(seed);
         // Rich enough to buy things, poor enough to be refused some.
         game.profile.cash = 60_000;
         var worth = Worth(game.profile);
-        var races = 0;
+        var decalsBefore = OwnedDecals(game.profile);
+        int races = 0, paintingSteps = 0, mostPlaced = 0;
         for (var step = 0; step < 400; step++)
         {
-            if (!game.profile.inGame) PressSomething(game, random);
-            else
+            if (game.profile.inGame)
             {
                 // A race was started: come back to the menu as quitting would.
                 races++;
@@ -34,12 +45,58 @@ public sealed class GarageMonkeyTests
                 game.host.LoadScene(1);
                 game.Settle();
             }
+            else if (paint && !game.dialogs.isOpen && game.profile.selectMode != SelectMode.decalSelection) ToDecalMode(game);
+            else if (paint && !game.dialogs.isOpen && random.Next(3) == 0) Gesture(game, random);
+            else PressSomething(game, random);
             Assert.True(game.profile.cash >= 0, $"step {step}: cash {game.profile.cash}");
-            Assert.Equal(worth, Worth(game.profile));
+            var now = Worth(game.profile);
+            var decals = OwnedDecals(game.profile);
+            // Taking an owned decal off, or swapping it for a cheaper one, gives its value up; nothing else may.
+            if (decalsBefore.TrueForAll(d => decals.Remove(d))) Assert.Equal(worth, now);
+            else Assert.True(now <= worth, $"step {step}: worth {now} > {worth}");
+            worth = now;
+            decalsBefore = OwnedDecals(game.profile);
+            var placed = game.host.FindFirst<TexturePainter>()?.placedDecalCount ?? 0;
+            Assert.True(placed <= TexturePainter.MaxDecals, $"step {step}: {placed} decals on the car");
+            if (game.profile.selectMode == SelectMode.decalSelection) paintingSteps++;
+            mostPlaced = Math.Max(mostPlaced, placed);
+        }
+        if (paint)
+        {
+            Assert.True(paintingSteps > 200, $"{paintingSteps} steps in the decal editor");
+            Assert.True(mostPlaced >= 3, $"at most {mostPlaced} decals were ever placed");
         }
         var kept = Snapshot(game.profile);
         game.Restart();
         Assert.Equal(kept, Snapshot(game.profile));
+    }
+
+    /// <summary>From wherever the garage is, back to the decal editor by its buttons.</summary>
+    static void ToDecalMode(TestGame game)
+    {
+        foreach (var name in (ReadOnlySpan<string>)["ToGarage", "Customization", "Decals"])
+            if (game.Showing(name))
+            {
+                game.Press(name);
+                return;
+            }
+        game.PressKey(Key.Backspace);
+    }
+
+    /// <summary>A drag, pinch or twist of the brush, as the editor's keys drive them, or a pick of a decal.</summary>
+    static void Gesture(TestGame game, Random random)
+    {
+        var painter = game.host.FindFirst<TexturePainter>()!;
+        var list = game.host.FindFirst<Game.Garage.Items.ItemScrollerController>();
+        if (!painter.decalSelected && list?.myScroller?.RowView(random.Next(6))?.GetComponent<Game.Garage.Items.ItemCellView>() is { } row)
+        {
+            row.Item_OnClick();
+            game.Frames(3);
+            return;
+        }
+        Key[] keys = [Key.W, Key.A, Key.S, Key.D, Key.Q, Key.E, Key.Z, Key.X];
+        game.Hold(random.Next(2, 20), keys[random.Next(keys.Length)]);
+        if (random.Next(3) == 0 && game.Showing("Apply")) game.Press("Apply");
     }
 
     static void PressSomething(TestGame game, Random random)
@@ -89,8 +146,19 @@ public sealed class GarageMonkeyTests
                     if (owned.indexPerf >= 0) worth += parts[owned.indexPerf].cost;
             }
             if (b.isTurboAfterMarket) worth += car.turboChargerCost;
+            foreach (var d in b.ownedDecals) worth += p.decalsSet[d.indexDecalSet].decals[d.indexDecal].cost;
         }
         return worth;
+    }
+
+    /// <summary>Every owned decal of every car, by car, set, index and place.</summary>
+    static List<(int car, int set, int index, System.Numerics.Vector3 at)> OwnedDecals(PersistentData p)
+    {
+        var list = new List<(int, int, int, System.Numerics.Vector3)>();
+        for (var c = 0; c < p.vehicles.Length; c++)
+            if (p.vehicles[c].customizations is { owned: true } b)
+                foreach (var d in b.ownedDecals) list.Add((c, d.indexDecalSet, d.indexDecal, d.position is { } at ? (System.Numerics.Vector3)at : default));
+        return list;
     }
 
     /// <summary>What was bought: the cash, the open tracks, and each car's ownership and owned items.</summary>
@@ -108,6 +176,8 @@ public sealed class GarageMonkeyTests
             foreach (var r in b.ownedRims) text.Append(",r").Append(r.indexRim).Append(':').Append(r.indexColors);
             foreach (var kind in PerformanceKind.all)
                 foreach (var owned in kind.Owned(b)) text.Append(',').Append(kind.name).Append(owned.indexPerf);
+            foreach (var d in b.ownedDecals)
+                text.Append(",d").Append(d.indexDecalSet).Append(':').Append(d.indexDecal).Append('@').Append(((System.Numerics.Vector3)d.position!).ToString("F4", System.Globalization.CultureInfo.InvariantCulture));
         }
         return text.ToString();
     }

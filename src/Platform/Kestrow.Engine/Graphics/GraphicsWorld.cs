@@ -7,6 +7,8 @@ public interface IGraphicsDevice
 {
     /// <summary>Copies what a render texture holds into <paramref name="into"/> (resized to fit), rows from the top.</summary>
     void ReadPixels(RenderTexture source, Texture2D into);
+    /// <summary>Draws one camera into its render texture at once, outside the frame's drawing.</summary>
+    void RenderNow(GraphicsWorld world, Camera camera);
 }
 
 /// <summary>
@@ -48,6 +50,15 @@ public sealed class GraphicsWorld : EngineSystem
     {
         if (device == null) return false;
         device.ReadPixels(source, into);
+        return true;
+    }
+
+    /// <summary>Draws a camera that has a render texture now, so that a read that follows sees the scene as it
+    /// stands; false when nothing draws (headless runs) or the camera draws to the screen.</summary>
+    public bool RenderNow(Camera camera)
+    {
+        if (device == null || camera.targetTexture == null) return false;
+        device.RenderNow(this, camera);
         return true;
     }
 

@@ -81,4 +81,12 @@ public static class Angles
         var dot = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 1);
         return 2 * MathF.Acos(dot) * Rad2Deg;
     }
+
+    /// <summary>Degrees, 0 to 180, between two directions; 0 when either has no length.</summary>
+    public static float Angle(Vector3 from, Vector3 to)
+    {
+        var lengths = MathF.Sqrt(from.LengthSquared() * to.LengthSquared());
+        if (lengths < 1e-12f) return 0;
+        return MathF.Acos(Math.Clamp(Vector3.Dot(from, to) / lengths, -1, 1)) * Rad2Deg;
+    }
 }

@@ -10,6 +10,7 @@ public sealed class PhysicsLayers
     public const int IgnoreRaycast = 2;
 
     readonly uint[] collidesWith = new uint[Count];
+    readonly string[] names = new string[Count];
 
     public PhysicsLayers() => Array.Fill(collidesWith, uint.MaxValue);
 
@@ -31,6 +32,16 @@ public sealed class PhysicsLayers
             collidesWith[layerB] |= 1u << layerA;
         }
     }
+
+    /// <summary>Gives a layer a name that game code can find it by.</summary>
+    public void Name(int layer, string name)
+    {
+        Check(layer);
+        names[layer] = name;
+    }
+
+    /// <summary>The layer of that name, or -1 when no layer has it.</summary>
+    public int NameToLayer(string name) => Array.IndexOf(names, name);
 
     public bool Collide(int layerA, int layerB) => (collidesWith[layerA & 31] & (1u << (layerB & 31))) != 0;
 

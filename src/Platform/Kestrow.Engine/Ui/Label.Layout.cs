@@ -88,6 +88,25 @@ public sealed partial class Label
         lines.Add(line);
     }
 
+    /// <summary>Whether the text at a shaped glyph's cluster is a space. Clusters count the text's UTF-8 bytes, which
+    /// are its characters only while it is plain ASCII.</summary>
+    static bool IsSpaceAt(string paragraph, uint cluster)
+    {
+        var bytes = 0;
+        for (var i = 0; i < paragraph.Length; i++)
+        {
+            if (bytes >= cluster) return bytes == cluster && paragraph[i] == ' ';
+            var c = paragraph[i];
+            if (char.IsHighSurrogate(c) && i + 1 < paragraph.Length && char.IsLowSurrogate(paragraph[i + 1]))
+            {
+                bytes += 4;
+                i++;
+            }
+            else bytes += c < 0x80 ? 1 : c < 0x800 ? 2 : 3;
+        }
+        return false;
+    }
+
     /// <summary>Shapes one paragraph and breaks it at spaces into lines no wider than <paramref name="maxWidth"/>.</summary>
     void Shape(SizedFont sized, int from, int to, float maxWidth, int maxLines)
     {
@@ -107,14 +126,14 @@ public sealed partial class Label
         while (lineStart < n && lines.Count < maxLines)
         {
             // Leading spaces of a wrapped line are dropped.
-            while (lineStart > 0 && lineStart < n && paragraph[(int)clusters[lineStart]] == ' ') lineStart++;
+            while (lineStart > 0 && lineStart < n && IsSpaceAt(paragraph, clusters[lineStart])) lineStart++;
             if (lineStart >= n) break;
             var originX = points[lineStart].X;
             var end = n;
             var lastSpace = -1;
             for (var i = lineStart; i < n; i++)
             {
-                if (paragraph[(int)clusters[i]] == ' ') lastSpace = i;
+                if (IsSpaceAt(paragraph, clusters[i])) lastSpace = i;
                 var right = (i + 1 < n ? points[i + 1].X : shaped.Width) - originX;
                 if (right <= maxWidth || i == lineStart) continue;
                 end = lastSpace > lineStart ? lastSpace : i;
@@ -126,7 +145,7 @@ public sealed partial class Label
             {
                 placed.Add(new PlacedGlyph { glyph = (ushort)glyphs[i], x = points[i].X - originX, y = -points[i].Y });
                 var right = (i + 1 < n ? points[i + 1].X : shaped.Width) - originX;
-                if (paragraph[(int)clusters[i]] != ' ') width = right;
+                if (!IsSpaceAt(paragraph, clusters[i])) width = right;
             }
             line.count = placed.Count - line.first;
             line.width = width;

@@ -23,6 +23,8 @@ public sealed partial class UiSystem
     public UiControl? focused => focusedControl.Alive() && focusedControl.isActiveAndEnabled ? focusedControl : null;
     /// <summary>The focus ring shows: focus came from keys or the gamepad.</summary>
     public bool focusVisible { get; private set; }
+    /// <summary>Off while a screen gives the left stick a job of its own; the d-pad still moves the focus.</summary>
+    public bool stickNavigates = true;
 
     public void Focus(UiControl? control, bool visible = true)
     {
@@ -75,8 +77,8 @@ public sealed partial class UiSystem
             input.Pressed(Key.Down) || input.AnyPad(PadButton.DpadDown) ? UiDirection.Down :
             input.Pressed(Key.Left) || input.AnyPad(PadButton.DpadLeft) ? UiDirection.Left :
             input.Pressed(Key.Right) || input.AnyPad(PadButton.DpadRight) ? UiDirection.Right : null;
-        var sx = input.PadAxisMax(PadAxis.LeftX);
-        var sy = input.PadAxisMax(PadAxis.LeftY);
+        var sx = stickNavigates ? input.PadAxisMax(PadAxis.LeftX) : 0;
+        var sy = stickNavigates ? input.PadAxisMax(PadAxis.LeftY) : 0;
         UiDirection? held =
             input.Held(Key.Up) || input.AnyPad(PadButton.DpadUp, pressedOnly: false) || sy > StickThreshold ? UiDirection.Up :
             input.Held(Key.Down) || input.AnyPad(PadButton.DpadDown, pressedOnly: false) || sy < -StickThreshold ? UiDirection.Down :

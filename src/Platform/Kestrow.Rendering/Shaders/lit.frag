@@ -22,7 +22,7 @@ uniform float uFresnelPower;
 uniform float uReflectionStrength;
 uniform float uClearCoat;
 uniform float uOpaque;          // 1 writes full coverage, so render textures keep opaque things solid
-uniform vec2 uSrgb;             // 1 where the main picture (x) or the decal layer (y) is sRGB-encoded
+uniform vec2 uSrgb;             // 1 where the main picture (x) or the decal layer (y) is sRGB-encoded; y 2: premultiplied too
 
 out vec4 fragColor;
 
@@ -84,7 +84,9 @@ void main()
     vec4 base = vec4(decodePicture(texel.rgb, uSrgb.x), texel.a) * uColor * vColor;
 #ifdef PAINT
     vec4 decal = texture(uDecalTex, vUv2);
-    decal.rgb = decodePicture(decal.rgb, uSrgb.y);
+    // 2: a camera's picture, its colour multiplied by coverage; straight alpha is what the mix below takes.
+    if (uSrgb.y > 1.5) decal.rgb = decal.a > 0.0 ? min(decal.rgb / decal.a, vec3(1.0)) : vec3(0.0);
+    decal.rgb = decodePicture(decal.rgb, min(uSrgb.y, 1.0));
     base.rgb = mix(base.rgb, decal.rgb * vColor.rgb, decal.a);
     // The inside of a painted shell, seen through a window or an opening, is an unlit, trimmed cabin.
     bool inside = !gl_FrontFacing;
