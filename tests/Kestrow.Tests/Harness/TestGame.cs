@@ -23,7 +23,7 @@ sealed class TestGame : IDisposable
     readonly GameRunner runner;
     public readonly List<(LogLevel level, string line)> logLines = [];
 
-    TestGame(string dataFolder, TempFolder? ownFolder, Action<GameHost>? beforeStart, int? track = null, int? car = null)
+    TestGame(string dataFolder, TempFolder? ownFolder, Action<GameHost>? beforeStart, int? track = null, int? car = null, WindowSize? drawn = null)
     {
         this.ownFolder = ownFolder;
         var wiring = KestrowGame.wiring with
@@ -38,8 +38,8 @@ sealed class TestGame : IDisposable
         };
         runner = GameRunner.Start(wiring, new StartOptions
         {
-            launch = new LaunchOptions { dataDir = dataFolder, track = track, car = car },
-            mode = RunMode.Headless,
+            launch = new LaunchOptions { dataDir = dataFolder, track = track, car = car, size = drawn },
+            mode = drawn == null ? RunMode.Headless : RunMode.Offscreen,
             programFolder = dataFolder,
             environment = TestRunners.QuietEnvironment,
         });
@@ -59,6 +59,17 @@ sealed class TestGame : IDisposable
         var own = new TempFolder();
         return new TestGame(own.path, own, null, track, car);
     }
+
+    /// <summary>Starts the game drawing offscreen at <paramref name="size"/>, on <paramref name="dataFolder"/> or a
+    /// fresh one, and straight on a track when one is given. Only tests of the display collection draw.</summary>
+    public static TestGame StartDrawn(WindowSize size, string? dataFolder = null, int? track = null, int? car = null)
+    {
+        var own = dataFolder == null ? new TempFolder() : null;
+        return new TestGame(dataFolder ?? own!.path, own, null, track, car, size);
+    }
+
+    /// <summary>The picture last drawn, as RGBA rows from the top.</summary>
+    public (byte[] rgba, int width, int height) ReadFrame() => runner.ReadFrame();
 
     /// <summary>Holds the keys down for that many frames, then lets them go.</summary>
     public void Hold(int frames, params Key[] keys)
