@@ -122,7 +122,7 @@ public sealed partial class MenuManager : IHasDecalPainter
     }
 
     /// <summary>The shown car's owned decals go back on the canvas exactly as stored, whatever the brush's mirror
-    /// and flips are; a car whose livery picture is missing gets it baked again.</summary>
+    /// and flips are; a car whose livery picture is missing, or was baked from other decals, gets it baked again.</summary>
     void RebuildDecals()
     {
         if (texturePainter is not { } painter) return;
@@ -138,6 +138,6 @@ public sealed partial class MenuManager : IHasDecalPainter
                 decal.color is { } c ? c : Vector4.One, decal.targetPosition is { } t ? t : Vector3.Zero, decal.cameraX, decal.cameraY, asStored: true);
         }
         painter.ResetDecalParams();
-        if (decals.Length > 0 && !profile.HasLivery()) painter.SaveDecalsToTexture();
+        if ((decals.Length > 0 || profile.HasLivery()) && !profile.IsLiveryCurrent()) painter.SaveDecalsToTexture();
     }
 }

@@ -54,6 +54,8 @@ public static class PreferenceKeys
     public const string isArea51Patched = "isArea51Patched";
     public const string isAppLoadedForTheFirstTime2 = "isAppLoadedForTheFirstTime2";
     public const string isDecalsStreamPatched2 = "isDecalsStreamPatched2";
+    /// <summary>Per car, after <see cref="Car"/>: the decals its livery picture was baked from.</summary>
+    public const string liveryDecals = "_liveryDecals";
 
     /// <summary>Name trimmed, every blank removed, lower case: the key of a car or championship in older keys.</summary>
     public static string NameKey(string name) => name.Trim().Replace(" ", "", StringComparison.Ordinal).ToLowerInvariant();

@@ -47,7 +47,10 @@ public sealed class DecalPainterTests
             game.Press("BuyButton");
             Assert.Equal(cash - 2 * cost, game.profile.cash);
             game.Press("Back");
+            Assert.True(File.Exists(Path.Combine(data.path, LiveryFile.PathOf(0))));
         }
+        // The picture is the device's own: one that is lost is baked again from the car's decals.
+        File.Delete(Path.Combine(data.path, LiveryFile.PathOf(0)));
 
         using (var game = TestGame.StartDrawn(Size, data.path))
         {
