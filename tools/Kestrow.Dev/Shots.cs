@@ -103,6 +103,7 @@ static partial class Shots
         EffectsShot(folder);
         MenuShots.Run(folder, everySize: true);
         TrackListShots(folder);
+        DecalShots.Run(folder);
 
         foreach (var (size, suffix) in new[] { (new WindowSize(1280, 720), ""), (new WindowSize(2520, 1080), "-21x9"), (new WindowSize(1440, 1080), "-4x3") })
             RaceShots(folder, size, suffix, everySetting: suffix == "");
@@ -388,12 +389,17 @@ static partial class Shots
     {
         public readonly GameRunner runner;
         public readonly string folder;
-        readonly string data = Path.Combine(Path.GetTempPath(), $"kestrow-shots-{Environment.ProcessId}");
+        readonly string data;
+        /// <summary>The data folder is the caller's, kept when the game ends.</summary>
+        readonly bool given;
 
-        public ShotGame(WindowSize size, string folder, LaunchOptions? start = null)
+        /// <summary>A game on a fresh data folder of its own, or on <paramref name="dataDir"/>, which it leaves as it is.</summary>
+        public ShotGame(WindowSize size, string folder, LaunchOptions? start = null, string? dataDir = null)
         {
             this.folder = folder;
-            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+            given = dataDir != null;
+            data = dataDir ?? Path.Combine(Path.GetTempPath(), $"kestrow-shots-{Environment.ProcessId}");
+            if (!given && Directory.Exists(data)) Directory.Delete(data, recursive: true);
             runner = GameRunner.Start(KestrowGame.wiring, new StartOptions
             {
                 launch = (start ?? new LaunchOptions()) with { dataDir = data, size = size },
@@ -447,7 +453,7 @@ static partial class Shots
         public void Dispose()
         {
             runner.Dispose();
-            Directory.Delete(data, recursive: true);
+            if (!given) Directory.Delete(data, recursive: true);
         }
     }
 }
