@@ -41,11 +41,11 @@ public sealed class DecalEditorPanel
 
         var bar = UiFactory.Rect(root.sceneObject, "HelpBar");
         bar.Place(UiAnchor.bottom, new Vector2(TrayShift, BottomEdge), new Vector2(TrayWidth, HelpHeight), new Vector2(0.5f, 0));
-        var help = UiFactory.Label(bar.sceneObject, "Help", "", UiTheme.body with { size = 24, color = UiTheme.textDim }, TextAlign.Left);
+        var help = UiFactory.Label(bar.sceneObject, "Help", "", UiTheme.body with { size = 22, color = UiTheme.textDim }, TextAlign.Left);
         help.rect.Fill();
-        help.rect.offsetMax = new Vector2(-Grid * 26, 0);
+        help.rect.offsetMax = new Vector2(-Grid * 22, 0);
         var deleteAll = UiFactory.Button(bar.sceneObject, "DeleteAll", "DELETE ALL", UiTheme.secondaryButton);
-        deleteAll.rect.Place(UiAnchor.right, Vector2.Zero, new Vector2(Grid * 24, HelpHeight), new Vector2(1, 0.5f));
+        deleteAll.rect.Place(UiAnchor.right, Vector2.Zero, new Vector2(Grid * 20, HelpHeight), new Vector2(1, 0.5f));
 
         var tray = UiFactory.Panel(root.sceneObject, "DecalTools");
         tray.rect.Place(UiAnchor.bottom, new Vector2(TrayShift, BottomEdge + HelpHeight + Grid * 2), new Vector2(TrayWidth, TrayHeight), new Vector2(0.5f, 0));
@@ -261,7 +261,7 @@ public sealed class DecalEditorSync : Component
         (true, Engine.Input.InputDevice.Keys) => "WASD move  ·  Z X size  ·  Q E turn  ·  IJKL look",
         (true, Engine.Input.InputDevice.Gamepad) => "L stick move  ·  X Y size  ·  LB RB turn  ·  R stick look",
         (true, Engine.Input.InputDevice.Touch) => "Drag move  ·  pinch size  ·  twist turn",
-        _ => "Drag move  ·  wheel size  ·  Shift+wheel turn  ·  right-drag look",
+        _ => "Drag move  ·  wheel size  ·  Shift+wheel turn  ·  right drag look",
     };
 }
 
