@@ -6,6 +6,7 @@ using Kestrow.Game.Garage;
 using Kestrow.Game.Garage.Decals;
 using Kestrow.Game.Garage.Items;
 using Kestrow.Game.Profile;
+using Kestrow.Game.Shared;
 using Kestrow.Launch;
 using Kestrow.Tests.Harness;
 using Kestrow.Tests.Platform;
@@ -60,6 +61,27 @@ public sealed class DecalPainterTests
             var livery = LiveryFile.Load(game.host.dataFolder!, 0) ?? throw new Xunit.Sdk.XunitException("no livery was stored");
             AssertRedAround(livery, uv, "the livery");
             AssertRedAround(livery, new Vector2(1 - uv.X, uv.Y), "the livery's far side");
+
+            // A blue decal not bought yet, then the owned seven edited in place: the bake on the way out takes the
+            // owned decals alone.
+            var painter = game.host.FindFirst<TexturePainter>()!;
+            var liveryPath = Path.Combine(data.path, LiveryFile.PathOf(0));
+            var bakedAt = File.GetLastWriteTimeUtc(liveryPath);
+            painter.panRotateScale!.panObject!.position += new Vector3(-0.8f, 0, 0);
+            game.Frames(3);
+            game.host.FindFirst<ItemScrollerController>()!.myScroller!.RowView(1)!.GetComponent<ItemCellView>()!.Item_OnClick();
+            game.Frames(3);
+            game.Press("Colour", "Blue", "Done", "Apply");
+            var unbought = painter.hit.textureCoord;
+            var seven = game.host.FindFirst<MenuManager>()!.ShoppingEntries().Find(e => e.price == 0)!;
+            game.Click(seven.sceneObject.FindDeepChild("Content")!.GetComponent<Button>()!.rect.rect.center);
+            game.Frames(3);
+            Thread.Sleep(20);
+            game.Press("Apply", "Back");
+            Assert.True(File.GetLastWriteTimeUtc(liveryPath) > bakedAt, "the livery was not baked on the way out");
+            var baked = LiveryFile.Load(game.host.dataFolder!, 0)!;
+            AssertRedAround(baked, uv, "the livery baked again");
+            Assert.Equal(0, ColouredAround(baked, unbought, (r, g, b) => b > 150 && r < 90));
         }
 
         using (var game = TestGame.StartDrawn(Size, data.path, track: 0, car: 0))
@@ -204,14 +226,20 @@ public sealed class DecalPainterTests
     /// <summary>Red in the picture within a few texels of texture point <paramref name="uv"/> (v down the picture).</summary>
     static void AssertRedAround(Texture2D picture, Vector2 uv, string what)
     {
-        int cx = (int)(uv.X * picture.width), cy = (int)(uv.Y * picture.height), red = 0;
+        var red = ColouredAround(picture, uv, (r, g, _) => r > 150 && g < 80);
+        Assert.True(red > 30, $"{what}: {red} red texels around ({uv.X * picture.width:F0}, {uv.Y * picture.height:F0})");
+    }
+
+    static int ColouredAround(Texture2D picture, Vector2 uv, Func<byte, byte, byte, bool> colour)
+    {
+        int cx = (int)(uv.X * picture.width), cy = (int)(uv.Y * picture.height), count = 0;
         for (var y = cy - 12; y <= cy + 12; y++)
             for (var x = cx - 12; x <= cx + 12; x++)
             {
                 var i = (y * picture.width + x) * 4;
-                if (picture.pixels![i + 3] > 128 && picture.pixels[i] > 150 && picture.pixels[i + 1] < 80) red++;
+                if (picture.pixels![i + 3] > 128 && colour(picture.pixels[i], picture.pixels[i + 1], picture.pixels[i + 2])) count++;
             }
-        Assert.True(red > 30, $"{what}: {red} red texels around ({cx}, {cy})");
+        return count;
     }
 
     static Texture? RaceBodyDecals(TestGame game)
