@@ -43,9 +43,9 @@ public sealed class DecalEditorPanel
         bar.Place(UiAnchor.bottom, new Vector2(TrayShift, BottomEdge), new Vector2(TrayWidth, HelpHeight), new Vector2(0.5f, 0));
         var help = UiFactory.Label(bar.sceneObject, "Help", "", UiTheme.body with { size = 22, color = UiTheme.textDim }, TextAlign.Left);
         help.rect.Fill();
-        help.rect.offsetMax = new Vector2(-Grid * 22, 0);
+        help.rect.offsetMax = new Vector2(-Grid * 25, 0);
         var deleteAll = UiFactory.Button(bar.sceneObject, "DeleteAll", "DELETE ALL", UiTheme.secondaryButton);
-        deleteAll.rect.Place(UiAnchor.right, Vector2.Zero, new Vector2(Grid * 20, HelpHeight), new Vector2(1, 0.5f));
+        deleteAll.rect.Place(UiAnchor.right, Vector2.Zero, new Vector2(Grid * 24, HelpHeight), new Vector2(1, 0.5f));
 
         var tray = UiFactory.Panel(root.sceneObject, "DecalTools");
         tray.rect.Place(UiAnchor.bottom, new Vector2(TrayShift, BottomEdge + HelpHeight + Grid * 2), new Vector2(TrayWidth, TrayHeight), new Vector2(0.5f, 0));
@@ -54,12 +54,12 @@ public sealed class DecalEditorPanel
 
         var top = UiFactory.Layout(tools, "Actions", new HorizontalLayout { spacing = Grid * 2, stretchAcross = true });
         top.rect.StretchX(1, -Grid * 2, UiTheme.controlHeight, Grid * 2, Grid * 2);
-        var apply = Sized(top.sceneObject, "Apply", "APPLY", UiTheme.primaryButton, 200);
-        var colour = Sized(top.sceneObject, "Colour", "COLOUR", UiTheme.secondaryButton, 200);
+        var apply = GarageScreens.Sized(top.sceneObject, "Apply", "APPLY", UiTheme.primaryButton, 200);
+        var colour = GarageScreens.Sized(top.sceneObject, "Colour", "COLOUR", UiTheme.secondaryButton, 200);
         var swatch = UiFactory.Image(colour.sceneObject, "Swatch", UiColor.white, 6);
         swatch.rect.Place(UiAnchor.right, new Vector2(-Grid * 2, 0), new Vector2(32, 32), new Vector2(1, 0.5f));
-        var flipX = Sized(top.sceneObject, "FlipX", "FLIP L/R", UiTheme.secondaryButton, 160);
-        var flipY = Sized(top.sceneObject, "FlipY", "FLIP U/D", UiTheme.secondaryButton, 160);
+        var flipX = GarageScreens.Sized(top.sceneObject, "FlipX", "FLIP L/R", UiTheme.secondaryButton, 160);
+        var flipY = GarageScreens.Sized(top.sceneObject, "FlipY", "FLIP U/D", UiTheme.secondaryButton, 160);
 
         var middle = UiFactory.Rect(tools, "Sides");
         middle.StretchX(1, -(Grid * 4 + UiTheme.controlHeight), UiTheme.controlHeight, Grid * 2, Grid * 2);
@@ -140,13 +140,6 @@ public sealed class DecalEditorPanel
     }
 
     static GameHost host(UiRect r) => r.host;
-
-    static Button Sized(SceneObject parent, string name, string caption, ButtonStyle style, float width)
-    {
-        var b = UiFactory.Button(parent, name, caption, style);
-        b.rect.size = new Vector2(width, UiTheme.controlHeight);
-        return b;
-    }
 
     /// <summary>The sides button's caption. The body's two halves share the canvas as mirror images, so a copy that
     /// is not flipped on the canvas (<see cref="MirrorType.flipped"/>) reads the same way on the far side, and one
@@ -235,8 +228,7 @@ public sealed class DecalEditorSync : Component
         size.SetValueWithoutNotify(MathF.Max(MathF.Abs(painter.decalScale.X), MathF.Abs(painter.decalScale.Y)));
         turn.SetValueWithoutNotify(painter.rotationControlValue);
         if (mirror.label != null) mirror.label.text = DecalEditorPanel.MirrorCaption(painter.mirrorType);
-        var c = painter.decalColor;
-        swatch.color = new UiColor((byte)(c.X * 255 + 0.5f), (byte)(c.Y * 255 + 0.5f), (byte)(c.Z * 255 + 0.5f));
+        swatch.color = UiColor.FromVector(painter.decalColor) with { a = 255 };
         help.text = HelpText(live, host.input.lastDevice);
         FocusFollows(live, ui);
         wasLive = live;

@@ -472,7 +472,7 @@ public sealed class GarageScreens
 
     static Button Big(SceneObject list, string name, string caption, ButtonStyle style) => Sized(list, name, caption, style, ButtonWidth);
 
-    static Button Sized(SceneObject parent, string name, string caption, ButtonStyle style, float width, float height = UiTheme.controlHeight)
+    internal static Button Sized(SceneObject parent, string name, string caption, ButtonStyle style, float width, float height = UiTheme.controlHeight)
     {
         var button = UiFactory.Button(parent, name, caption, style);
         button.rect.size = new Vector2(width, height);

@@ -63,14 +63,14 @@ public static class MenuSceneBuilder
             controller.BuyItems();
             items.controller.UpdateCellView();
         };
-        controller.texturePainter = BuildDecalPainter(host, controller, camera, items, screens);
+        var decalEditor = BuildDecalPainter(host, controller, camera, items, screens);
         var tracks = TrackListPanel.Build(host, controller);
         var career = CareerListPanel.Build(host, controller, tracks.root);
         screens.BindRacePicking(controller, tracks.root, tracks.back, career.root, career.back);
         screens.backRouter.more.Add(items.back);
         screens.backRouter.more.Add(tuningBack);
-        if (controller.texturePainter?.colorPicker?.sceneObject.parent?.FindChild("Done")?.GetComponent<Button>() is { } pickerDone)
-            screens.backRouter.more.Add(pickerDone);
+        // Last, so that Back closes the colour panel first while it is open.
+        screens.backRouter.more.Add(decalEditor.pickerDone);
         var holder = host.CreateObject("MenuManager");
         // The options panel binds itself to the options service; the controller's options button opens it.
         OptionsPanel.Build(holder);
@@ -78,7 +78,7 @@ public static class MenuSceneBuilder
     }
 
     /// <summary>The decal painter over its canvas, its gestures and its editor; the garage body shows the canvas.</summary>
-    static TexturePainter BuildDecalPainter(GameHost host, MenuManager controller, Engine.Graphics.Camera camera, ItemListPanel items, GarageScreens screens)
+    static DecalEditorPanel BuildDecalPainter(GameHost host, MenuManager controller, Engine.Graphics.Camera camera, ItemListPanel items, GarageScreens screens)
     {
         DecalCanvas.Register(host.resources);
         var canvas = DecalCanvas.Build(host);
@@ -105,11 +105,12 @@ public static class MenuSceneBuilder
         };
         painter.panRotateScale = gestures;
         items.controller.texturePainter = painter;
-        DecalEditorPanel.Build(screens.root, painter);
+        controller.texturePainter = painter;
+        var editor = DecalEditorPanel.Build(screens.root, painter);
         screens.rotateArea.sceneObject.Add(new StandsAsideInModes { area = screens.rotateArea, modes = [SelectMode.decalSelection] });
         var holder = host.CreateObject("TexturePainter");
         holder.Add(painter);
         holder.Add(gestures);
-        return painter;
+        return editor;
     }
 }

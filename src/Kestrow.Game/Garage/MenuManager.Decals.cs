@@ -66,7 +66,7 @@ public sealed partial class MenuManager : IHasDecalPainter
     /// the body's texture it lands.</summary>
     public void ApplyDecalSettingsForCar()
     {
-        if (pitchCamera != null) pitchCamera.immediateMode = true;
+        if (pitchCamera != null) (pitchCamera.immediateMode, pitchCamera.wheelZooms) = (true, false);
         if (rigidbody.Alive())
         {
             carWasKinematic = rigidbody!.isKinematic;
@@ -81,7 +81,7 @@ public sealed partial class MenuManager : IHasDecalPainter
 
     public void RemoveDecalSettingsForCar()
     {
-        if (pitchCamera != null) pitchCamera.immediateMode = false;
+        if (pitchCamera != null) (pitchCamera.immediateMode, pitchCamera.wheelZooms) = (false, true);
         if (rigidbody.Alive()) rigidbody!.isKinematic = carWasKinematic;
         if (paintCollider.Alive()) host.Destroy(paintCollider);
         paintCollider = null;

@@ -48,8 +48,7 @@ public sealed partial class PitchCamera
         myRotation = immediateMode ? goal : FlightMaths.Slerp(sceneObject.rotation, goal, orbitDamping * 0.02f);
 
         if (pressed && CameraInput.Pinch(input, pinchSpeed, ref lastDist, ref curDist, out var pinched)) distance += pinched;
-        // In decal mode the wheel sizes the brush instead (the decal editor's gestures).
-        else if (input.mouseWheel != 0 && !immediateMode) distance += CameraInput.WheelZoom(input);
+        else if (input.mouseWheel != 0 && wheelZooms) distance += CameraInput.WheelZoom(input);
         distance += keys.Z * KeyZoomSpeed * dt;
         distance = Math.Clamp(distance, distanceMin, distanceMax);
 

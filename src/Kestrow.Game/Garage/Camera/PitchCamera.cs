@@ -63,6 +63,8 @@ public sealed partial class PitchCamera : Component
     public Vector3 startTargetPos;
     /// <summary>The orbit follows drags at once, without easing.</summary>
     public bool immediateMode;
+    /// <summary>The mouse wheel brings the camera closer; off while the wheel has another job (sizing the decal brush).</summary>
+    public bool wheelZooms = true;
 
     /// <summary>Before the menu's own first frame, which may already start a flight.</summary>
     public override int executionOrder => -10;

@@ -146,12 +146,8 @@ public sealed partial class TexturePainter
     {
         if (picture.GetComponent<Image>() is not { } image) return;
         image.texture = decalSprite;
-        image.color = ToUi(color);
+        image.color = UiColor.FromVector(color);
     }
-
-    static UiColor ToUi(Vector4 c) => new(Channel(c.X), Channel(c.Y), Channel(c.Z), Channel(c.W));
-
-    static byte Channel(float v) => (byte)Math.Clamp(v * 255 + 0.5f, 0, 255);
 
     static void ShowPrice(SceneObject entry, int price)
     {

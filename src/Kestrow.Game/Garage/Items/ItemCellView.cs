@@ -47,9 +47,9 @@ public sealed class ItemCellView : Component
         {
             case SelectMode.bodyColorSelection or SelectMode.vinylSelection or SelectMode.rimColorSelection:
                 ShowFaces(swatches: true, picture: false, badge: false);
-                itemImage1.color = Swatch(itemData.color1);
-                itemImage2.color = Swatch(itemData.color2);
-                itemImage3.color = Swatch(itemData.color3);
+                itemImage1.color = UiColor.FromVector(itemData.color1);
+                itemImage2.color = UiColor.FromVector(itemData.color2);
+                itemImage3.color = UiColor.FromVector(itemData.color3);
                 break;
             case SelectMode.decalSelection or SelectMode.rimSelection or SelectMode.tireSelection:
                 ShowFaces(swatches: false, picture: true, badge: false);
@@ -94,8 +94,4 @@ public sealed class ItemCellView : Component
     {
         if (_data != null) cellClicked?.Invoke(_data.index, _data.isItemOwned, _data.itemPrice, _data.itemName, mode);
     }
-
-    static UiColor Swatch(Vector4 c) => new(Byte(c.X), Byte(c.Y), Byte(c.Z), Byte(c.W));
-
-    static byte Byte(float v) => (byte)Math.Clamp(MathF.Round(v * 255), 0, 255);
 }

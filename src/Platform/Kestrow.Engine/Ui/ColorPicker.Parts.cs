@@ -3,9 +3,38 @@ using Kestrow.Engine.Graphics;
 
 namespace Kestrow.Engine.Ui;
 
+/// <summary>A part of a <see cref="ColorPicker"/>: it works while both it and its picker take input.</summary>
+public abstract class ColorPickerPart(ColorPicker picker) : UiControl
+{
+    public ColorPicker picker { get; } = picker;
+
+    private protected bool live => interactable && picker.interactable;
+}
+
+/// <summary>A part that sets the colour from where it is pressed and dragged.</summary>
+public abstract class ColorField(ColorPicker picker) : ColorPickerPart(picker)
+{
+    protected internal override bool handlesDrag => true;
+
+    protected internal override void OnPointerDown(in UiPointerEvent e)
+    {
+        base.OnPointerDown(e);
+        if (live && !rect.rect.isEmpty) Follow(e.position, rect.rect);
+    }
+
+    protected internal override void OnDrag(in UiPointerEvent e)
+    {
+        base.OnDrag(e);
+        if (live && !rect.rect.isEmpty) Follow(e.position, rect.rect);
+    }
+
+    /// <summary>Sets the colour for the pointer at <paramref name="at"/> in the part's rectangle <paramref name="r"/> (pixels).</summary>
+    protected abstract void Follow(Vector2 at, PixelRect r);
+}
+
 /// <summary>Saturation from left to right and brightness from bottom to top, for the picker's hue: pressed,
 /// dragged, or stepped by the arrows with focus.</summary>
-public sealed class ColorSquare : UiControl
+public sealed class ColorSquare : ColorField
 {
     /// <summary>Saturation or brightness one arrow moves.</summary>
     public const float keyStep = 0.05f;
@@ -17,38 +46,12 @@ public sealed class ColorSquare : UiControl
     readonly Texture2D picture = new(Side, Side) { name = "colour square", mipmaps = false, repeat = false };
     float pictureHue = -1;
 
-    internal ColorSquare(ColorPicker picker)
-    {
-        this.picker = picker;
-        cornerRadius = 0;
-    }
+    internal ColorSquare(ColorPicker picker) : base(picker) => cornerRadius = 0;
 
-    public ColorPicker picker { get; }
     /// <summary>The hue the picture shows; it follows the picker's when drawn.</summary>
     internal Texture2D texture => picture;
 
-    bool live => interactable && picker.interactable;
-
-    protected internal override bool handlesDrag => true;
-
-    protected internal override void OnPointerDown(in UiPointerEvent e)
-    {
-        base.OnPointerDown(e);
-        if (live) Follow(e.position);
-    }
-
-    protected internal override void OnDrag(in UiPointerEvent e)
-    {
-        base.OnDrag(e);
-        if (live) Follow(e.position);
-    }
-
-    void Follow(Vector2 at)
-    {
-        var r = rect.rect;
-        if (r.isEmpty) return;
-        picker.SetHsv(picker.hue, (at.X - r.xMin) / r.width, (at.Y - r.yMin) / r.height);
-    }
+    protected override void Follow(Vector2 at, PixelRect r) => picker.SetHsv(picker.hue, (at.X - r.xMin) / r.width, (at.Y - r.yMin) / r.height);
 
     protected internal override bool Navigate(UiDirection direction)
     {
@@ -103,7 +106,7 @@ public sealed class ColorSquare : UiControl
 }
 
 /// <summary>The hue from bottom to top, red at both ends: pressed, dragged, or stepped by up and down with focus.</summary>
-public sealed class HueStrip : UiControl
+public sealed class HueStrip : ColorField
 {
     /// <summary>Hue one arrow moves: ten degrees.</summary>
     public const float keyStep = 1f / 36;
@@ -114,9 +117,8 @@ public sealed class HueStrip : UiControl
 
     readonly Texture2D picture = new(1, Texels) { name = "hue strip", mipmaps = false, repeat = false };
 
-    internal HueStrip(ColorPicker picker)
+    internal HueStrip(ColorPicker picker) : base(picker)
     {
-        this.picker = picker;
         cornerRadius = 0;
         var pixels = picture.pixels!;
         for (var row = 0; row < Texels; row++)
@@ -129,30 +131,7 @@ public sealed class HueStrip : UiControl
         }
     }
 
-    public ColorPicker picker { get; }
-
-    bool live => interactable && picker.interactable;
-
-    protected internal override bool handlesDrag => true;
-
-    protected internal override void OnPointerDown(in UiPointerEvent e)
-    {
-        base.OnPointerDown(e);
-        if (live) Follow(e.position);
-    }
-
-    protected internal override void OnDrag(in UiPointerEvent e)
-    {
-        base.OnDrag(e);
-        if (live) Follow(e.position);
-    }
-
-    void Follow(Vector2 at)
-    {
-        var r = rect.rect;
-        if (r.isEmpty) return;
-        picker.SetHsv((at.Y - r.yMin) / r.height, picker.saturation, picker.brightness);
-    }
+    protected override void Follow(Vector2 at, PixelRect r) => picker.SetHsv((at.Y - r.yMin) / r.height, picker.saturation, picker.brightness);
 
     protected internal override bool Navigate(UiDirection direction)
     {
@@ -184,20 +163,13 @@ public sealed class HueStrip : UiControl
 }
 
 /// <summary>One preset colour: a click, a tap, Enter or the south button picks it. A ring marks the one shown.</summary>
-public sealed class ColorSwatch : UiControl
+public sealed class ColorSwatch : ColorPickerPart
 {
-    internal ColorSwatch(ColorPicker picker, Vector4 color)
-    {
-        this.picker = picker;
-        this.color = color;
-    }
+    internal ColorSwatch(ColorPicker picker, Vector4 color) : base(picker) => this.color = color;
 
-    public ColorPicker picker { get; }
     public Vector4 color { get; }
     /// <summary>The picker shows this colour.</summary>
     public bool chosen => picker.Shows(color);
-
-    bool live => interactable && picker.interactable;
 
     public override void Press()
     {
