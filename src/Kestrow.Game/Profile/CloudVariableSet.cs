@@ -1,3 +1,4 @@
+using Kestrow.Cloud;
 using Kestrow.Online.CloudSave;
 
 namespace Kestrow.Game.Profile;

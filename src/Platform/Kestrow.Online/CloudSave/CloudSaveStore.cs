@@ -1,3 +1,4 @@
+using Kestrow.Cloud;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Kestrow.Engine.Storage;
@@ -50,21 +51,21 @@ public sealed class CloudSaveStore
     internal void MarkDirty() => dirty = true;
 
     public CloudVariable Text(string key, ConflictRule rule = ConflictRule.Latest, string defaultValue = "") =>
-        Declare(key, VariableKind.Text, rule, defaultValue, 0);
+        Declare(key, ValueKind.Text, rule, defaultValue, 0);
 
     public CloudVariable Integer(string key, ConflictRule rule, long defaultValue = 0) =>
-        Declare(key, VariableKind.Integer, rule, "", defaultValue);
+        Declare(key, ValueKind.Integer, rule, "", defaultValue);
 
     public CloudVariable Flag(string key, ConflictRule rule = ConflictRule.Highest, bool defaultValue = false) =>
-        Declare(key, VariableKind.Flag, rule, "", defaultValue ? 1 : 0);
+        Declare(key, ValueKind.Flag, rule, "", defaultValue ? 1 : 0);
 
     /// <summary>A currency never goes below 0, and the changes of each device are summed.</summary>
     public CloudVariable Currency(string key, long defaultValue = 0) =>
-        Declare(key, VariableKind.Currency, ConflictRule.Sum, "", defaultValue);
+        Declare(key, ValueKind.Currency, ConflictRule.Sum, "", defaultValue);
 
     public CloudVariable? Find(string key) => variables.GetValueOrDefault(key);
 
-    CloudVariable Declare(string key, VariableKind kind, ConflictRule rule, string defaultText, long defaultNumber)
+    CloudVariable Declare(string key, ValueKind kind, ConflictRule rule, string defaultText, long defaultNumber)
     {
         if (variables.TryGetValue(key, out var existing))
         {
@@ -101,7 +102,7 @@ public sealed class CloudSaveStore
             if (ok)
             {
                 foreach (var (key, sent) in snapshot)
-                    if (variables.TryGetValue(key, out var v) && v.kind == VariableKind.Currency) v.agreed = sent.number;
+                    if (variables.TryGetValue(key, out var v) && v.kind == ValueKind.Currency) v.agreed = sent.number;
                 dirty = true;
                 StoreOnDevice();
             }
@@ -178,7 +179,7 @@ public sealed class CloudSaveStore
         v.text = value.text;
         v.number = value.number;
         v.changedAt = value.changedAt;
-        if (v.kind == VariableKind.Currency) v.agreed = value.number;
+        if (v.kind == ValueKind.Currency) v.agreed = value.number;
     }
 
     public Dictionary<string, CloudValue> Snapshot()
@@ -215,7 +216,7 @@ public sealed class CloudSaveStore
         foreach (var (key, node) in list)
         {
             if (node is not JsonObject o
-                || !Enum.TryParse<VariableKind>((string?)o["kind"], out var kind)
+                || !Enum.TryParse<ValueKind>((string?)o["kind"], out var kind)
                 || o["text"] is not JsonValue text || !text.TryGetValue<string>(out var t)
                 || o["number"] is not JsonValue number || !number.TryGetValue<long>(out var n)
                 || o["changedAt"] is not JsonValue at || !at.TryGetValue<long>(out var a)

@@ -1,17 +1,6 @@
+using Kestrow.Cloud;
+
 namespace Kestrow.Online.CloudSave;
-
-/// <summary>How a variable settles when the device's value and the cloud's differ.</summary>
-public enum ConflictRule
-{
-    /// <summary>The value changed last wins.</summary>
-    Latest,
-    /// <summary>The higher value wins (true beats false).</summary>
-    Highest,
-    /// <summary>Each device's additions and subtractions since they last agreed are summed.</summary>
-    Sum,
-}
-
-public enum VariableKind { Text, Integer, Flag, Currency }
 
 /// <summary>
 /// One named value of the cloud save. It reads its default until a value is stored; <see cref="changedAt"/>
@@ -22,7 +11,7 @@ public sealed class CloudVariable
 {
     readonly CloudSaveStore owner;
 
-    internal CloudVariable(CloudSaveStore owner, string key, VariableKind kind, ConflictRule rule, string defaultText, long defaultNumber)
+    internal CloudVariable(CloudSaveStore owner, string key, ValueKind kind, ConflictRule rule, string defaultText, long defaultNumber)
     {
         this.owner = owner;
         this.key = key;
@@ -33,7 +22,7 @@ public sealed class CloudVariable
     }
 
     public string key { get; }
-    public VariableKind kind { get; }
+    public ValueKind kind { get; }
     public ConflictRule rule { get; }
     public string defaultText { get; }
     public long defaultNumber { get; }
@@ -62,10 +51,10 @@ public sealed class CloudVariable
         get => stored ? number : defaultNumber;
         set
         {
-            if (kind == VariableKind.Currency) value = Math.Max(0, value);
-            if (kind == VariableKind.Flag) value = value != 0 ? 1 : 0;
+            if (kind == ValueKind.Currency) value = Math.Max(0, value);
+            if (kind == ValueKind.Flag) value = value != 0 ? 1 : 0;
             if (stored && number == value) return;
-            if (!stored && kind == VariableKind.Currency) agreed = defaultNumber;
+            if (!stored && kind == ValueKind.Currency) agreed = defaultNumber;
             number = value;
             Touch();
         }
@@ -81,5 +70,5 @@ public sealed class CloudVariable
         owner.MarkDirty();
     }
 
-    public override string ToString() => $"{key} = {(kind == VariableKind.Text ? Value : Number.ToString(System.Globalization.CultureInfo.InvariantCulture))}";
+    public override string ToString() => $"{key} = {(kind == ValueKind.Text ? Value : Number.ToString(System.Globalization.CultureInfo.InvariantCulture))}";
 }

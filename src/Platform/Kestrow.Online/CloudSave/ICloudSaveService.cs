@@ -1,7 +1,9 @@
+using Kestrow.Cloud;
+
 namespace Kestrow.Online.CloudSave;
 
 /// <summary>One stored value as it travels to and from the cloud.</summary>
-public sealed record CloudValue(VariableKind kind, string text, long number, long changedAt);
+public sealed record CloudValue(ValueKind kind, string text, long number, long changedAt);
 
 /// <summary>
 /// The cloud half of the save: the online client implements it. Both calls answer through their callback
