@@ -11,6 +11,8 @@ using Kestrow.Engine.Ui;
 using Kestrow.Game.Catalog;
 using Kestrow.Game.Profile;
 
+using Kestrow.Online.Countries;
+
 namespace Kestrow.Content;
 
 /// <summary>Puts the game together: its scenes by build index, its resources by path and the engine's systems.</summary>
@@ -48,7 +50,7 @@ public static class GameContent
     /// <summary>Builds a host for the data folder. <paramref name="programFolder"/> holds catalog/, tracks/ and text/.
     /// Throws <see cref="InvalidDataException"/> naming the file and entry when the game's data is wrong.
     /// With <paramref name="start"/> the boot scene goes straight to that track instead of the menu.</summary>
-    public static GameHost CreateHost(Log log, string dataFolder, string programFolder, TrackStart? start = null, string blankedCountryCode = "IL")
+    public static GameHost CreateHost(Log log, string dataFolder, string programFolder, TrackStart? start = null, string blankedCountryCode = "IL", Uri? geolocationEndpoint = null)
     {
         var catalogFolder = CatalogFiles.FindFolder(programFolder)
             ?? throw new InvalidDataException($"The game's catalog is missing: no catalog/ folder in {programFolder}.");
@@ -82,7 +84,7 @@ public static class GameContent
         PersistentObjects.Register(host,
             // Each profile changes the records it holds, so every new root gets a fresh copy.
             () => catalogs++ == 0 ? first : CatalogFiles.Load(catalogFolder, faults)!,
-            addServices: root => AddServices(root, dialogs), blankedCountryCode: blankedCountryCode);
+            addServices: root => AddServices(root, dialogs, geolocationEndpoint), blankedCountryCode: blankedCountryCode);
         LoadingHints.Register(resources, first.hints);
         Cars.CarDesigns.Register(resources, programFolder, log);
         Cars.CarResources.Register(resources, first);
@@ -95,8 +97,16 @@ public static class GameContent
         return host;
     }
 
-    static void AddServices(SceneObject root, DialogTexts dialogs)
+    static void AddServices(SceneObject root, DialogTexts dialogs, Uri? geolocationEndpoint)
     {
+        // With no endpoint set nobody is asked: the system's region stands in for the lookup.
+        var countries = root.host.CreateObject("CountryDetection", root);
+        countries.Add(new CountryData());
+        countries.Add(new CountryDetection
+        {
+            saveCountryCode = true,
+            geolocation = geolocationEndpoint != null ? Geolocation.Http(geolocationEndpoint) : Geolocation.SystemRegion(),
+        });
         // Loading hints are laid on this canvas, over every scene.
         var canvas = root.FindChild("Canvas");
         if (canvas != null)

@@ -150,6 +150,10 @@ public sealed partial class MenuManager : Component
         customizationsMenu?.SetActive(false);
         tuningMenu?.SetActive(false);
         buttonsArrow?.SetActive(false);
+        var detection = profile.countryDetection;
+        if (detection == null) return;
+        CountryCode();
+        if (!detection.done || detection.countryCode.Length == 0) StartSequence(detection.Locate());
     }
 
     protected override void OnFirstFrame()
@@ -225,10 +229,11 @@ public sealed partial class MenuManager : Component
         CountryCode();
     }
 
-    /// <summary>Country detection's code, with the blanked code treated as none.</summary>
+    /// <summary>Country detection's code once it is done, with the blanked code treated as none.</summary>
     string CountryCode()
     {
-        var code = profile.countryDetection?.countryCode ?? "";
+        if (profile.countryDetection is not { done: true }) return "";
+        var code = profile.countryDetection.countryCode;
         if (code == profile.blankedCountryCode && profile.countryDetection != null) profile.countryDetection.countryCode = code = "";
         return code;
     }

@@ -2,6 +2,8 @@ using Kestrow.Engine.Scenes;
 using Kestrow.Game.Catalog;
 using Kestrow.Online.CloudSave;
 
+using Kestrow.Online.Countries;
+
 namespace Kestrow.Game.Profile;
 
 /// <summary>
@@ -134,8 +136,8 @@ public sealed partial class PersistentData : Component
     public int totalItemsPrice;
     /// <summary>The screen canvas of the persistent root; loading hints go on it.</summary>
     public SceneObject? canvasTransform;
-    /// <summary>The country detection, once it exists.</summary>
-    public ICountryCodeSource? countryDetection;
+    /// <summary>The country detection of the persistent root; none before it exists.</summary>
+    public CountryDetection? countryDetection => CountryDetection.Instance.Alive() ? CountryDetection.Instance : null;
 
     /// <summary>Records that did not read whole at the last load, by variable key; their text is kept aside.</summary>
     public readonly List<string> damagedRecords = [];
