@@ -115,6 +115,7 @@ public static class GameContent
             canvas.Add(new UiCanvas { sortOrder = 200 });
         }
         DialogPanel.Build(root, dialogs);
+        SignInSheet.Build(root);
         StorageWarningPanel.Build(root);
     }
 }

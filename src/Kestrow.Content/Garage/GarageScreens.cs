@@ -29,6 +29,9 @@ public sealed class GarageScreens
     public required SceneObject customTuningPanel;
     public required SceneObject carLocker, menuButtonsPanel, buttonTuning, buttonCustomization;
     public required Label itemName, carPrice, heading, playerName, cash;
+    /// <summary>The player card, top right: it opens the player's page; and the flag on it.</summary>
+    public required Button playerCard;
+    public required Image flag;
     public required Button buyCar, options, exit, career, quickRace, garage, left, right, race, customize, tune;
     public required Button backFromShowroom, backFromCustomization, backFromTuning, tuningBackToCar;
     public required Button paint, vinyls, rims, rimColour, tires, decals;
@@ -58,7 +61,7 @@ public sealed class GarageScreens
         var title = TitleBlock(root);
         var heading = UiFactory.Label(root, "Heading", "", UiTheme.heading with { size = 64 }, TextAlign.Left);
         heading.rect.Place(UiAnchor.topLeft, new Vector2(Edge, -Edge + 4), new Vector2(LeftWidth + 200, 72), new Vector2(0, 1));
-        var (playerName, cash) = PlayerCard(root);
+        var (playerCard, flag, playerName, cash) = PlayerCard(root);
 
         // The first page: what to play, down the left side.
         var initial = Column(root, "InitialMenu", 420, top: Edge + 150 + UiTheme.grid * 4);
@@ -184,6 +187,8 @@ public sealed class GarageScreens
             heading = heading,
             playerName = playerName,
             cash = cash,
+            playerCard = playerCard,
+            flag = flag,
             buyCar = buyCar,
             options = options,
             exit = exit,
@@ -251,6 +256,7 @@ public sealed class GarageScreens
         menu.itemName = itemName;
         menu.playerName = playerName;
         menu.cash = cash;
+        menu.flagMain = flag;
         menu.buttonOptions = options;
         menu.customTuningMenuBackManager = tuningBackToCar;
 
@@ -425,22 +431,31 @@ public sealed class GarageScreens
         return title.sceneObject;
     }
 
-    /// <summary>The driver's name and cash, top right on every page.</summary>
-    static (Label name, Label cash) PlayerCard(SceneObject root)
+    /// <summary>The driver's flag, name and cash, top right on every page; pressing the card opens the player's page.</summary>
+    static (Button card, Image flag, Label name, Label cash) PlayerCard(SceneObject root)
     {
         var card = UiFactory.Panel(root, "PlayerCard");
         card.rect.Place(UiAnchor.topRight, new Vector2(-Edge, -Edge), new Vector2(RightWidth, 80), new Vector2(1, 1));
+        var press = UiFactory.Button(card.sceneObject, "OpenProfile", "", CardButton);
+        press.rect.Fill();
+        var flag = UiFactory.Image(card.sceneObject, "Flag", UiColor.white, 2);
+        flag.rect.Place(UiAnchor.left, new Vector2(UiTheme.grid * 3, 0), new Vector2(48, 36), new Vector2(0, 0.5f));
+        var left = UiTheme.grid * 3 + 48 + UiTheme.grid * 2;
         var driverCaption = UiFactory.Label(card.sceneObject, "DriverCaption", "DRIVER", UiTheme.caption);
-        driverCaption.rect.Place(UiAnchor.topLeft, new Vector2(UiTheme.grid * 3, -UiTheme.grid * 1.5f), new Vector2(220, 24), new Vector2(0, 1));
+        driverCaption.rect.Place(UiAnchor.topLeft, new Vector2(left, -UiTheme.grid * 1.5f), new Vector2(200, 24), new Vector2(0, 1));
         var playerName = UiFactory.Label(card.sceneObject, "PlayerName", "", UiTheme.body with { font = UiFonts.strong, size = 30 });
         playerName.ellipsis = true;
-        playerName.rect.Place(UiAnchor.topLeft, new Vector2(UiTheme.grid * 3, -UiTheme.grid * 4), new Vector2(240, 36), new Vector2(0, 1));
+        playerName.rect.Place(UiAnchor.topLeft, new Vector2(left, -UiTheme.grid * 4), new Vector2(190, 36), new Vector2(0, 1));
         var cashCaption = UiFactory.Label(card.sceneObject, "CashCaption", "CASH", UiTheme.caption, TextAlign.Right);
         cashCaption.rect.Place(UiAnchor.topRight, new Vector2(-UiTheme.grid * 3, -UiTheme.grid * 1.5f), new Vector2(140, 24), new Vector2(1, 1));
         var cash = UiFactory.Label(card.sceneObject, "Cash", "", UiTheme.figure with { size = 40, color = UiTheme.accent }, TextAlign.Right);
-        cash.rect.Place(UiAnchor.topRight, new Vector2(-UiTheme.grid * 3, -UiTheme.grid * 3.5f), new Vector2(190, 44), new Vector2(1, 1));
-        return (playerName, cash);
+        cash.rect.Place(UiAnchor.topRight, new Vector2(-UiTheme.grid * 3, -UiTheme.grid * 3.5f), new Vector2(170, 44), new Vector2(1, 1));
+        return (press, flag, playerName, cash);
     }
+
+    /// <summary>A button that is only seen when pointed at or focused: the card's own face shows through.</summary>
+    static readonly ButtonStyle CardButton = new(new UiColor(0, 0, 0, 0), new UiColor(255, 255, 255, 22), new UiColor(255, 255, 255, 40),
+        new UiColor(0, 0, 0, 0), UiTheme.textColor, UiTheme.disabledText);
 
     /// <summary>A column of big buttons down the left side, under the title strip, <paramref name="height"/> tall.</summary>
     static SceneObject Column(SceneObject root, string name, float height, float top = TopStrip)

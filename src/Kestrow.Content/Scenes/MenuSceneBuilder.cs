@@ -67,8 +67,27 @@ public static class MenuSceneBuilder
         var tracks = TrackListPanel.Build(host, controller);
         var career = CareerListPanel.Build(host, controller, tracks.root);
         screens.BindRacePicking(controller, tracks.root, tracks.back, career.root, career.back);
+        var profilePage = ProfilePanel.Build(screens.root, controller);
+        screens.playerCard.pressed += () =>
+        {
+            // The card opens the player's page from the first page; elsewhere it only shows who is playing.
+            if (!screens.initialMenu.activeSelfFlag) return;
+            screens.initialMenu.SetActive(false);
+            screens.title.SetActive(false);
+            profilePage.root.SetActive(true);
+            controller.UpdatePlayerProfilePanel();
+        };
+        profilePage.back.pressed += () =>
+        {
+            profilePage.flagPicker.SetActive(false);
+            profilePage.root.SetActive(false);
+            screens.title.SetActive(true);
+            screens.initialMenu.SetActive(true);
+        };
         screens.backRouter.more.Add(items.back);
         screens.backRouter.more.Add(tuningBack);
+        screens.backRouter.more.Add(profilePage.back);
+        screens.backRouter.more.Add(profilePage.pickerBack);
         // Last, so that Back closes the colour panel first while it is open.
         screens.backRouter.more.Add(decalEditor.pickerDone);
         var holder = host.CreateObject("MenuManager");

@@ -123,6 +123,8 @@ public sealed partial class MenuManager : Component
             menuMusicLoop.mute = true;
             menuMusicLoop.loop = true;
         }
+        if (playerImage?.texture != null) profile.guestImange = playerImage.texture;
+        StartCloud();
         lockedItem = false;
         isItemOwned = false;
         host.time.timeScale = 1;
@@ -202,7 +204,9 @@ public sealed partial class MenuManager : Component
         if (playerName != null) playerName.text = profile.playerName;
         cash?.SetNumber(profile.cash, group: true);
         var code = CountryCode();
-        if (code.Length > 0 && flagMain != null) flagMain.texture = host.resources.Load<Texture2D>("GUI/Flags/" + code);
+        if (flagMain == null) return;
+        if (code.Length > 0) flagMain.texture = host.resources.Load<Texture2D>("GUI/Flags/" + code);
+        flagMain.sceneObject.SetActive(flagMain.texture != null);
     }
 
     /// <summary>The car selection as the profile holds it; the next <see cref="LoadCar"/> spawns the car again.</summary>
@@ -280,6 +284,7 @@ public sealed partial class MenuManager : Component
     // However the menu ends, with the window closed too, the shown car's changes are kept.
     protected override void OnDestroy()
     {
+        StopCloud();
         if (profile.Alive() && profile.storage != null) SaveCarIfChanged();
     }
 

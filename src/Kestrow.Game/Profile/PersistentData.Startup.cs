@@ -1,6 +1,8 @@
 using System.Globalization;
 using Kestrow.Engine.Scenes;
 
+using Kestrow.Online.CloudSave;
+
 namespace Kestrow.Game.Profile;
 
 public sealed partial class PersistentData
@@ -22,6 +24,7 @@ public sealed partial class PersistentData
         Instance = this;
         storage ??= ProfileStorage.Open(host);
         cloudVariables = new CloudVariableSet(stores.cloud);
+        cloudAccount = new CloudAccount(host, stores.cloud);
 
         var plain = stores.plain;
         playerName = plain.GetString(PreferenceKeys.playerName);

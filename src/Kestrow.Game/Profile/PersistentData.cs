@@ -1,5 +1,6 @@
 using Kestrow.Engine.Scenes;
 using Kestrow.Game.Catalog;
+using Kestrow.Engine.Graphics;
 using Kestrow.Online.CloudSave;
 
 using Kestrow.Online.Countries;
@@ -124,6 +125,10 @@ public sealed partial class PersistentData : Component
     public bool isVinylOwned = true, isBodyColorOwned = true, isRimOwned = true, isRimColorOwned = true, isTireOwned = true, isItemOwned = true;
     public bool localDataFound;
     public bool facebook500;
+    /// <summary>The picture shown while signed out, and the signed-in player's as last drawn (kept for the run).</summary>
+    public Texture2D? guestImange, playerImange;
+    /// <summary>The cloud-save package: sign-in, session and the cloud half of the cloud variables.</summary>
+    public CloudAccount? cloudAccount;
     public bool doubleCash;
     public bool removeAds;
     /// <summary>Fixed when the profile is made, from the build's configuration.</summary>

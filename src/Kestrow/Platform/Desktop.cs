@@ -45,6 +45,8 @@ public sealed unsafe class Desktop(Func<(byte[] rgba, int width, int height)?> r
     public bool OpenFolder(string folder) =>
         Directory.Exists(folder) && SDL_OpenURL(new Uri(Path.GetFullPath(folder) + Path.DirectorySeparatorChar).AbsoluteUri);
 
+    public bool OpenLink(Uri link) => Links.Web(link.AbsoluteUri) is { } web && SDL_OpenURL(web.AbsoluteUri);
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static IntPtr Give(IntPtr userdata, byte* mimeType, nuint* size)
     {

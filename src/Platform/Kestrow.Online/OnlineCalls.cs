@@ -20,6 +20,9 @@ public sealed class OnlineCalls : EngineSystem
     /// <summary>The service the game talks to; set by the program from its settings.</summary>
     public ICloudService? service;
 
+    /// <summary>The service runs inside the game on this computer's disk: scores and saves stay here.</summary>
+    public bool onThisComputer = true;
+
     public static OnlineCalls Of(GameHost host) => host.GetSystem<OnlineCalls>() ?? host.AddSystem(new OnlineCalls());
 
     /// <summary>Calls started and not yet handed back.</summary>
@@ -71,6 +74,9 @@ public sealed class OnlineCalls : EngineSystem
             await call(s, c).ConfigureAwait(false);
             return true;
         }, _ => succeeded(), failed);
+
+    /// <summary>Runs <paramref name="action"/> on the main loop in a later frame, in turn with the calls' outcomes.</summary>
+    public void Post(Action action) => finished.Enqueue(action);
 
     public override void OnInput()
     {

@@ -1,3 +1,4 @@
+using Kestrow.Cloud;
 using Kestrow.Engine.Diagnostics;
 using Kestrow.Engine.Storage;
 using Kestrow.Game.Profile;
@@ -16,9 +17,12 @@ public sealed class CloudSaveStoreTests : IDisposable
     /// <summary>A cloud that answers at once and keeps what it was last given.</summary>
     sealed class FakeCloud : ICloudSaveService
     {
-        public Dictionary<string, CloudValue> kept = [];
-        public void Store(IReadOnlyDictionary<string, CloudValue> values, Action<bool> done) { kept = new(values); done(true); }
-        public void Load(Action<IReadOnlyDictionary<string, CloudValue>?> done) => done(kept);
+        public Dictionary<string, SavedValue> kept = [];
+        public void Store(Guid saveId, IReadOnlyDictionary<string, SavedValue> values, bool fillOnly, Action<bool> done) { kept = new(values); done(true); }
+        public void Load(Action<IReadOnlyDictionary<string, SavedValue>?> done) => done(kept);
+        public long? accountLoadedAt => 1;
+        public long signedInAt => 0;
+        public void MarkLoaded() { }
     }
 
     readonly List<string> folders = [];

@@ -240,6 +240,7 @@ public sealed class RaceStopTests
         public bool CopyText(string text) { asked.Add("text:" + text); return true; }
         public bool CopyImage(byte[] png) { asked.Add("image:" + png.Length); return true; }
         public bool OpenFolder(string folder) { asked.Add("folder:" + folder); return true; }
+        public bool OpenLink(Uri link) { asked.Add("link:" + link); return true; }
     }
 
     sealed class FixedClock(DateTimeOffset at) : TimeProvider

@@ -14,6 +14,16 @@ public interface IDesktop
 
     /// <summary>Shows a folder of the player's in the desktop's file browser.</summary>
     bool OpenFolder(string folder);
+
+    /// <summary>Opens a web page in the system's browser; only http and https addresses open.</summary>
+    bool OpenLink(Uri link);
+}
+
+public static class Links
+{
+    /// <summary>An http or https address, or none: a link of any other kind (a file, a program) never opens.</summary>
+    public static Uri? Web(string? text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) ? uri : null;
 }
 
 public sealed partial class GameHost

@@ -37,15 +37,23 @@ public sealed class AtomicFile
     public static string BackupOf(string path) => path + BackupSuffix;
 
     /// <summary>Replaces the file at <paramref name="path"/> with <paramref name="bytes"/>. Returns false when
-    /// the disk refused; the old file (and its backup) are then as they were.</summary>
-    public bool Write(string path, ReadOnlySpan<byte> bytes, bool keepBackup = false)
+    /// the disk refused; the old file (and its backup) are then as they were. With <paramref name="ownerOnly"/>
+    /// the file can be read and written by its owner alone (where the system has such rights).</summary>
+    public bool Write(string path, ReadOnlySpan<byte> bytes, bool keepBackup = false, bool ownerOnly = false)
     {
         var temp = path + TempSuffix;
         try
         {
             var folder = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+            if (ownerOnly && !OperatingSystem.IsWindows())
+            {
+                // The rights are set as the file is made, so its text is never readable by others.
+                TryDelete(temp);
+                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            }
+            using (var stream = new FileStream(temp, options))
             {
                 stream.Write(bytes);
                 stageHook?.Invoke(WriteStage.TempWritten, path);

@@ -21,6 +21,8 @@ public sealed class Slider : UiControl
 
     /// <summary>Fraction of the range that one key or d-pad step moves, unless whole numbers make it 1.</summary>
     public float keyStep = 0.05f;
+    /// <summary>False draws a bar that fills to the value, with no handle: a gauge of progress.</summary>
+    public bool showsHandle = true;
 
     public float min
     {
@@ -89,7 +91,7 @@ public sealed class Slider : UiControl
     (float start, float end) TravelPixels(float unit)
     {
         var r = rect.rect;
-        var half = handleSize * 0.5f * unit;
+        var half = showsHandle ? handleSize * 0.5f * unit : 0;
         return vertical ? (r.yMin + half, r.yMax - half) : (r.xMin + half, r.xMax - half);
     }
 
@@ -110,7 +112,7 @@ public sealed class Slider : UiControl
         var at = start + (end - start) * normalized;
         var c = rect.rect.center;
         var half = trackHeight * 0.5f * u;
-        var fill = interactable ? UiTheme.accent : UiTheme.disabledText;
+        var fill = interactable || !showsHandle ? UiTheme.accent : UiTheme.disabledText;
         if (vertical)
         {
             painter.Rounded(new PixelRect(c.X - half, start, c.X + half, end), trackHeight * 0.5f, UiTheme.track);
@@ -121,7 +123,7 @@ public sealed class Slider : UiControl
             painter.Rounded(new PixelRect(start, c.Y - half, end, c.Y + half), trackHeight * 0.5f, UiTheme.track);
             if (at > start) painter.Rounded(new PixelRect(start, c.Y - half, at, c.Y + half), trackHeight * 0.5f, fill);
         }
-        painter.Rounded(handle, handle.width * 0.5f / u, interactable ? UiColor.white : UiTheme.disabledText);
+        if (showsHandle) painter.Rounded(handle, handle.width * 0.5f / u, interactable ? UiColor.white : UiTheme.disabledText);
         cornerRadius = handleSize * 0.5f;
     }
 

@@ -16,6 +16,8 @@ public sealed class TextInput : UiControl
 
     public string placeholder = "";
     public int maxLength = 64;
+    /// <summary>Shows a dot for each character (a password).</summary>
+    public bool masked;
 
     /// <summary>Raised with the text after each change.</summary>
     public event Action<string>? textChanged;
@@ -80,7 +82,7 @@ public sealed class TextInput : UiControl
         var l = label;
         if (l == null) return;
         showingPlaceholder = typed.Length == 0;
-        l.text = showingPlaceholder ? placeholder : typed.ToString();
+        l.text = showingPlaceholder ? placeholder : masked ? new string('•', typed.Length) : typed.ToString();
     }
 
     protected override void OnCreate()

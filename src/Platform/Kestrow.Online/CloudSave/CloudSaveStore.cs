@@ -15,11 +15,14 @@ public sealed class CloudSaveStore
     public const string FileName = "cloud-variables.json";
 
     readonly Dictionary<string, CloudVariable> variables = new(StringComparer.Ordinal);
-    readonly Dictionary<string, CloudValue> undeclared = new(StringComparer.Ordinal);
+    readonly Dictionary<string, SavedValue> undeclared = new(StringComparer.Ordinal);
     readonly DataFolder folder;
     readonly string path;
     readonly TimeProvider clock;
     bool dirty;
+    /// <summary>A save the account may or may not have taken (its answer was lost): it goes again, under the
+    /// same id, before anything else is sent or fetched.</summary>
+    (Guid id, Dictionary<string, SavedValue> values, bool fillOnly)? unacknowledged;
 
     /// <summary>The online client; none until it is set up, and then the cloud calls report failure.</summary>
     public ICloudSaveService? service;
@@ -91,49 +94,85 @@ public sealed class CloudSaveStore
     public void StoreInCloud()
     {
         StoreOnDevice();
-        if (service == null)
+        if (service is not { } cloud)
         {
             saveFinished?.Invoke(false);
             return;
         }
-        var snapshot = Snapshot();
-        service.Store(snapshot, ok =>
+        AfterUnacknowledged(cloud, ok =>
+        {
+            if (!ok)
+            {
+                saveFinished?.Invoke(false);
+                return;
+            }
+            Send(cloud, (Guid.NewGuid(), Snapshot(), cloud.accountLoadedAt == null), sent => saveFinished?.Invoke(sent));
+        });
+    }
+
+    /// <summary>Sends a save that went unanswered again, then goes on; straight on when there is none.</summary>
+    void AfterUnacknowledged(ICloudSaveService cloud, Action<bool> then)
+    {
+        if (unacknowledged is { } pending) Send(cloud, pending, then);
+        else then(true);
+    }
+
+    void Send(ICloudSaveService cloud, (Guid id, Dictionary<string, SavedValue> values, bool fillOnly) save, Action<bool> then)
+    {
+        unacknowledged = save;
+        cloud.Store(save.id, save.values, save.fillOnly, ok =>
         {
             if (ok)
             {
-                foreach (var (key, sent) in snapshot)
+                unacknowledged = null;
+                // The account has taken this device's changes up to what was sent.
+                foreach (var (key, sent) in save.values)
                     if (variables.TryGetValue(key, out var v) && v.kind == ValueKind.Currency) v.agreed = sent.number;
                 dirty = true;
                 StoreOnDevice();
             }
-            saveFinished?.Invoke(ok);
+            then(ok);
         });
     }
 
     /// <summary>Fetches the cloud's values and settles each with the device's by its rule.</summary>
     public void LoadFromCloud()
     {
-        if (service == null)
+        if (service is not { } cloud)
         {
             loadFinished?.Invoke(false);
             return;
         }
-        service.Load(values =>
+        // A save still unanswered goes first: its currency changes must not be counted again by the settling.
+        AfterUnacknowledged(cloud, ok =>
         {
-            if (values == null)
+            if (!ok)
             {
                 loadFinished?.Invoke(false);
                 return;
             }
-            var changed = Merge(values);
-            StoreOnDevice();
-            loadFinished?.Invoke(true);
-            if (changed.Count > 0) newValuesArrived?.Invoke(changed);
+            cloud.Load(values =>
+            {
+                if (values == null)
+                {
+                    loadFinished?.Invoke(false);
+                    return;
+                }
+                var changed = Merge(values, cloud.accountLoadedAt == null ? cloud.signedInAt : null);
+                cloud.MarkLoaded();
+                StoreOnDevice();
+                if (changed.Count > 0) newValuesArrived?.Invoke(changed);
+                loadFinished?.Invoke(true);
+            });
         });
     }
 
-    /// <summary>Settles cloud values with the device's; returns the keys whose value changed.</summary>
-    public List<string> Merge(IReadOnlyDictionary<string, CloudValue> remote)
+    /// <summary>
+    /// Settles cloud values with the device's; returns the keys whose value changed. On the first load of an
+    /// account (<paramref name="firstLoadSignedInAt"/>), the device's "latest" values win only where the player
+    /// changed them after signing in: what the device held before is not newer than the account's progress.
+    /// </summary>
+    public List<string> Merge(IReadOnlyDictionary<string, SavedValue> remote, long? firstLoadSignedInAt = null)
     {
         var changed = new List<string>();
         foreach (var (key, value) in remote)
@@ -154,7 +193,7 @@ public sealed class CloudSaveStore
             switch (v.rule)
             {
                 case ConflictRule.Latest:
-                    if (!v.stored || value.changedAt > v.changedAt) Apply(v, value);
+                    if (!v.stored || value.changedAt > v.changedAt || v.changedAt <= firstLoadSignedInAt) Apply(v, value);
                     break;
                 case ConflictRule.Highest:
                     if (!v.stored || value.number > v.number) Apply(v, value);
@@ -173,7 +212,7 @@ public sealed class CloudSaveStore
         return changed;
     }
 
-    static void Apply(CloudVariable v, CloudValue value)
+    static void Apply(CloudVariable v, SavedValue value)
     {
         v.stored = true;
         v.text = value.text;
@@ -182,11 +221,11 @@ public sealed class CloudSaveStore
         if (v.kind == ValueKind.Currency) v.agreed = value.number;
     }
 
-    public Dictionary<string, CloudValue> Snapshot()
+    public Dictionary<string, SavedValue> Snapshot()
     {
-        var all = new Dictionary<string, CloudValue>(undeclared, StringComparer.Ordinal);
+        var all = new Dictionary<string, SavedValue>(undeclared, StringComparer.Ordinal);
         foreach (var (key, v) in variables)
-            if (v.stored) all[key] = new CloudValue(v.kind, v.text, v.number, v.changedAt);
+            if (v.stored) all[key] = new SavedValue(v.kind, v.rule, v.text, v.number, v.changedAt, v.kind == ValueKind.Currency ? v.agreed : 0);
         return all;
     }
 
@@ -199,6 +238,7 @@ public sealed class CloudSaveStore
             list[key] = new JsonObject
             {
                 ["kind"] = value.kind.ToString(),
+                ["rule"] = value.rule.ToString(),
                 ["text"] = value.text,
                 ["number"] = value.number,
                 ["changedAt"] = value.changedAt,
@@ -212,7 +252,7 @@ public sealed class CloudSaveStore
     {
         undeclared.Clear();
         if (doc["variables"] is not JsonObject list) return false;
-        var read = new Dictionary<string, (CloudValue value, long agreed)>(StringComparer.Ordinal);
+        var read = new Dictionary<string, (SavedValue value, long agreed)>(StringComparer.Ordinal);
         foreach (var (key, node) in list)
         {
             if (node is not JsonObject o
@@ -222,7 +262,9 @@ public sealed class CloudSaveStore
                 || o["changedAt"] is not JsonValue at || !at.TryGetValue<long>(out var a)
                 || o["agreed"] is not JsonValue agreedNode || !agreedNode.TryGetValue<long>(out var g))
                 return false;
-            read[key] = (new CloudValue(kind, t, n, a), g);
+            // Files from before rules were kept name none: a key this build does not declare settles as "latest".
+            var rule = Enum.TryParse<ConflictRule>((string?)o["rule"], out var r) ? r : ConflictRule.Latest;
+            read[key] = (new SavedValue(kind, rule, t, n, a, g), g);
         }
         foreach (var (key, (value, agreed)) in read)
         {

@@ -2,18 +2,30 @@ using Kestrow.Cloud;
 
 namespace Kestrow.Online.CloudSave;
 
-/// <summary>One stored value as it travels to and from the cloud.</summary>
-public sealed record CloudValue(ValueKind kind, string text, long number, long changedAt);
-
 /// <summary>
-/// The cloud half of the save: the online client implements it. Both calls answer through their callback
-/// on the main loop (the client queues the answer for the next frame).
+/// The cloud half of the save: the signed-in account's variables. Both calls answer through their callback on the
+/// main loop, in a later frame.
 /// </summary>
 public interface ICloudSaveService
 {
-    /// <summary>Stores these values in the cloud; <paramref name="done"/> tells whether it worked.</summary>
-    void Store(IReadOnlyDictionary<string, CloudValue> values, Action<bool> done);
+    /// <summary>
+    /// Settles these values with the account's by their rules. A save sent again with the same
+    /// <paramref name="saveId"/> counts once. <paramref name="done"/> tells whether the account took it.
+    /// </summary>
+    void Store(Guid saveId, IReadOnlyDictionary<string, SavedValue> values, bool fillOnly, Action<bool> done);
 
-    /// <summary>Fetches the cloud's values; <paramref name="done"/> gets none when it failed.</summary>
-    void Load(Action<IReadOnlyDictionary<string, CloudValue>?> done);
+    /// <summary>Fetches the account's values; <paramref name="done"/> gets none when it failed.</summary>
+    void Load(Action<IReadOnlyDictionary<string, SavedValue>?> done);
+
+    /// <summary>
+    /// When this device first loaded the signed-in account (milliseconds since 1970, UTC), or none while it never
+    /// has: until then its saves only fill what the account lacks.
+    /// </summary>
+    long? accountLoadedAt { get; }
+
+    /// <summary>When the player signed in on this device (milliseconds since 1970, UTC).</summary>
+    long signedInAt { get; }
+
+    /// <summary>Records that the account has now been loaded on this device.</summary>
+    void MarkLoaded();
 }
