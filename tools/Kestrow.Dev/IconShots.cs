@@ -23,11 +23,20 @@ static class IconShots
         var resources = new ResourceTable();
         var (log, lines) = Log.Capture();
         FlagPictures.Register(resources, AppContext.BaseDirectory, log);
-        var watch = System.Diagnostics.Stopwatch.StartNew();
+        // The game shows its first flag well after the start, once the reader has warmed up on the worker.
+        Thread.Sleep(1000);
         var pictures = new List<(string label, Texture2D? picture)>();
+        var (first, slowest, all) = (0.0, 0.0, System.Diagnostics.Stopwatch.StartNew());
         foreach (var row in CountryTable.rows)
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
             pictures.Add((row.countryCode, resources.Load<Texture2D>(FlagPictures.Prefix + row.countryCode)));
-        Console.WriteLine($"{pictures.Count} flags in {watch.ElapsedMilliseconds} ms");
+            var ms = watch.Elapsed.TotalMilliseconds;
+            if (pictures.Count == 1) first = ms;
+            else slowest = Math.Max(slowest, ms);
+            if (ms > 20) Console.WriteLine($"  {row.countryCode} {ms:F0} ms");
+        }
+        Console.WriteLine($"{pictures.Count} flags in {all.ElapsedMilliseconds} ms: the first {first:F0} ms, the slowest of the rest {slowest:F1} ms");
         foreach (var (_, line) in lines) Console.WriteLine(line);
         // A row shows a flag 48 high on a 1080-high canvas.
         Sheet(Path.Combine(folder, "flags-sheet.png"), pictures, columns: 16, shown: 1);

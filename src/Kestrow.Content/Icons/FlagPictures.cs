@@ -43,6 +43,9 @@ public sealed partial class FlagPictures
         if (!Directory.Exists(folder)) return;
         foreach (var file in Directory.GetFiles(folder, "*.svg"))
             files.Add(Path.GetFileNameWithoutExtension(file).ToUpperInvariant());
+        // The picture reader's first picture costs a few hundred milliseconds of start-up: it is paid on the
+        // worker, well before a menu shows the player's flag.
+        if (files.Count > 0) queue = Task.Run(WarmUp);
     }
 
     /// <summary>Registers the flag of every code of the country table that has one, and the flags themselves at
@@ -102,26 +105,60 @@ public sealed partial class FlagPictures
 
     bool DrawFile(SKCanvas canvas, string code)
     {
-        var file = Path.Combine(folder, code.ToLowerInvariant() + ".svg");
+        var name = code.ToLowerInvariant() + ".svg";
         try
         {
-            using var svg = new SKSvg();
-            if (svg.Load(file) is not { } picture || picture.CullRect.Width <= 0 || picture.CullRect.Height <= 0)
-            {
-                log.Error($"FlagPictures: {Folder}/{Path.GetFileName(file)} does not read as a picture");
-                return false;
-            }
-            var area = picture.CullRect;
-            canvas.Scale(Width / area.Width, Height / area.Height);
-            canvas.Translate(-area.Left, -area.Top);
-            canvas.DrawPicture(picture);
-            return true;
+            using var stream = File.OpenRead(Path.Combine(folder, name));
+            if (DrawPicture(canvas, stream)) return true;
+            log.Error($"FlagPictures: {Folder}/{name} does not read as a picture");
+            return false;
         }
         // The picture reader has many ways to fail on a damaged file; none may stop the game, which shows no flag.
         catch (Exception e)
         {
-            log.Error($"FlagPictures: {Folder}/{Path.GetFileName(file)}: {e.Message}");
+            log.Error($"FlagPictures: {Folder}/{name}: {e.Message}");
             return false;
+        }
+    }
+
+    static bool DrawPicture(SKCanvas canvas, Stream stream)
+    {
+        using var svg = new SKSvg();
+        if (svg.Load(stream) is not { } picture || picture.CullRect.Width <= 0 || picture.CullRect.Height <= 0) return false;
+        var area = picture.CullRect;
+        canvas.Scale(Width / area.Width, Height / area.Height);
+        canvas.Translate(-area.Left, -area.Top);
+        canvas.DrawPicture(picture);
+        return true;
+    }
+
+    /// <summary>A small picture made of what the flags use (groups, reused shapes, clips, gradients, transforms).</summary>
+    const string WarmUpPicture = """
+        <svg xmlns="http://www.w3.org/2000/svg" xmlns:xlink="http://www.w3.org/1999/xlink" viewBox="0 0 640 480">
+          <defs>
+            <clipPath id="c"><path d="M0 0h640v480H0z"/></clipPath>
+            <linearGradient id="l" x1="0" x2="1"><stop offset="0" stop-color="#fff"/><stop offset="1" stop-color="#000"/></linearGradient>
+            <radialGradient id="r"><stop offset="0" stop-color="#f00"/><stop offset="1" stop-color="#00f"/></radialGradient>
+            <path id="s" fill="#ff0" d="M0-10 6 8-9-3H9L-6 8z"/>
+          </defs>
+          <g clip-path="url(#c)" fill-rule="evenodd" transform="matrix(1 0 0 1 0 0)">
+            <rect width="640" height="480" fill="url(#l)"/>
+            <circle cx="320" cy="240" r="90" fill="url(#r)" stroke="#000" stroke-width="2"/>
+            <ellipse cx="100" cy="100" rx="40" ry="20" fill="#0a0" opacity=".5"/>
+            <use xlink:href="#s" transform="translate(500 100) scale(3) rotate(15)"/>
+          </g>
+        </svg>
+        """;
+
+    void WarmUp()
+    {
+        lock (rasterising)
+        {
+            using var bitmap = new SKBitmap(new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+            using var canvas = new SKCanvas(bitmap);
+            using var stream = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(WarmUpPicture));
+            try { DrawPicture(canvas, stream); }
+            catch (Exception e) { log.Warning($"FlagPictures: the reader's warm-up failed: {e.Message}"); }
         }
     }
 }
