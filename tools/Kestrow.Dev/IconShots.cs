@@ -41,6 +41,8 @@ static class IconShots
         // A row shows a flag 48 high on a 1080-high canvas.
         Sheet(Path.Combine(folder, "flags-sheet.png"), pictures, columns: 16, shown: 1);
         Sheet(Path.Combine(folder, "flags-rows.png"), pictures, columns: 16, shown: 48f / FlagPictures.Height);
+        // The two drawn here, and two from the set beside them, at three times their size.
+        Sheet(Path.Combine(folder, "flags-drawn.png"), pictures.FindAll(p => p.label is "AN" or "XX" or "NL" or "CW"), columns: 4, shown: 3);
     }
 
     public static void CarIcons(string folder)
