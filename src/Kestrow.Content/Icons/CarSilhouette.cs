@@ -23,7 +23,7 @@ sealed class CarSilhouette
     static readonly SKColor Glass = new(26, 32, 42), GlassTop = new(58, 70, 88), Trim = new(15, 16, 18), Chrome = new(196, 200, 206);
     static readonly SKColor HeadLamp = new(236, 238, 230), TailLamp = new(196, 22, 30);
     /// <summary>The light line round the whole car that keeps a dark car and its tires apart from a dark panel.</summary>
-    static readonly SKColor Outline = new(232, 236, 242, 178);
+    static readonly SKColor Outline = new(232, 236, 242, 170);
 
     readonly BodyShape s;
     readonly CarDesign d;
@@ -45,7 +45,8 @@ sealed class CarSilhouette
         front = MathF.Max(front, d.frontAxle + d.wheelRadius);
         scale = MathF.Min(MostPixelsPerMetre, MathF.Min((width - 2 * Margin) / (front - rear), (height - 2 * Margin) / top));
         originX = width / 2f - (front + rear) / 2 * scale;
-        groundY = height - Margin;
+        // Centred on its own height: a list row shows the icon in a slot of its own.
+        groundY = (height + top * scale) / 2;
     }
 
     SKPoint At(float z, float y) => new(originX + z * scale, groundY - y * scale);
