@@ -92,6 +92,8 @@ public static class GameContent
         Garage.ShoppingListPanel.Register(resources);
         Garage.ItemPictures.Register(resources, first);
         Garage.MenuPictures.Register(resources, first, programFolder, log);
+        Icons.FlagPictures.Register(resources, programFolder, log);
+        Icons.CarIcons.Register(resources, first);
         Music.GameMusic.Register(resources);
         Sound.RaceSounds.Register(resources);
         return host;

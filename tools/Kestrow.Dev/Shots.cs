@@ -52,6 +52,16 @@ static partial class Shots
             ColorPickerShot(folder);
             return 0;
         }
+        if (args.Length > 1 && args[1] == "flags-sheet")
+        {
+            IconShots.Flags(folder);
+            return 0;
+        }
+        if (args.Length > 1 && args[1] == "car-icons")
+        {
+            IconShots.CarIcons(folder);
+            return 0;
+        }
         if (args.Length > 1 && args[1] == "garage-views")
         {
             GarageShots(folder, args.Length > 2 ? args[2] : null);
