@@ -218,8 +218,11 @@ public sealed class ProfilePanel
         scroll.rect.Fill(3 * G);
         scroll.rect.offsetMax = new Vector2(-3 * G, -3 * G - UiTheme.controlHeight - 2 * G);
         var width = RightWidth - 6 * G;
+        var flags = page.host.resources.Load<Icons.FlagPictures>(Icons.FlagPictures.ServicePath);
         panel.sceneObject.Add(new FlagScrollerController
         {
+            prepareFlag = flags == null ? null : flags.Prepare,
+            flagReady = flags == null ? null : flags.IsReady,
             flagCellParent = scroll.content!.sceneObject,
             flagSelectionPanel = panel.sceneObject,
             menuManager = menu,

@@ -74,6 +74,9 @@ public sealed partial class FlagPictures
         lock (queueing) queue = queue.ContinueWith(_ => entry.Value, TaskScheduler.Default);
     }
 
+    /// <summary>Whether the flag of <paramref name="code"/> is rasterised, so that loading it costs no wait.</summary>
+    public bool IsReady(string code) => pixels.TryGetValue(code, out var entry) && entry.IsValueCreated;
+
     /// <summary>The flag of <paramref name="code"/> as a picture of its own, or none for a code without one.
     /// Waits for the worker when it is rasterising this flag.</summary>
     public Texture2D? Picture(string code)

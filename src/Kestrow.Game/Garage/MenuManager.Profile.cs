@@ -120,6 +120,8 @@ public sealed partial class MenuManager
         if (FindChildGOByName(entry, child)?.GetComponent<Image>() is not { } picture) return;
         picture.texture = host.resources.Load<Texture2D>(picturePath);
         picture.color = tint;
+        // A picture still to be made leaves its place empty rather than a blank card.
+        picture.sceneObject.SetActive(picture.texture != null);
     }
 
     static void Progress(Label? count, Slider? bar, float gained, float total)

@@ -105,7 +105,12 @@ public sealed class ProfilePageTests
         var picker = game.host.FindFirst<FlagScrollerController>()!;
         game.Frames(1);
         Assert.True(picker.flagsWaiting > 0, "every flag was drawn in the frame the picker opened");
-        game.Frames(120);
+        // The flags are drawn on a worker as the frames go on; each frame shows those that are ready.
+        for (var wait = 0; wait < 4000 && picker.flagsWaiting > 0; wait++)
+        {
+            game.Frames(1);
+            Thread.Sleep(2);
+        }
         Assert.Equal(0, picker.flagsWaiting);
         var cell = picker.flagCellParent!.children.Single(c => c.GetComponent<FlagManager>()!.countryCode == code);
         picker.scroller!.EnsureVisible(cell.GetComponent<UiRect>()!.rect);

@@ -19,8 +19,12 @@ public sealed class FlagScrollerController : Component
     public MenuManager? menuManager;
     /// <summary>The list, to draw the flags in view first.</summary>
     public ScrollView? scroller;
-    /// <summary>Flags drawn a frame at most.</summary>
-    public int flagsPerFrame = 6;
+    /// <summary>Flags shown a frame at most.</summary>
+    public int flagsPerFrame = 24;
+    /// <summary>Starts drawing a country's flag off the main loop; none draws each when it is shown.</summary>
+    public Action<string>? prepareFlag;
+    /// <summary>Whether a country's flag is drawn, so that showing it holds no frame.</summary>
+    public Func<string, bool>? flagReady;
 
     readonly List<(Image image, string code)> waiting = [];
 
@@ -43,6 +47,7 @@ public sealed class FlagScrollerController : Component
             }
             if (MenuManager.FindChildGOByName(cell, "CountryName")?.GetComponent<Label>() is { } name) name.text = row.countryName;
             if (MenuManager.FindChildGOByName(cell, "FlagImage")?.GetComponent<Image>() is { } image) waiting.Add((image, row.countryCode));
+            prepareFlag?.Invoke(row.countryCode);
         }
     }
 
@@ -50,19 +55,28 @@ public sealed class FlagScrollerController : Component
     {
         if (waiting.Count == 0) return;
         var view = scroller?.rect.rect;
-        for (var drawn = 0; drawn < flagsPerFrame && waiting.Count > 0; drawn++)
+        for (var shown = 0; shown < flagsPerFrame && waiting.Count > 0; shown++)
         {
-            var next = 0;
-            if (view is { } v)
-            {
-                // Laid out cells in view go first; cells not laid out yet (an empty rectangle) wait their turn.
-                var inView = waiting.FindIndex(w => w.image.rect.rect.yMax >= v.yMin && w.image.rect.rect.yMin <= v.yMax && w.image.rect.rect.width > 0);
-                if (inView >= 0) next = inView;
-            }
+            // A flag in view first, of those drawn already; with no drawing ahead of time, one flag a frame.
+            var next = -1;
+            for (var i = 0; i < waiting.Count && next < 0; i++)
+                if (Ready(waiting[i].code) && view is { } v && InView(waiting[i].image, v)) next = i;
+            for (var i = 0; i < waiting.Count && next < 0; i++)
+                if (Ready(waiting[i].code)) next = i;
+            if (next < 0) return;
             var (image, code) = waiting[next];
             waiting.RemoveAt(next);
             if (image.Alive()) image.texture = host.resources.Load<Texture2D>("GUI/Flags/" + code);
+            if (flagReady == null) return;
         }
+    }
+
+    bool Ready(string code) => flagReady?.Invoke(code) ?? true;
+
+    static bool InView(Image image, PixelRect view)
+    {
+        var r = image.rect.rect;
+        return r.width > 0 && r.yMax >= view.yMin && r.yMin <= view.yMax;
     }
 
     /// <summary>Flags still to be drawn.</summary>
