@@ -137,6 +137,11 @@ public sealed partial class PersistentData : Component
     /// <summary>The country detection, once it exists.</summary>
     public ICountryCodeSource? countryDetection;
 
+    // ---- Local leaderboard ---------------------------------------------------------------------
+
+    /// <summary>This device's leaderboard in memory, read from the plain store when first needed.</summary>
+    public readonly List<PlayerLocalScore> playerLocalScores = [];
+
     /// <summary>Records that did not read whole at the last load, by variable key; their text is kept aside.</summary>
     public readonly List<string> damagedRecords = [];
 
