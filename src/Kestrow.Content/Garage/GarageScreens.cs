@@ -30,6 +30,8 @@ public sealed class GarageScreens
     public required SceneObject carLocker, menuButtonsPanel, buttonTuning, buttonCustomization;
     public required Label itemName, carPrice, heading, playerName, cash;
     public required Button buyCar, options, exit, career, quickRace, garage, left, right, race, customize, tune;
+    /// <summary>Opens the leaderboards, whose page binds it.</summary>
+    public required Button leaderboards;
     public required Button backFromShowroom, backFromCustomization, backFromTuning, tuningBackToCar;
     public required Button paint, vinyls, rims, rimColour, tires, decals;
     public required Button performanceTab, handlingTab, transmissionTab;
@@ -65,6 +67,7 @@ public sealed class GarageScreens
         var career = Big(initial, "Career", "CAREER", UiTheme.primaryButton);
         var quickRace = Big(initial, "QuickRace", "QUICK RACE", UiTheme.secondaryButton);
         var garage = Big(initial, "ToGarage", "GARAGE", UiTheme.secondaryButton);
+        var leaderboards = Big(initial, "Leaderboards", "LEADERBOARDS", UiTheme.secondaryButton);
         var options = Big(initial, "Options", "OPTIONS", UiTheme.secondaryButton);
         var exit = Big(initial, "Exit", "EXIT", UiTheme.secondaryButton);
 
@@ -190,6 +193,7 @@ public sealed class GarageScreens
             career = career,
             quickRace = quickRace,
             garage = garage,
+            leaderboards = leaderboards,
             left = left,
             right = right,
             race = race,

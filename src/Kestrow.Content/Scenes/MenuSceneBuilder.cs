@@ -67,6 +67,7 @@ public static class MenuSceneBuilder
         var tracks = TrackListPanel.Build(host, controller);
         var career = CareerListPanel.Build(host, controller, tracks.root);
         screens.BindRacePicking(controller, tracks.root, tracks.back, career.root, career.back);
+        LeaderboardPanel.Build(host, controller, screens);
         screens.backRouter.more.Add(items.back);
         screens.backRouter.more.Add(tuningBack);
         // Last, so that Back closes the colour panel first while it is open.

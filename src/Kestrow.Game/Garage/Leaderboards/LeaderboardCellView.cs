@@ -9,11 +9,12 @@ namespace Kestrow.Game.Garage.Leaderboards;
 /// <summary>
 /// One row of the leaderboard: rank, country flag, driver, car, time, points and date. A flag or car picture that
 /// is not there leaves its slot empty, and the car's name stands in for its picture. The player's own rows show
-/// their rank in the accent colour.
+/// their name in the accent colour, and the first three ranks their medal's.
 /// </summary>
 public sealed class LeaderboardCellView : Component
 {
     public const string FlagPath = "GUI/Flags/", CarIconPath = "GUI/CarIcon_";
+    static readonly UiColor Gold = new(255, 206, 72), Silver = new(206, 214, 224), Bronze = new(222, 148, 92);
 
     public required Label rank;
     public required Image country;
@@ -34,10 +35,11 @@ public sealed class LeaderboardCellView : Component
     public void SetData(LeaderboardScrollerData leadData)
     {
         rank.text = leadData.rank;
-        rank.color = PersistentData.Instance is { } p && p.playerName.Length > 0 && leadData.name == ShownText.Plain(p.playerName, ShownText.NameLength)
-            ? UiTheme.accent : UiTheme.textColor;
+        rank.color = leadData.rank switch { "1" => Gold, "2" => Silver, "3" => Bronze, _ => UiTheme.textColor };
         Show(country, host.resources.Load<Texture2D>(FlagPath + leadData.flagID), flagSlot);
         name.text = leadData.name;
+        name.color = PersistentData.Instance is { } p && p.playerName.Length > 0 && leadData.name == ShownText.Plain(p.playerName, ShownText.NameLength)
+            ? UiTheme.accent : UiTheme.textColor;
         var icon = host.resources.Load<Texture2D>(CarIconPath + leadData.carID);
         Show(car, icon, carSlot);
         carName.text = icon == null ? leadData.carID : "";
@@ -46,6 +48,10 @@ public sealed class LeaderboardCellView : Component
             points.SetNumber(value, group: true);
         else points.text = leadData.points;
         date.text = leadData.date;
+        // The column the board is ordered by stands out.
+        var byTime = PersistentData.Instance is { leaderboardRaceMode: Catalog.RaceMode.timeAttackRace };
+        time.color = byTime ? UiTheme.textColor : UiTheme.textDim;
+        points.color = byTime ? UiTheme.textDim : UiTheme.textColor;
     }
 
     /// <summary>The picture fitted into its slot at its own shape, or nothing: an image without a picture would

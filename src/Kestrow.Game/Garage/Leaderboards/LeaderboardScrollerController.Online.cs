@@ -10,7 +10,9 @@ namespace Kestrow.Game.Garage.Leaderboards;
 // The online boards: pages of the service's documents for the listed track, of the whole world or of one country.
 public sealed partial class LeaderboardScrollerController
 {
-    static readonly CultureInfo UsEnglish = CultureInfo.GetCultureInfo("en-US");
+    /// <summary>Dates are read the American way, month first, as the invariant culture does (the game runs without
+    /// the culture tables).</summary>
+    static readonly CultureInfo UsEnglish = CultureInfo.InvariantCulture;
 
     /// <summary>The next page of the listed track's documents; with <paramref name="countryCode"/> empty, the world's.</summary>
     void LoadOnline(string countryCode)
