@@ -22,9 +22,8 @@ public sealed partial class LeaderboardScrollerController
         AddLocalRows();
     }
 
-    /// <summary>In place, keeping the order of equal entries: each page is read from the list again, and an order
-    /// that changed between pages would show some entries twice and others never. The next local save writes
-    /// the list in this order.</summary>
+    /// <summary>In place; equal results keep their order, so the one raced first ranks higher. The next local save
+    /// writes the list in this order.</summary>
     public static void Sort(List<PlayerLocalScore> scores, string sortField)
     {
         Comparison<PlayerLocalScore>? order = sortField switch

@@ -30,7 +30,7 @@ public static class ShownText
                 or UnicodeCategory.ParagraphSeparator or UnicodeCategory.Surrogate or UnicodeCategory.PrivateUse or UnicodeCategory.OtherNotAssigned)
             {
                 // A line break or tab between two words still parts them.
-                if (category is UnicodeCategory.Control or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator) space = shown.Length > 0;
+                if (char.IsWhiteSpace(element[0])) space = shown.Length > 0;
                 continue;
             }
             if (category == UnicodeCategory.SpaceSeparator)
