@@ -6,6 +6,7 @@ using Kestrow.Game.Catalog;
 using Kestrow.Game.Garage;
 using Kestrow.Game.Garage.Leaderboards;
 using Kestrow.Game.Profile;
+using Kestrow.Online;
 
 namespace Kestrow.Content.Screens;
 
@@ -33,6 +34,9 @@ public sealed class LeaderboardPanel
     /// <summary>Builds the page, hidden, and binds the first page's LEADERBOARDS button to open it.</summary>
     public static LeaderboardPanel Build(GameHost host, MenuManager menu, GarageScreens screens)
     {
+        // The online calls join the frame now: the page asks its first board from a button press, in the middle
+        // of the systems' input work, where no system may be added.
+        OnlineCalls.Of(host);
         var (root, canvas, frame) = TrackListLook.Frame(host, "LeaderboardPanel", Width);
         var panel = frame.sceneObject;
         var (title, _) = TrackListLook.Heading(panel, "Title", "LEADERBOARDS");

@@ -33,6 +33,12 @@ public sealed partial class RaceManager
     {
         host.log.Info("savingLeaderboard=" + (savingLeaderboard ? "True" : "False"));
         if (savingLeaderboard || PersistentData.Instance is not { } p || p.tracks.Length == 0) return;
+        if (storageService.service == null)
+        {
+            // A build with no online service at all: the result stays on this device, and that is no fault.
+            host.log.Info("SaveOnlineLeaderboard: no online service");
+            return;
+        }
         savingLeaderboard = true;
         var track = p.tracks[Math.Clamp(p.selectedTrack, 0, p.tracks.Length - 1)];
         host.log.Info(track.id ?? "");

@@ -90,6 +90,20 @@ public sealed class LeaderboardEntryTests : IDisposable
         Assert.True(run.Logged(LogLevel.Info, "savingLeaderboard OK"));
     }
 
+    [Fact]
+    public void Without_an_online_service_the_race_stays_on_this_device_and_nothing_fails()
+    {
+        OnlineCalls.Of(run.host).service = null;
+        Result(300_000, 1.2f);
+
+        race.SubmitScore();
+        OnlineTestSteps.Settle(run.host);
+
+        Assert.Single(p.playerLocalScores);
+        Assert.DoesNotContain(run.logLines, l => l.level >= LogLevel.Warning);
+        Assert.False(race.savingLeaderboard);
+    }
+
     [Theory]
     [InlineData(true, 4)]
     [InlineData(false, 3)]
