@@ -10,7 +10,8 @@ namespace Kestrow.Dev;
 /// <summary>
 /// The leaderboard page over the garage: the world's drift board of the first harbour loop with a dozen drivers from
 /// several countries (leaderboard), the same board by time (leaderboard-time-attack), a board that is still loading
-/// (leaderboard-loading) and this device's board of a track not yet raced (leaderboard-empty).
+/// (leaderboard-loading) and this device's board of a track not yet raced (leaderboard-empty); the first also on a
+/// small screen and a 4:3 one.
 /// </summary>
 static class LeaderboardShots
 {
@@ -34,7 +35,14 @@ static class LeaderboardShots
 
     public static void Run(string folder)
     {
-        using var game = new Shots.ShotGame(new WindowSize(1280, 720), folder);
+        Board(folder, new WindowSize(1280, 720), "", everyState: true);
+        Board(folder, new WindowSize(1024, 600), "-1024x600", everyState: false);
+        Board(folder, new WindowSize(1440, 1080), "-4x3", everyState: false);
+    }
+
+    static void Board(string folder, WindowSize size, string suffix, bool everyState)
+    {
+        using var game = new Shots.ShotGame(size, folder);
         var host = game.runner.host;
         var profile = PersistentData.Instance!;
         profile.playerName = "Rezaviv_4471";
@@ -49,7 +57,8 @@ static class LeaderboardShots
         Settle(game, calls);
         game.Press(Key.Down);
         for (var i = 0; i < 4; i++) game.Press(Key.Down);
-        game.Shot("leaderboard");
+        game.Shot("leaderboard" + suffix);
+        if (!everyState) return;
 
         host.Find("LeadTimeAttackRace")!.GetComponent<Engine.Ui.Button>()!.Press();
         Settle(game, calls);

@@ -18,13 +18,13 @@ namespace Kestrow.Content.Screens;
 /// </summary>
 public sealed class LeaderboardPanel
 {
-    public const float Width = 896;
+    public const float Width = 768;
     public const string NoResultsText = "No results on this track yet";
     public const string LocalScoresText = "No leaderboard server is set: every score stays on this computer.";
 
     const float Inset = TrackListLook.Inset;
     const float ArrowSize = UiTheme.controlHeight, SourceHeight = UiTheme.grid * 7;
-    const float ModeWidth = UiTheme.grid * 26, ModeHeight = UiTheme.grid * 6.5f;
+    const float ModeWidth = UiTheme.grid * 22, ModeHeight = UiTheme.grid * 6.5f;
 
     public required SceneObject root;
     public required LeaderboardScrollerController controller;
@@ -46,8 +46,8 @@ public sealed class LeaderboardPanel
         var modes = UiFactory.Layout(panel, "Modes", new HorizontalLayout { spacing = UiTheme.grid, stretchAcross = false, childAlignment = UiAnchor.right });
         modes.rect.Place(UiAnchor.topRight, new Vector2(-Inset, -(TrackListLook.HeaderHeight - ModeHeight) / 2 + UiTheme.grid * 0.5f),
             new Vector2(2 * ModeWidth + UiTheme.grid, ModeHeight), new Vector2(1, 1));
-        var drift = Tab(modes.sceneObject, "LeadDriftRace", "DRIFT", ModeWidth, ModeHeight);
-        var timeAttack = Tab(modes.sceneObject, "LeadTimeAttackRace", "TIME ATTACK", ModeWidth, ModeHeight);
+        var drift = Tab(modes.sceneObject, "LeadDriftRace", "DRIFT", ModeWidth, ModeHeight, 24);
+        var timeAttack = Tab(modes.sceneObject, "LeadTimeAttackRace", "TIME ATTACK", ModeWidth, ModeHeight, 24);
 
         // The track between its arrows.
         var y = -TrackListLook.HeaderHeight - UiTheme.grid * 2;
@@ -136,10 +136,13 @@ public sealed class LeaderboardPanel
         };
     }
 
-    static Button Tab(SceneObject parent, string name, string caption, float width, float height)
+    static Button Tab(SceneObject parent, string name, string caption, float width, float height, float textSize = 28)
     {
         var tab = UiFactory.Button(parent, name, caption, UiTheme.secondaryButton);
         tab.rect.size = new Vector2(width, height);
+        tab.label!.style = UiTheme.buttonText with { size = textSize };
+        tab.label.rect.offsetMin = new Vector2(UiTheme.grid, 0);
+        tab.label.rect.offsetMax = new Vector2(-UiTheme.grid, 0);
         return tab;
     }
 

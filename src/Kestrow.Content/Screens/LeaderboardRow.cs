@@ -8,14 +8,14 @@ using Kestrow.Game.Garage.Tracks;
 namespace Kestrow.Content.Screens;
 
 /// <summary>
-/// A row of the leaderboard and the column heads over the list, which share the columns: rank, flag, driver, car,
-/// time, points and date. The whole row is a card that takes the keys' focus, so that the keys and the pad can
+/// A row of the leaderboard and the column heads over the list, which share the columns: rank, flag, driver with
+/// the date under the name, car, time and points. The whole row is a card that takes the keys' focus, so that the keys and the pad can
 /// walk down the list.
 /// </summary>
 static class LeaderboardRow
 {
     public const float RowWidth = LeaderboardPanel.Width - 2 * (TrackListLook.Inset - TrackListLook.CardMargin);
-    public const float RowHeight = UiTheme.grid * 7.5f;
+    public const float RowHeight = UiTheme.grid * 8;
     /// <summary>Units between a row's edge and its card: across, room for the focus ring; along, half the gap
     /// between two cards.</summary>
     const float MarginAcross = TrackListLook.CardMargin, MarginAlong = UiTheme.grid * 0.5f;
@@ -23,8 +23,8 @@ static class LeaderboardRow
     public const float Pad = UiTheme.grid * 2;
 
     /// <summary>The columns, units from the card's left edge: where each starts and how wide it is.</summary>
-    public static readonly (float x, float width) Rank = (Pad, 52), Flag = (Pad + 64, 42), Name = (Pad + 118, 200),
-        Car = (Pad + 330, 96), Time = (Pad + 438, 104), Points = (Pad + 550, 112), Date = (Pad + 674, 130);
+    public static readonly (float x, float width) Rank = (Pad, 52), Flag = (Pad + 64, 42), Name = (Pad + 118, 228),
+        Car = (Pad + 358, 96), Time = (Pad + 466, 104), Points = (Pad + 582, 112);
     public static readonly Vector2 FlagSize = new(42, 28), CarSize = new(96, 44);
 
     static readonly ButtonStyle RowCard = new(new UiColor(255, 255, 255, 12), new UiColor(255, 255, 255, 34), new UiColor(255, 255, 255, 6),
@@ -53,7 +53,9 @@ static class LeaderboardRow
         var flagBack = Slot(card, "FlagSlot", Flag, FlagSize);
         var flag = UiFactory.Image(flagBack.sceneObject, "Flag", UiColor.white);
         flag.rect.Place(UiAnchor.center, Vector2.Zero, FlagSize);
+        // The driver over the date of the race, so that the page keeps clear of the car.
         var name = Text(card, "Name", Name, UiTheme.body with { font = UiFonts.strong, size = 26 });
+        Column(name.rect, Name, 30, 10);
         var carSlot = UiFactory.Rect(card, "CarSlot");
         Column(carSlot, Car, CarSize.Y);
         var car = UiFactory.Image(carSlot.sceneObject, "Car", UiColor.white);
@@ -64,7 +66,8 @@ static class LeaderboardRow
         carName.rect.Fill();
         var time = Text(card, "Time", Time, UiTheme.figure with { size = 28 }, TextAlign.Left);
         var points = Text(card, "Points", Points, UiTheme.figure with { size = 28 }, TextAlign.Right);
-        var date = Text(card, "Date", Date, UiTheme.caption with { size = 22 }, TextAlign.Right);
+        var date = Text(card, "Date", Name, UiTheme.caption with { size = 19 });
+        Column(date.rect, Name, 22, -14);
 
         row.Add(new LeaderboardCellView
         {
@@ -91,7 +94,6 @@ static class LeaderboardRow
         Text(header.sceneObject, "CarHead", Car, style).text = "CAR";
         Text(header.sceneObject, "TimeHead", Time, style).text = "TIME";
         Text(header.sceneObject, "PointsHead", Points, style, TextAlign.Right).text = "POINTS";
-        Text(header.sceneObject, "DateHead", Date, style, TextAlign.Right).text = "DATE";
     }
 
     public const float HeaderHeight = UiTheme.grid * 4;
@@ -105,8 +107,9 @@ static class LeaderboardRow
         return label;
     }
 
-    /// <summary>A column from the card's top to its bottom, or <paramref name="height"/> tall in its middle.</summary>
-    static void Column(UiRect rect, (float x, float width) column, float height)
+    /// <summary>A column from the card's top to its bottom, or <paramref name="height"/> tall with its middle
+    /// <paramref name="y"/> units above the card's.</summary>
+    static void Column(UiRect rect, (float x, float width) column, float height, float y = 0)
     {
         if (height <= 0)
         {
@@ -114,7 +117,7 @@ static class LeaderboardRow
             rect.pivot = new Vector2(0, 0.5f);
             return;
         }
-        rect.Place(UiAnchor.left, new Vector2(column.x, 0), new Vector2(column.width, height), new Vector2(0, 0.5f));
+        rect.Place(UiAnchor.left, new Vector2(column.x, y), new Vector2(column.width, height), new Vector2(0, 0.5f));
     }
 
     /// <summary>A dark slot that stays when its picture is missing, so that the rows keep one look.</summary>
