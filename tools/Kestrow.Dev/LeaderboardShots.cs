@@ -8,7 +8,7 @@ using Kestrow.Online;
 namespace Kestrow.Dev;
 
 /// <summary>
-/// The leaderboard page over the garage: the world's drift board of the first harbour loop with a dozen drivers from
+/// The first page with the keys' focus on LEADERBOARDS (leaderboard-entry), and the leaderboard page over the garage: the world's drift board of the first harbour loop with a dozen drivers from
 /// several countries (leaderboard), the same board by time (leaderboard-time-attack), a board that is still loading
 /// (leaderboard-loading) and this device's board of a track not yet raced (leaderboard-empty); the first also on a
 /// small screen and a 4:3 one.
@@ -53,6 +53,12 @@ static class LeaderboardShots
         var calls = OnlineCalls.Of(host);
         calls.service = board;
 
+        if (everyState)
+        {
+            // The way in: the first page with the keys' focus on LEADERBOARDS.
+            for (var i = 0; i < 4; i++) game.Press(Key.Down);
+            game.Shot("leaderboard-entry");
+        }
         game.Click("Leaderboards", 10);
         Settle(game, calls);
         game.Press(Key.Down);

@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Kestrow.Engine.Diagnostics;
 using Kestrow.Engine.Storage;
 using Kestrow.Engine.Scenes;

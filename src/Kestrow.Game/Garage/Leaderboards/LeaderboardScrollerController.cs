@@ -3,7 +3,6 @@ using Kestrow.Engine.Graphics;
 using Kestrow.Engine.Scenes;
 using Kestrow.Engine.Ui;
 using Kestrow.Game.Catalog;
-using Kestrow.Game.Dialogs;
 using Kestrow.Game.Garage.Tracks;
 using Kestrow.Game.Profile;
 using Kestrow.Online;
