@@ -47,6 +47,11 @@ static partial class Shots
             ProfileShots.Run(folder);
             return 0;
         }
+        if (args.Length > 1 && args[1] == "leaderboard")
+        {
+            LeaderboardShots.Run(folder);
+            return 0;
+        }
         if (args.Length > 1 && args[1] == "colorpicker")
         {
             ColorPickerShot(folder);
@@ -120,6 +125,7 @@ static partial class Shots
         TrackListShots(folder);
         DecalShots.Run(folder);
         ProfileShots.Run(folder);
+        LeaderboardShots.Run(folder);
 
         foreach (var (size, suffix) in new[] { (new WindowSize(1280, 720), ""), (new WindowSize(2520, 1080), "-21x9"), (new WindowSize(1440, 1080), "-4x3") })
             RaceShots(folder, size, suffix, everySetting: suffix == "");

@@ -33,6 +33,8 @@ public sealed class GarageScreens
     public required Button playerCard;
     public required Image flag;
     public required Button buyCar, options, exit, career, quickRace, garage, left, right, race, customize, tune;
+    /// <summary>Opens the leaderboards, whose page binds it.</summary>
+    public required Button leaderboards;
     public required Button backFromShowroom, backFromCustomization, backFromTuning, tuningBackToCar;
     public required Button paint, vinyls, rims, rimColour, tires, decals;
     public required Button performanceTab, handlingTab, transmissionTab;
@@ -68,6 +70,7 @@ public sealed class GarageScreens
         var career = Big(initial, "Career", "CAREER", UiTheme.primaryButton);
         var quickRace = Big(initial, "QuickRace", "QUICK RACE", UiTheme.secondaryButton);
         var garage = Big(initial, "ToGarage", "GARAGE", UiTheme.secondaryButton);
+        var leaderboards = Big(initial, "Leaderboards", "LEADERBOARDS", UiTheme.secondaryButton);
         var options = Big(initial, "Options", "OPTIONS", UiTheme.secondaryButton);
         var exit = Big(initial, "Exit", "EXIT", UiTheme.secondaryButton);
 
@@ -195,6 +198,7 @@ public sealed class GarageScreens
             career = career,
             quickRace = quickRace,
             garage = garage,
+            leaderboards = leaderboards,
             left = left,
             right = right,
             race = race,

@@ -18,6 +18,8 @@ public sealed class TrackListFocus : Component
         if (frames == 0 || --frames > 0) return;
         if (host.input.lastDevice is not (InputDevice.Keys or InputDevice.Gamepad)) return;
         if (host.GetSystem<UiSystem>() is not { } ui) return;
+        // A dialog that opened meanwhile keeps the focus: the panel lies behind it.
+        if (Game.Dialogs.DialogManager.Instance is { isOpen: true }) return;
         controls.Clear();
         sceneObject.GetComponentsInChildren(controls);
         if (ui.focused is { } now && controls.Contains(now)) return;

@@ -84,6 +84,7 @@ public static class MenuSceneBuilder
             screens.title.SetActive(true);
             screens.initialMenu.SetActive(true);
         };
+        LeaderboardPanel.Build(host, controller, screens);
         screens.backRouter.more.Add(items.back);
         screens.backRouter.more.Add(tuningBack);
         screens.backRouter.more.Add(profilePage.back);

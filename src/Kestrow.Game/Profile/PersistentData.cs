@@ -144,6 +144,11 @@ public sealed partial class PersistentData : Component
     /// <summary>The country detection of the persistent root; none before it exists.</summary>
     public CountryDetection? countryDetection => CountryDetection.Instance.Alive() ? CountryDetection.Instance : null;
 
+    // ---- Local leaderboard ---------------------------------------------------------------------
+
+    /// <summary>This device's leaderboard in memory, read from the plain store when first needed.</summary>
+    public readonly List<PlayerLocalScore> playerLocalScores = [];
+
     /// <summary>Records that did not read whole at the last load, by variable key; their text is kept aside.</summary>
     public readonly List<string> damagedRecords = [];
 

@@ -68,6 +68,7 @@ public sealed partial class RaceManager
         record.points = totalPoints;
         record.timeMultiplier = timeMultiplier;
         record.time = formattedTime;
+        SubmitScore();
         scoreSubmitted?.Invoke();
         var prefs = p.storage?.preferences;
         var dialogs = DialogManager.Instance;

@@ -14,7 +14,7 @@ public sealed partial class RaceManager
     public ShareChooser? shareChooser;
     /// <summary>The scene loaded once an advert in between has closed.</summary>
     public int nextLevel;
-    /// <summary>The clock that names screenshots.</summary>
+    /// <summary>The clock that names screenshots and dates the entries of the local leaderboard.</summary>
     public TimeProvider clock = TimeProvider.System;
     /// <summary>Where the last screenshot was written; none when it could not be.</summary>
     public string? lastScreenshot;
