@@ -6,8 +6,16 @@ namespace Kestrow.Cloud.Tests;
 /// What the game relies on from the online service, run against each way of serving it. Tests share one service
 /// per class and keep apart by unique track and account names.
 /// </summary>
-public abstract class CloudContract<TRun>(TRun run) : IClassFixture<TRun> where TRun : CloudRun
+public abstract class CloudContract<TRun> : IClassFixture<TRun> where TRun : CloudRun
 {
+    readonly TRun run;
+
+    protected CloudContract(TRun run)
+    {
+        this.run = run;
+        if (run is HttpPostgresRun { missing: { } why }) Assert.Skip(why);
+    }
+
     protected ICloudService cloud => run.service;
     static CancellationToken cancel => TestContext.Current.CancellationToken;
 
@@ -280,3 +288,7 @@ public abstract class CloudContract<TRun>(TRun run) : IClassFixture<TRun> where 
 }
 
 public sealed class InProcessSqliteContract(InProcessSqliteRun run) : CloudContract<InProcessSqliteRun>(run);
+
+public sealed class HttpSqliteContract(HttpSqliteRun run) : CloudContract<HttpSqliteRun>(run);
+
+public sealed class HttpPostgresContract(HttpPostgresRun run) : CloudContract<HttpPostgresRun>(run);
