@@ -15,7 +15,7 @@ static class Errors
         }
         catch (CloudException e)
         {
-            await Answer(context, CloudWire.StatusOf(e.error), e.error, e.Message);
+            await Answer(context, e.httpStatus is >= 400 and < 600 ? e.httpStatus : CloudWire.StatusOf(e.error), e.error, e.Message);
         }
         catch (JsonException e)
         {
