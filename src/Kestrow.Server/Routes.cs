@@ -38,13 +38,13 @@ static class Routes
         {
             var body = await ReadCredentials(context, cancel);
             return Results.Json(await core.CreateAccountAsync(body.accountName, body.password, cancel), CloudWire.json);
-        });
+        }).RequireRateLimiting(ServerApp.passwordCalls);
 
         app.MapPost(CloudWire.sessionsRoute, async (HttpContext context, CancellationToken cancel) =>
         {
             var body = await ReadCredentials(context, cancel);
             return Results.Json(await core.SignInAsync(body.accountName, body.password, cancel), CloudWire.json);
-        });
+        }).RequireRateLimiting(ServerApp.passwordCalls);
 
         app.MapDelete(CloudWire.sessionsRoute, async (HttpContext context, CancellationToken cancel) =>
         {

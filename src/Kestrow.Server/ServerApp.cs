@@ -1,7 +1,9 @@
 using System.Net;
 using Kestrow.Cloud;
 using Kestrow.Cloud.Database;
+using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.HttpOverrides;
+using Microsoft.AspNetCore.RateLimiting;
 
 namespace Kestrow.Server;
 
@@ -26,6 +28,11 @@ public static class ServerApp
 
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = settings.maxBodyBytes);
         builder.Services.Configure<ForwardedHeadersOptions>(o => o.ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto);
+        builder.Services.AddRateLimiter(o =>
+        {
+            o.OnRejected = (rejected, _) => new ValueTask(Errors.Answer(rejected.HttpContext, 429, CloudError.TooManyAttempts, "too many sign-ins from this address: wait a minute"));
+            o.AddPolicy(passwordCalls, context => PasswordCallsFrom(context.Connection.RemoteIpAddress, settings));
+        });
 
         var database = settings.postgres.Length > 0 ? CloudDatabase.Postgres(settings.postgres) : CloudDatabase.Sqlite(settings.sqlite);
         CloudServiceCore core;
@@ -47,11 +54,27 @@ public static class ServerApp
         });
         // Only a proxy on this machine is believed about the caller's address and scheme.
         app.UseForwardedHeaders();
+        app.UseRateLimiter();
         app.Use(Errors.Middleware);
         app.Use(new SignatureCheck(settings, TimeProvider.System).Middleware);
         Routes.Map(app, core, geolocation);
         app.Lifetime.ApplicationStarted.Register(() => CheckAddresses(app, settings));
         return app;
+    }
+
+    /// <summary>The rate limit on the calls that take a password, per address. Each server counts on its own;
+    /// the count of failed sign-ins per account, in the database, is the bound that holds across servers.</summary>
+    public const string passwordCalls = "passwords";
+
+    static RateLimitPartition<string> PasswordCallsFrom(IPAddress? address, ServerSettings settings)
+    {
+        if (address == null || IPAddress.IsLoopback(address)) return RateLimitPartition.GetNoLimiter("this machine");
+        return RateLimitPartition.GetFixedWindowLimiter(address.ToString(), _ => new FixedWindowRateLimiterOptions
+        {
+            PermitLimit = settings.passwordCallsPerMinute,
+            Window = TimeSpan.FromMinutes(1),
+            QueueLimit = 0,
+        });
     }
 
     static bool OnlyLoopback(string? urls, IConfiguration configuration)

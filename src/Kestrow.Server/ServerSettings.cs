@@ -24,6 +24,9 @@ public sealed record ServerSettings
     /// <summary>The largest request body, in bytes: a whole save fits.</summary>
     public long maxBodyBytes { get; init; } = 3L << 20;
 
+    /// <summary>Sign-ins and new accounts a minute from one address beyond this machine.</summary>
+    public int passwordCallsPerMinute { get; init; } = 30;
+
     public bool hasKeySet => applicationKey.Length > 0 && secret.Length > 0;
 
     public static ServerSettings Read(IConfiguration configuration)
@@ -39,6 +42,7 @@ public sealed record ServerSettings
             geoDatabase = section["GeoDatabase"] ?? "",
             passwordIterations = section.GetValue("PasswordIterations", defaults.passwordIterations),
             maxBodyBytes = section.GetValue("MaxBodyBytes", defaults.maxBodyBytes),
+            passwordCallsPerMinute = section.GetValue("PasswordCallsPerMinute", defaults.passwordCallsPerMinute),
         };
     }
 }

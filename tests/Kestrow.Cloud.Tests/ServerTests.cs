@@ -82,6 +82,25 @@ public sealed class ServerTests(HttpSqliteRun run) : IClassFixture<HttpSqliteRun
     }
 
     [Fact]
+    public async Task Sign_ins_from_one_far_address_are_bounded_a_minute()
+    {
+        using var http = new HttpClient { BaseAddress = run.address };
+        var statuses = new List<HttpStatusCode>();
+        for (var i = 0; i <= 30; i++)
+        {
+            using var request = Signed(HttpMethod.Post, "/v1/sessions", $$"""{"accountName":"Guess{{i}}","password":"long enough"}""");
+            request.Headers.Add("X-Forwarded-For", "198.51.100.7");
+            request.Headers.Add("X-Forwarded-Proto", "https");
+            statuses.Add((await http.SendAsync(request, cancel)).StatusCode);
+        }
+
+        Assert.All(statuses[..30], s => Assert.Equal(HttpStatusCode.Unauthorized, s));
+        Assert.Equal(HttpStatusCode.TooManyRequests, statuses[30]);
+        var fromHere = await Assert.ThrowsAsync<CloudException>(() => run.service.SignInAsync("Guess0", "long enough", cancel));
+        Assert.Equal(CloudError.WrongPassword, fromHere.error);
+    }
+
+    [Fact]
     public async Task Bodies_past_the_limit_and_malformed_bodies_get_a_clear_refusal()
     {
         using var http = new HttpClient { BaseAddress = run.address };

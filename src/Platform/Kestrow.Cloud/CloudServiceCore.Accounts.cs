@@ -10,6 +10,8 @@ public sealed partial class CloudServiceCore
 {
     const int tokenBytes = 32;
 
+    string unknownNameHash => field ??= hasher.HashPassword("", Convert.ToHexString(RandomNumberGenerator.GetBytes(16)));
+
     public async Task<CloudSession> CreateAccountAsync(string accountName, string password, CancellationToken cancel = default)
     {
         var nameKey = Bounds.AccountKey(accountName);
@@ -44,7 +46,9 @@ public sealed partial class CloudServiceCore
                 if (await reader.ReadAsync(cancel).ConfigureAwait(false))
                     (account, name, hash) = (reader.GetInt64(0), reader.GetString(1), reader.GetString(2));
 
-            var verdict = account == 0 ? PasswordVerificationResult.Failed : hasher.VerifyHashedPassword(nameKey, hash, password);
+            // An unknown name costs a hash too, so that the time taken tells nothing either.
+            var verdict = hasher.VerifyHashedPassword(nameKey, account == 0 ? unknownNameHash : hash, password);
+            if (account == 0) verdict = PasswordVerificationResult.Failed;
             await using var tx = await connection.BeginTransactionAsync(cancel).ConfigureAwait(false);
             if (verdict == PasswordVerificationResult.Failed)
             {

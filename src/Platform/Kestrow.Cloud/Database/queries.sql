@@ -31,7 +31,8 @@ SELECT COUNT(*) FROM sign_in_failures WHERE name_key = @nameKey AND failed_at > 
 INSERT INTO sign_in_failures (name_key, failed_at) VALUES (@nameKey, @now);
 
 -- name: forget_failures
-DELETE FROM sign_in_failures WHERE name_key = @nameKey AND (failed_at <= @since OR @all = 1);
+-- Failures older than the window count no more, whichever name they were for; a sign-in clears its own name's.
+DELETE FROM sign_in_failures WHERE failed_at <= @since OR (name_key = @nameKey AND @all = 1);
 
 -- name: insert_session
 INSERT INTO sessions (token_hash, account_id, expires_at) VALUES (@tokenHash, @account, @expiresAt);

@@ -37,6 +37,7 @@ CREATE TABLE IF NOT EXISTS sign_in_failures (
     failed_at BIGINT NOT NULL
 );
 CREATE INDEX IF NOT EXISTS sign_in_failures_by_name ON sign_in_failures (name_key, failed_at);
+CREATE INDEX IF NOT EXISTS sign_in_failures_by_time ON sign_in_failures (failed_at);
 CREATE TABLE IF NOT EXISTS save_values (
     account_id BIGINT NOT NULL REFERENCES accounts (id),
     value_key TEXT NOT NULL,
