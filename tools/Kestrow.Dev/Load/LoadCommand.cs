@@ -80,7 +80,6 @@ static class LoadCommand
 
             clock.Restart();
             await core.BulkInsertAsync(db, coll, Documents(track, 10_000, 1_000_000, random));
-            await Admin(connection, "ANALYZE documents");
             Console.Error.WriteLine($"1M documents loaded in {clock.Elapsed.TotalSeconds:F1} s");
             var at1M = await TimeFirstPage(toFirst, track);
             Console.Error.WriteLine($"first page among 1M: {at1M:F2} ms");
@@ -129,7 +128,7 @@ static class LoadCommand
     static async Task<double> TimeFirstPage(HttpCloudService client, string track)
     {
         var query = new DocumentQuery(db, coll, [new("trackId", track)], "score", SortOrder.Descending, 0, 50);
-        for (var i = 0; i < 5; i++) await client.FindDocumentsAsync(query);
+        for (var i = 0; i < 20; i++) await client.FindDocumentsAsync(query);
         var times = new List<double>();
         for (var i = 0; i < pageTimings; i++)
         {
@@ -158,8 +157,9 @@ static class LoadCommand
         var clock = Stopwatch.StartNew();
         for (var i = 0; i < insertsThroughKills && clock.Elapsed < TimeSpan.FromMinutes(3); i++)
         {
-            if (killAt.Contains(i) && restarting.IsCompleted)
+            if (killAt.Contains(i))
             {
+                await restarting;
                 first.Kill();
                 Console.Error.WriteLine($"killed the first server at insert {i}");
                 restarting = Task.Run(async () =>

@@ -110,9 +110,20 @@ sealed class PostgresCloudDatabase(string connectionString) : CloudDatabase("pos
     internal override async Task BulkInsertAsync(string database, string collection, IEnumerable<DocumentRow> rows, CancellationToken cancel)
     {
         await using var connection = await source.OpenConnectionAsync(cancel).ConfigureAwait(false);
-        await using var writer = await connection.BeginBinaryImportAsync(
+        await using (var writer = await connection.BeginBinaryImportAsync(
             "COPY documents (database_name, collection_name, document_id, track_id, country_code, score, track_time, body, created_at) FROM STDIN (FORMAT BINARY)",
-            cancel).ConfigureAwait(false);
+            cancel).ConfigureAwait(false))
+        {
+            await Copy(writer, database, collection, rows, cancel).ConfigureAwait(false);
+        }
+        // The planner learns of the new rows now rather than when autovacuum comes round.
+        await using var analyze = connection.CreateCommand();
+        analyze.CommandText = "ANALYZE documents";
+        await analyze.ExecuteNonQueryAsync(cancel).ConfigureAwait(false);
+    }
+
+    static async Task Copy(NpgsqlBinaryImporter writer, string database, string collection, IEnumerable<DocumentRow> rows, CancellationToken cancel)
+    {
         foreach (var row in rows)
         {
             await writer.StartRowAsync(cancel).ConfigureAwait(false);
@@ -127,9 +138,6 @@ sealed class PostgresCloudDatabase(string connectionString) : CloudDatabase("pos
             await writer.WriteAsync(row.createdAt, NpgsqlTypes.NpgsqlDbType.Bigint, cancel).ConfigureAwait(false);
         }
         await writer.CompleteAsync(cancel).ConfigureAwait(false);
-        await using var analyze = connection.CreateCommand();
-        analyze.CommandText = "ANALYZE documents";
-        await analyze.ExecuteNonQueryAsync(cancel).ConfigureAwait(false);
     }
 
     public override async ValueTask DisposeAsync()
