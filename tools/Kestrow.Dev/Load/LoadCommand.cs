@@ -128,7 +128,7 @@ static class LoadCommand
     static async Task<double> TimeFirstPage(HttpCloudService client, string track)
     {
         var query = new DocumentQuery(db, coll, [new("trackId", track)], "score", SortOrder.Descending, 0, 50);
-        for (var i = 0; i < 20; i++) await client.FindDocumentsAsync(query);
+        for (var i = 0; i < 100; i++) await client.FindDocumentsAsync(query);
         var times = new List<double>();
         for (var i = 0; i < pageTimings; i++)
         {
