@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Plays the game: ./play.sh [--data-dir DIR] [--size WxH] [--track N [--mode M] [--car N]] ...
+# Plays the game: ./play.sh [--data-dir DIR] [--size WxH] [--track N [--mode M] [--car N]] [--server URL] ...
 # Checks what the game needs beyond the .NET SDK, builds it once (Release), and runs it with the options.
 set -euo pipefail
 cd "$(dirname "$0")"

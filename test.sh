@@ -3,11 +3,16 @@
 set -uo pipefail
 cd "$(dirname "$0")"
 source tools/setup.sh
+source tools/postgres.sh
 
 need_dotnet
 need_packages xvfb:Xvfb xdotool:xdotool
 need_gl || true
 start_display
+# The online service's tests run on PostgreSQL too, and fail rather than skip when it cannot start.
+export CLOUD_TEST_REQUIRE_POSTGRES=1
+start_postgres || true
+trap 'stop_postgres; [ -n "${KESTROW_XVFB_PID:-}" ] && kill "$KESTROW_XVFB_PID" 2>/dev/null' EXIT
 
 failed_checks=0
 echo "== formatting"

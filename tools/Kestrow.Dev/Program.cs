@@ -16,6 +16,7 @@ public static class Program
             "bench" => Bench.BenchCommand.Run(rest),
             "sound" => Sound.SoundCommand.Run(rest),
             "bake" => Bake.Run(rest),
+            "load" => Load.LoadCommand.Run(rest),
             _ => Help(2, $"dev.sh: unknown command \"{args[0]}\""),
         };
     }
@@ -30,6 +31,7 @@ public static class Program
             ./dev.sh bench [--track N] [--runs N] [--warm-up S] [--seconds S] [--passes]   the real game at 1280x720, unpaced, the reference driver drifting with effects on and off, and a launch through the menu; prints the medians as one JSON line (--passes times the renderer's passes, at a cost)
             ./dev.sh sound DIR [--track N] [--mode M]   renders the music and race sounds into DIR as WAV, and a race driven headless (all of it, the engine alone, the squeal alone) with a per-frame trace; prints levels, clicks, synthesis cost and how the engine and squeal follow the car, with one JSON line last
             ./dev.sh bake [--track N] | bake pictures DIR   renders the track lists' view of each track with a scene into assets/baked/tracks/ (--track N: that one only); pictures DIR: saves the drawn medals, cups and minimaps into DIR to look at
+            ./dev.sh load   the online server on loopback over a PostgreSQL server it starts: a first leaderboard page among 10k and 1M documents, and inserts through two servers while one is killed and restarted; prints one JSON line
             ./dev.sh handling [--car N] [--assist classic|new] [--only TRIALS] [--json] [--trial-aids] [--trace]   drives each stock car through the handling trials, classic and new assists
             """);
         return code;

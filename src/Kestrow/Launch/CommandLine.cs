@@ -67,9 +67,22 @@ public static class CommandLine
         },
     };
 
+    static readonly Option<string?> server = new("--server")
+    {
+        Description = "The online service's server, an http or https address (default: the settings' one, else in-process)",
+        HelpName = "URL",
+        CustomParser = static result =>
+        {
+            var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+            if (Settings.SettingsReader.IsWebAddress(text)) return text;
+            result.AddError($"--server takes an http or https address, such as https://example.org; '{text}' is not one.");
+            return null;
+        },
+    };
+
     static RootCommand Build()
     {
-        var root = new RootCommand("Kestrow Car Racing") { dataDir, size, track, car, mode };
+        var root = new RootCommand("Kestrow Car Racing") { dataDir, size, track, car, mode, server };
         for (var i = root.Options.Count - 1; i >= 0; i--)
             if (root.Options[i] is VersionOption) root.Options.RemoveAt(i);
         return root;
@@ -101,6 +114,7 @@ public static class CommandLine
             track = result.GetValue(track),
             car = result.GetValue(car),
             mode = result.GetValue(mode),
+            server = result.GetValue(server),
         };
     }
 }

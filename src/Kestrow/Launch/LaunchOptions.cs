@@ -13,6 +13,8 @@ public sealed record LaunchOptions
     public int? car { get; init; }
     /// <summary>Race mode there; none means the profile's.</summary>
     public Game.Catalog.RaceMode? mode { get; init; }
+    /// <summary>The online service's server; none means the settings' one.</summary>
+    public string? server { get; init; }
 }
 
 /// <summary>A size in pixels, written WIDTHxHEIGHT on the command line.</summary>

@@ -73,6 +73,8 @@ public sealed unsafe partial class GameRunner : IDisposable
                 ?? throw new GameStartException(string.Join(Environment.NewLine, problems));
             if (options.launch.size is { } size)
                 settings = settings with { window = settings.window with { width = size.width, height = size.height } };
+            if (options.launch.server is { } server)
+                settings = settings with { online = settings.online with { server = server } };
             gameLog = GameLog.Open(dataFolder, settings.log);
             var log = gameLog.log;
             log.Info($"GameRunner: starting {options.mode}, {settings.window.width}x{settings.window.height}, data in {dataFolder}");

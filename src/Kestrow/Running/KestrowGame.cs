@@ -24,7 +24,9 @@ public static class KestrowGame
     {
         try
         {
-            return GameContent.CreateHost(context.log, context.dataFolder, AppContext.BaseDirectory, StartOf(context.launch), context.settings.country.blankedCode);
+            var host = GameContent.CreateHost(context.log, context.dataFolder, AppContext.BaseDirectory, StartOf(context.launch), context.settings.country.blankedCode);
+            OnlineService.Connect(host, context.settings.online, context.dataFolder, context.log);
+            return host;
         }
         catch (StartOptionException e)
         {

@@ -12,6 +12,22 @@ public sealed record GameSettings
     public WindowSettings window { get; init; } = new();
     public LogSettings log { get; init; } = new();
     public CountrySettings country { get; init; } = new();
+    public OnlineSettings online { get; init; } = new();
+}
+
+/// <summary>
+/// Where the online service is: none runs it in-process on a file in the data folder; otherwise a server, with
+/// the key set its keys command made (the secret enciphered under the key text).
+/// </summary>
+public sealed record OnlineSettings
+{
+    /// <summary>The server's http or https address; empty runs the service in-process.</summary>
+    public string server { get; init; } = "";
+    public string applicationKey { get; init; } = "";
+    public string encipheredSecret { get; init; } = "";
+    public string keyText { get; init; } = "";
+    /// <summary>The http or https address that tells the player's country; empty asks none.</summary>
+    public string geolocation { get; init; } = "";
 }
 
 public sealed record CountrySettings

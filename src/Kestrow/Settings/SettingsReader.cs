@@ -53,7 +53,19 @@ public static class SettingsReader
         CheckRange("window:frameRate", settings.window.frameRate, 1, 1000, root: config, origins, problems);
         CheckRange("log:fileSizeKilobytes", settings.log.fileSizeKilobytes, 16, 1024 * 1024, root: config, origins, problems);
         CheckRange("log:filesKept", settings.log.filesKept, 1, 100, root: config, origins, problems);
+        CheckAddress("online:server", settings.online.server, config, origins, problems);
+        CheckAddress("online:geolocation", settings.online.geolocation, config, origins, problems);
         return problems.Count > 0 ? null : settings;
+    }
+
+    /// <summary>Whether <paramref name="text"/> is an absolute http or https address.</summary>
+    public static bool IsWebAddress(string text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+
+    static void CheckAddress(string key, string value, IConfigurationRoot root, List<string> origins, List<string> problems)
+    {
+        if (value.Length > 0 && !IsWebAddress(value))
+            problems.Add($"Settings: \"{key}\" in {Origin(key, root, origins)} takes an http or https address, or nothing; \"{value}\" is not one.");
     }
 
     static void CheckRange(string key, int value, int least, int most, IConfigurationRoot root, List<string> origins, List<string> problems)

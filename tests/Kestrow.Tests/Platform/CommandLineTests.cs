@@ -26,6 +26,8 @@ public sealed class CommandLineTests
     [InlineData("--track one", "--track")]
     [InlineData("--track 0 --car red", "--car")]
     [InlineData("--version", "--version")]
+    [InlineData("--server ftp://example.org", "--server")]
+    [InlineData("--server example.org", "--server")]
     public void A_wrong_option_or_value_gives_one_line_that_names_it_and_exit_code_2(string args, string named)
     {
         var (options, exitCode, _, error) = Read(args.Split(' '));
@@ -39,12 +41,13 @@ public sealed class CommandLineTests
     [Fact]
     public void Options_read_as_given()
     {
-        var (options, exitCode, _, error) = Read("--data-dir", "/tmp/somewhere", "--size", "1600X900");
+        var (options, exitCode, _, error) = Read("--data-dir", "/tmp/somewhere", "--size", "1600X900", "--server", "http://127.0.0.1:5080");
 
         Assert.Equal(0, exitCode);
         Assert.Equal("", error);
         Assert.Equal("/tmp/somewhere", options!.dataDir);
         Assert.Equal(new WindowSize(1600, 900), options.size);
+        Assert.Equal("http://127.0.0.1:5080", options.server);
     }
 
     [Fact]

@@ -56,6 +56,8 @@ public sealed class SettingsTests : IDisposable
     [InlineData("""{ "window": { "width": { "min": 3 } } }""", "window:width")]
     [InlineData("""{ "window": { "frameRate": 0 } }""", "window:frameRate")]
     [InlineData("""{ "log": { "filesKept": -1 } }""", "log:filesKept")]
+    [InlineData("""{ "online": { "server": "ftp://example.org" } }""", "online:server")]
+    [InlineData("""{ "online": { "geolocation": "example.org/where" } }""", "online:geolocation")]
     public void A_wrong_setting_is_named_with_the_file_it_came_from(string json, string key)
     {
         var file = data.Write(SettingsReader.FileName, json);
