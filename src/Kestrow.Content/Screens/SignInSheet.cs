@@ -70,9 +70,9 @@ public sealed class SignInSheet : Component, ISignInSheet
             b.rect.size = new Vector2(width, UiTheme.controlHeight);
             return b;
         }
-        var cancel = Action("Cancel", "CANCEL", UiTheme.secondaryButton, 200);
-        var create = Action("Create", "CREATE ACCOUNT", UiTheme.secondaryButton, 320);
-        var signIn = Action("SignIn", "SIGN IN", UiTheme.primaryButton, 240);
+        var cancel = Action("SheetCancel", "CANCEL", UiTheme.secondaryButton, 200);
+        var create = Action("SheetCreate", "CREATE ACCOUNT", UiTheme.secondaryButton, 320);
+        var signIn = Action("SheetSignIn", "SIGN IN", UiTheme.primaryButton, 240);
         ui.backControl = cancel;
 
         var sheet = holder.Add(new SignInSheet

@@ -24,7 +24,8 @@ public static class KestrowGame
     {
         try
         {
-            var host = GameContent.CreateHost(context.log, context.dataFolder, AppContext.BaseDirectory, StartOf(context.launch), context.settings.country.blankedCode);
+            var host = GameContent.CreateHost(context.log, context.dataFolder, AppContext.BaseDirectory, StartOf(context.launch), context.settings.country.blankedCode,
+                geolocationEndpoint: context.settings.online.geolocation.Length > 0 ? new Uri(context.settings.online.geolocation) : null);
             OnlineService.Connect(host, context.settings.online, context.dataFolder, context.log);
             return host;
         }

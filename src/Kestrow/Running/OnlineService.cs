@@ -15,8 +15,12 @@ public static class OnlineService
     /// <summary>The in-process service's database in the data folder.</summary>
     public const string DatabaseFile = "cloud.db";
 
-    public static void Connect(GameHost host, OnlineSettings online, string dataFolder, Log log) =>
-        OnlineCalls.Of(host).service = Make(online, dataFolder, log);
+    public static void Connect(GameHost host, OnlineSettings online, string dataFolder, Log log)
+    {
+        var calls = OnlineCalls.Of(host);
+        calls.service = Make(online, dataFolder, log);
+        calls.onThisComputer = online.server.Length == 0;
+    }
 
     /// <summary>
     /// The service the settings name, or none when they name a server whose key set does not read: then the
