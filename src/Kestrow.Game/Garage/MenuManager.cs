@@ -9,6 +9,7 @@ using Kestrow.Game.Catalog;
 using Kestrow.Game.Dialogs;
 using Kestrow.Game.Options;
 using Kestrow.Game.Profile;
+using Kestrow.Online.Rating;
 using Kestrow.Vehicles;
 
 namespace Kestrow.Game.Garage;
@@ -123,6 +124,7 @@ public sealed partial class MenuManager : Component
             menuMusicLoop.mute = true;
             menuMusicLoop.loop = true;
         }
+        if (profile.shouldPromptLater) RatePrompt.PromptWhenNetworkAvailable();
         lockedItem = false;
         isItemOwned = false;
         host.time.timeScale = 1;
@@ -137,6 +139,11 @@ public sealed partial class MenuManager : Component
             _ => profile.raceMode,
         };
         Init();
+        if (profile.advertsOn)
+        {
+            profile.RequestBanner();
+            profile.ShowBanner();
+        }
     }
 
     /// <summary>The menu starts at its first page, with every garage panel closed.</summary>

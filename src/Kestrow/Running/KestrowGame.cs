@@ -24,7 +24,9 @@ public static class KestrowGame
     {
         try
         {
-            return GameContent.CreateHost(context.log, context.dataFolder, AppContext.BaseDirectory, StartOf(context.launch), context.settings.country.blankedCode);
+            var settings = context.settings;
+            return GameContent.CreateHost(context.log, context.dataFolder, AppContext.BaseDirectory, StartOf(context.launch), settings.country.blankedCode,
+                showAds: settings.adverts.show, ratingPage: settings.links.ratingPage);
         }
         catch (StartOptionException e)
         {

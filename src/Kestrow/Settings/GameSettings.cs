@@ -12,6 +12,21 @@ public sealed record GameSettings
     public WindowSettings window { get; init; } = new();
     public LogSettings log { get; init; } = new();
     public CountrySettings country { get; init; } = new();
+    public AdvertSettings adverts { get; init; } = new();
+    public LinkSettings links { get; init; } = new();
+}
+
+public sealed record AdvertSettings
+{
+    /// <summary>Show the adverts: a banner in the menu, and a card between a race and the next screen.</summary>
+    public bool show { get; init; }
+}
+
+public sealed record LinkSettings
+{
+    /// <summary>The page where players rate the game; empty leaves the rate prompt out. Only http and https
+    /// links open.</summary>
+    public string ratingPage { get; init; } = "";
 }
 
 public sealed record CountrySettings
