@@ -20,16 +20,16 @@ public sealed partial class PersistentData
     public void ShowBanner()
     {
         host.log.Info("ShowBanner");
-        if (!advertsOn || inGame) return;
         AdvertService.Use(host);
+        if (!advertsOn || inGame) return;
         AdvertService.ShowBanner();
     }
 
     public void HideBanner()
     {
         host.log.Info("HideBanner");
-        if (!showAds) return;
         AdvertService.Use(host);
+        if (!showAds) return;
         AdvertService.HideBanner();
     }
 

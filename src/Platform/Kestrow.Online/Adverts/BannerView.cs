@@ -85,7 +85,8 @@ public sealed class BannerView
         if (strip.Alive()) return;
         var panel = UiFactory.Panel(sdk.Layer(), "Banner", UiTheme.panelStyle);
         var edge = position == AdPosition.Top ? UiAnchor.top : UiAnchor.bottom;
-        var gap = position == AdPosition.Top ? -UiTheme.grid : UiTheme.grid;
+        // In line with the menu's top cards.
+        var gap = position == AdPosition.Top ? -UiTheme.grid * 6 : UiTheme.grid * 6;
         panel.rect.Place(edge, new Vector2(0, gap), new Vector2(size.width, size.height), edge);
         strip = panel.sceneObject;
 

@@ -81,12 +81,13 @@ public sealed class InterstitialAd
         OnAdClosed?.Invoke(this, EventArgs.Empty);
     }
 
-    const float CardWidth = 960, CardHeight = 480, ButtonWidth = 320;
+    const float CardWidth = 960, CardHeight = 384, ButtonWidth = 320;
 
     SceneObject Build()
     {
         var host = sdk.host;
-        var dim = UiFactory.Image(sdk.Layer(), "Interstitial", new UiColor(4, 5, 7, 235));
+        // Opaque: the loading hint waits under the card, and two tips at once would compete.
+        var dim = UiFactory.Image(sdk.Layer(), "Interstitial", new UiColor(4, 5, 7));
         dim.rect.Fill();
         // Nothing under the card can be pressed while it shows.
         dim.blocksPointer = true;
@@ -103,7 +104,7 @@ public sealed class InterstitialAd
         text.verticalAlign = TextVerticalAlign.Middle;
         text.rect.Fill();
         text.rect.offsetMin = new Vector2(UiTheme.grid * 8, UiTheme.controlHeight + UiTheme.grid * 6);
-        text.rect.offsetMax = new Vector2(-UiTheme.grid * 8, -UiTheme.grid * 14);
+        text.rect.offsetMax = new Vector2(-UiTheme.grid * 8, -UiTheme.grid * 13);
         var next = UiFactory.Button(panel.sceneObject, "Continue", "CONTINUE", UiTheme.primaryButton, Close);
         next.rect.Place(UiAnchor.bottom, new Vector2(0, UiTheme.grid * 4), new Vector2(ButtonWidth, UiTheme.controlHeight), UiAnchor.bottom);
         root.Add(new CloseKeys { close = Close });
