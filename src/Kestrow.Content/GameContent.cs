@@ -53,9 +53,10 @@ public static class GameContent
     /// Throws <see cref="InvalidDataException"/> naming the file and entry when the game's data is wrong.
     /// With <paramref name="start"/> the boot scene goes straight to that track instead of the menu. With
     /// <paramref name="showAds"/> the menu shows a banner and leaving a race a card, both with the game's tips;
-    /// <paramref name="ratingPage"/> is where the rate prompt sends a player who agrees.</summary>
+    /// <paramref name="ratingPage"/> is where the rate prompt sends a player who agrees, asked every
+    /// <paramref name="scenesBeforeRatePrompt"/> scene loads.</summary>
     public static GameHost CreateHost(Log log, string dataFolder, string programFolder, TrackStart? start = null, string blankedCountryCode = "IL", Uri? geolocationEndpoint = null,
-        bool showAds = false, string ratingPage = "")
+        bool showAds = false, string ratingPage = "", int scenesBeforeRatePrompt = 0)
     {
         var catalogFolder = CatalogFiles.FindFolder(programFolder)
             ?? throw new InvalidDataException($"The game's catalog is missing: no catalog/ folder in {programFolder}.");
@@ -94,6 +95,8 @@ public static class GameContent
         RatePrompt.ask = Game.Adverts.RateQuestion.Ask;
         RatePrompt.openLink = host.OpenLink;
         RatePrompt.ratingPage = ratingPage;
+        RatePrompt.scenesBeforePrompt = scenesBeforeRatePrompt;
+        RatePrompt.Attach(host);
         LoadingHints.Register(resources, first.hints);
         Cars.CarDesigns.Register(resources, programFolder, log);
         Cars.CarResources.Register(resources, first);

@@ -26,7 +26,7 @@ public static class KestrowGame
         {
             var settings = context.settings;
             return GameContent.CreateHost(context.log, context.dataFolder, AppContext.BaseDirectory, StartOf(context.launch), settings.country.blankedCode,
-                showAds: settings.adverts.show, ratingPage: settings.links.ratingPage);
+                showAds: settings.adverts.show, ratingPage: settings.rating.page, scenesBeforeRatePrompt: settings.rating.scenesBeforePrompt);
         }
         catch (StartOptionException e)
         {

@@ -13,7 +13,7 @@ public sealed record GameSettings
     public LogSettings log { get; init; } = new();
     public CountrySettings country { get; init; } = new();
     public AdvertSettings adverts { get; init; } = new();
-    public LinkSettings links { get; init; } = new();
+    public RatingSettings rating { get; init; } = new();
 }
 
 public sealed record AdvertSettings
@@ -22,11 +22,13 @@ public sealed record AdvertSettings
     public bool show { get; init; }
 }
 
-public sealed record LinkSettings
+public sealed record RatingSettings
 {
     /// <summary>The page where players rate the game; empty leaves the rate prompt out. Only http and https
     /// links open.</summary>
-    public string ratingPage { get; init; } = "";
+    public string page { get; init; } = "";
+    /// <summary>Scene loads between two prompts to rate the game; 0 never asks.</summary>
+    public int scenesBeforePrompt { get; init; } = 12;
 }
 
 public sealed record CountrySettings

@@ -53,6 +53,7 @@ public static class SettingsReader
         CheckRange("window:frameRate", settings.window.frameRate, 1, 1000, root: config, origins, problems);
         CheckRange("log:fileSizeKilobytes", settings.log.fileSizeKilobytes, 16, 1024 * 1024, root: config, origins, problems);
         CheckRange("log:filesKept", settings.log.filesKept, 1, 100, root: config, origins, problems);
+        CheckRange("rating:scenesBeforePrompt", settings.rating.scenesBeforePrompt, 0, 1000, root: config, origins, problems);
         return problems.Count > 0 ? null : settings;
     }
 

@@ -95,14 +95,15 @@ public sealed class AdvertFlowTests
     {
         using var data = new TempFolder();
         var browser = new Browser();
-        using var game = Start(data, $$"""{ "links": { "ratingPage": "{{RatingPage}}" } }""", browser);
         var network = RatePrompt.networkAvailable;
         RatePrompt.networkAvailable = () => true;
         try
         {
+            // The boot scene and the menu are two loads; the race is the third.
+            using var game = Start(data, $$"""{ "rating": { "page": "{{RatingPage}}", "scenesBeforePrompt": 3 } }""", browser);
+            Assert.False(game.dialogs.isOpen, "too soon to ask");
             Race(game);
-            Assert.False(RatePrompt.Prompt(), "no prompt in a race");
-            Assert.False(game.dialogs.isOpen);
+            Assert.False(game.dialogs.isOpen, "no prompt in a race");
             Assert.True(game.profile.shouldPromptLater);
 
             Quit(game);
@@ -113,6 +114,12 @@ public sealed class AdvertFlowTests
             Assert.False(game.profile.shouldPromptLater);
             game.Press("YES");
             Assert.Equal([new Uri(RatingPage)], browser.opened);
+            Assert.False(game.dialogs.isOpen);
+
+            // Once rated, the game is not asked about again.
+            Race(game);
+            Quit(game);
+            game.Settle();
             Assert.False(game.dialogs.isOpen);
         }
         finally

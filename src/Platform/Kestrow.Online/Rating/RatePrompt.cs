@@ -1,11 +1,14 @@
 using System.Net.NetworkInformation;
+using Kestrow.Engine.Scenes;
 
 namespace Kestrow.Online.Rating;
 
 /// <summary>
-/// Asks the player, now and then, to rate the game, and opens the rating page when they agree. The game can veto
-/// each prompt (<see cref="ShouldPromptDelegate"/>), for instance while a race runs. How the question is put and
-/// how a link opens are given by the game; without a rating page nothing is asked.
+/// Asks the player, now and then, to rate the game, and opens the rating page when they agree. It wants to ask
+/// once every <see cref="scenesBeforePrompt"/> scene loads; the game can veto each prompt
+/// (<see cref="ShouldPromptDelegate"/>), for instance while a race runs. How the question is put and how a link
+/// opens are given by the game; without a rating page nothing is asked, and once the player has gone to rate,
+/// nothing more in this run.
 /// </summary>
 public static class RatePrompt
 {
@@ -19,6 +22,23 @@ public static class RatePrompt
     /// <summary>The game's rating page; empty asks nothing.</summary>
     public static string ratingPage = "";
     public static Func<bool> networkAvailable = NetworkInterface.GetIsNetworkAvailable;
+    /// <summary>Scene loads between two prompts; 0 never asks unprompted.</summary>
+    public static int scenesBeforePrompt;
+
+    /// <summary>Scene loads since the question was last put.</summary>
+    public static int scenesSincePrompt { get; private set; }
+    public static bool rated { get; private set; }
+
+    /// <summary>Starts a run: counts its scene loads and prompts when enough have passed.</summary>
+    public static void Attach(GameHost host)
+    {
+        (scenesSincePrompt, rated) = (0, false);
+        host.sceneLoaded += _ =>
+        {
+            scenesSincePrompt++;
+            if (scenesBeforePrompt > 0 && scenesSincePrompt >= scenesBeforePrompt) PromptWhenNetworkAvailable();
+        };
+    }
 
     /// <summary>Prompts, unless the network is down or the game vetoes it. Says whether the question was put.</summary>
     public static bool PromptWhenNetworkAvailable() => networkAvailable() && Prompt();
@@ -26,12 +46,18 @@ public static class RatePrompt
     /// <summary>The prompt as the package wants to show it: the veto first, then the question.</summary>
     public static bool Prompt()
     {
-        if (ratingPage.Length == 0 || ask == null) return false;
+        if (ratingPage.Length == 0 || ask == null || rated) return false;
         if (ShouldPromptDelegate is { } veto && !veto()) return false;
+        scenesSincePrompt = 0;
         ask(() => RateNow());
         return true;
     }
 
     /// <summary>Opens the rating page at once.</summary>
-    public static bool RateNow() => ratingPage.Length > 0 && openLink != null && openLink(ratingPage);
+    public static bool RateNow()
+    {
+        if (ratingPage.Length == 0 || openLink == null || !openLink(ratingPage)) return false;
+        rated = true;
+        return true;
+    }
 }
