@@ -91,7 +91,10 @@ public static class GameContent
             // Each profile changes the records it holds, so every new root gets a fresh copy.
             () => catalogs++ == 0 ? first : CatalogFiles.Load(catalogFolder, faults)!,
             addServices: root => AddServices(root, dialogs, geolocationEndpoint), showAds: showAds, blankedCountryCode: blankedCountryCode);
-        AdvertSdk.Of(host).tips = first.hints;
+        var adverts = AdvertSdk.Of(host);
+        adverts.tips = first.hints;
+        // The menu's title and its driver card hold the top corners.
+        (adverts.bannerClearLeft, adverts.bannerClearRight) = (368, 504);
         RatePrompt.ask = Game.Adverts.RateQuestion.Ask;
         RatePrompt.openLink = host.OpenLink;
         RatePrompt.ratingPage = ratingPage;

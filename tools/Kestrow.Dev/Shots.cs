@@ -394,7 +394,17 @@ static partial class Shots
     static void AdvertShots(string folder)
     {
         using (var game = new ShotGame(new WindowSize(1280, 720), folder, adverts: true))
+        {
             game.Shot("advert-banner");
+            game.Click("ToGarage", 150);
+            game.Shot("advert-banner-garage");
+            game.Press(Key.Backspace);
+            Game.Adverts.RateQuestion.Ask(() => { });
+            game.runner.Step(20, Frame);
+            game.Shot("rate-prompt");
+        }
+        using (var game = new ShotGame(new WindowSize(1024, 768), folder, adverts: true))
+            game.Shot("advert-banner-4x3");
         using (var game = new ShotGame(new WindowSize(1280, 720), folder, new LaunchOptions { track = 1, car = 0 }, adverts: true))
         {
             game.runner.Step(120, Frame);

@@ -10,8 +10,11 @@ namespace Kestrow.Online.Adverts;
 /// </summary>
 public sealed class AdvertSdk : EngineSystem
 {
-    /// <summary>Canvas order above the loading hints, which an interstitial covers.</summary>
-    public const int SortOrder = 300;
+    /// <summary>Canvas order of banners: under every screen of the game, so that a panel or control that reaches
+    /// the strip covers it rather than the other way round.</summary>
+    public const int BannerSortOrder = -10;
+    /// <summary>Canvas order of interstitials: over everything, the loading hints included.</summary>
+    public const int InterstitialSortOrder = 300;
 
     /// <summary>The texts that adverts show, in turn.</summary>
     public IReadOnlyList<string> tips = [];
@@ -20,6 +23,9 @@ public sealed class AdvertSdk : EngineSystem
     /// <summary>Whether loads find an advert; otherwise they fail with <see cref="noFillMessage"/>.</summary>
     public bool fill = true;
     public string noFillMessage = "No fill";
+    /// <summary>Units at the screen's left and right edges that banners keep out of, where the game has its own
+    /// corner panels.</summary>
+    public float bannerClearLeft, bannerClearRight;
     /// <summary>Whether the app pauses while an advert covers it.</summary>
     public bool pauseAppInBackground;
 
@@ -28,7 +34,7 @@ public sealed class AdvertSdk : EngineSystem
 
     readonly List<(int due, Action done)> pending = [];
     int frame, nextTip;
-    UiCanvas? layer;
+    UiCanvas? bannerLayer, interstitialLayer;
 
     public static AdvertSdk Of(GameHost host) => host.GetSystem<AdvertSdk>() ?? host.AddSystem(new AdvertSdk());
 
@@ -67,12 +73,16 @@ public sealed class AdvertSdk : EngineSystem
         return tip;
     }
 
-    /// <summary>The screen layer adverts are drawn on; it outlives every scene.</summary>
-    internal SceneObject Layer()
+    internal UiCanvas BannerLayer() => Layer(ref bannerLayer, "Banners", BannerSortOrder);
+
+    internal UiCanvas InterstitialLayer() => Layer(ref interstitialLayer, "Interstitials", InterstitialSortOrder);
+
+    /// <summary>A screen layer for adverts; it outlives every scene.</summary>
+    UiCanvas Layer(ref UiCanvas? layer, string name, int sortOrder)
     {
-        if (layer.Alive()) return layer!.sceneObject;
-        layer = UiFactory.Canvas(host, "Adverts", SortOrder);
+        if (layer.Alive()) return layer!;
+        layer = UiFactory.Canvas(host, name, sortOrder);
         host.MarkPersistent(layer.sceneObject);
-        return layer.sceneObject;
+        return layer;
     }
 }

@@ -83,22 +83,62 @@ public sealed class BannerView
     void Build()
     {
         if (strip.Alive()) return;
-        var panel = UiFactory.Panel(sdk.Layer(), "Banner", UiTheme.panelStyle);
-        var edge = position == AdPosition.Top ? UiAnchor.top : UiAnchor.bottom;
-        // In line with the menu's top cards.
-        var gap = position == AdPosition.Top ? -UiTheme.grid * 6 : UiTheme.grid * 6;
-        panel.rect.Place(edge, new Vector2(0, gap), new Vector2(size.width, size.height), edge);
+        var panel = UiFactory.Panel(sdk.BannerLayer().sceneObject, "Banner", UiTheme.panelStyle);
         strip = panel.sceneObject;
-
-        var unit = size.height / 90f;
         var bar = UiFactory.Image(strip, "Accent", UiTheme.accent);
-        bar.rect.StretchY(0, 0, 6 * unit);
-        var tag = UiFactory.Label(strip, "Tag", "TIP", UiTheme.subheading with { size = 30 * unit, color = UiTheme.accent });
-        tag.rect.StretchY(0, 24 * unit, 64 * unit);
-        text = UiFactory.Label(strip, "Tip", "", UiTheme.caption with { size = 22 * unit, color = UiTheme.textColor, lineSpacing = 1.1f });
+        var tag = UiFactory.Label(strip, "Tag", "TIP", UiTheme.subheading with { color = UiTheme.accent });
+        text = UiFactory.Label(strip, "Tip", "", UiTheme.caption with { color = UiTheme.textColor, lineSpacing = 1.1f });
         text.wrap = true;
-        text.rect.Fill();
-        text.rect.offsetMin = new Vector2(96 * unit, 6 * unit);
-        text.rect.offsetMax = new Vector2(-UiTheme.grid * 2 * unit, -6 * unit);
+        strip.Add(new Fit { banner = this, panel = panel.rect, bar = bar.rect, tag = tag, text = text }).Refresh();
+    }
+
+    /// <summary>Keeps the strip clear of the screen's top corners (<see cref="AdvertSdk.bannerClearLeft"/> and
+    /// <see cref="AdvertSdk.bannerClearRight"/>): centred when it fits there, else centred in the room between them
+    /// and, on a narrow screen, drawn smaller.</summary>
+    sealed class Fit : Component
+    {
+        public required BannerView banner;
+        public required UiRect panel, bar;
+        public required Label tag, text;
+        float shownScale = -1, shownX;
+
+        protected override void OnFrame(float dt) => Refresh();
+
+        public void Refresh()
+        {
+            var sdk = banner.sdk;
+            var ui = host.GetSystem<UiSystem>();
+            var width = ui == null ? UiSystem.referenceHeight * 16 / 9 : host.input.screenSize.X / ui.pixelsPerUnit;
+            var (left, right) = (sdk.bannerClearLeft, width - sdk.bannerClearRight);
+            var size = banner.size;
+            float scale = 1, x = 0;
+            if (size.width > 2 * MathF.Min(width / 2 - left, right - width / 2))
+            {
+                scale = Math.Clamp((right - left) / size.width, 0.1f, 1);
+                x = (left + right) / 2 - width / 2;
+            }
+            if (scale == shownScale && x == shownX) return;
+            (shownScale, shownX) = (scale, x);
+            Lay(scale, x);
+        }
+
+        void Lay(float scale, float x)
+        {
+            var size = banner.size;
+            var top = banner.position == AdPosition.Top;
+            var edge = top ? UiAnchor.top : UiAnchor.bottom;
+            // In line with the menu's top cards.
+            var gap = UiTheme.grid * 6;
+            panel.Place(edge, new Vector2(x, top ? -gap : gap), new Vector2(size.width * scale, size.height * scale), edge);
+            // Parts in units of a 90-unit-high strip.
+            var unit = size.height / 90f * scale;
+            bar.StretchY(0, 0, 6 * unit);
+            tag.size = 30 * unit;
+            tag.rect.StretchY(0, 24 * unit, 64 * unit);
+            text.size = 22 * unit;
+            text.rect.Fill();
+            text.rect.offsetMin = new Vector2(96 * unit, 6 * unit);
+            text.rect.offsetMax = new Vector2(-UiTheme.grid * 2 * unit, -6 * unit);
+        }
     }
 }

@@ -87,7 +87,8 @@ public sealed class InterstitialAd
     {
         var host = sdk.host;
         // Opaque: the loading hint waits under the card, and two tips at once would compete.
-        var dim = UiFactory.Image(sdk.Layer(), "Interstitial", new UiColor(4, 5, 7));
+        var layer = sdk.InterstitialLayer();
+        var dim = UiFactory.Image(layer.sceneObject, "Interstitial", new UiColor(4, 5, 7));
         dim.rect.Fill();
         // Nothing under the card can be pressed while it shows.
         dim.blocksPointer = true;
@@ -109,7 +110,7 @@ public sealed class InterstitialAd
         next.rect.Place(UiAnchor.bottom, new Vector2(0, UiTheme.grid * 4), new Vector2(ButtonWidth, UiTheme.controlHeight), UiAnchor.bottom);
         root.Add(new CloseKeys { close = Close });
 
-        if (sdk.Layer().GetComponent<UiCanvas>() is { } canvas) canvas.backControl = next;
+        layer.backControl = next;
         host.GetSystem<UiSystem>()?.Focus(next, visible: host.input.lastDevice is InputDevice.Keys or InputDevice.Gamepad);
         return root;
     }
