@@ -11,7 +11,9 @@ using Kestrow.Engine.Ui;
 using Kestrow.Game.Catalog;
 using Kestrow.Game.Profile;
 
+using Kestrow.Online.Adverts;
 using Kestrow.Online.Countries;
+using Kestrow.Online.Rating;
 
 namespace Kestrow.Content;
 
@@ -49,8 +51,13 @@ public static class GameContent
 
     /// <summary>Builds a host for the data folder. <paramref name="programFolder"/> holds catalog/, tracks/ and text/.
     /// Throws <see cref="InvalidDataException"/> naming the file and entry when the game's data is wrong.
-    /// With <paramref name="start"/> the boot scene goes straight to that track instead of the menu.</summary>
-    public static GameHost CreateHost(Log log, string dataFolder, string programFolder, TrackStart? start = null, string blankedCountryCode = "IL", Uri? geolocationEndpoint = null)
+    /// With <paramref name="start"/> the boot scene goes straight to that track instead of the menu. With
+    /// <paramref name="showAds"/> the menu shows a banner and leaving a race a card, both with the game's tips;
+    /// <paramref name="ratingPage"/> is where the rate prompt sends a player who agrees, asked every
+    /// <paramref name="scenesBeforeRatePrompt"/> scene loads. <paramref name="links"/> are the player's page's
+    /// links; one not set hides its button.</summary>
+    public static GameHost CreateHost(Log log, string dataFolder, string programFolder, TrackStart? start = null, string blankedCountryCode = "IL", Uri? geolocationEndpoint = null,
+        bool showAds = false, string ratingPage = "", int scenesBeforeRatePrompt = 0, ProfileLinks? links = null)
     {
         var catalogFolder = CatalogFiles.FindFolder(programFolder)
             ?? throw new InvalidDataException($"The game's catalog is missing: no catalog/ folder in {programFolder}.");
@@ -84,7 +91,16 @@ public static class GameContent
         PersistentObjects.Register(host,
             // Each profile changes the records it holds, so every new root gets a fresh copy.
             () => catalogs++ == 0 ? first : CatalogFiles.Load(catalogFolder, faults)!,
-            addServices: root => AddServices(root, dialogs, geolocationEndpoint), blankedCountryCode: blankedCountryCode);
+            addServices: root => AddServices(root, dialogs, geolocationEndpoint), showAds: showAds, blankedCountryCode: blankedCountryCode, links: links);
+        var adverts = AdvertSdk.Of(host);
+        adverts.tips = first.hints;
+        // The menu's title and its driver card hold the top corners.
+        (adverts.bannerClearLeft, adverts.bannerClearRight) = (368, 504);
+        RatePrompt.ask = Game.Adverts.RateQuestion.Ask;
+        RatePrompt.openLink = host.OpenLink;
+        RatePrompt.ratingPage = ratingPage;
+        RatePrompt.scenesBeforePrompt = scenesBeforeRatePrompt;
+        RatePrompt.Attach(host);
         LoadingHints.Register(resources, first.hints);
         Cars.CarDesigns.Register(resources, programFolder, log);
         Cars.CarResources.Register(resources, first);

@@ -67,6 +67,11 @@ static partial class Shots
             IconShots.CarIcons(folder);
             return 0;
         }
+        if (args.Length > 1 && args[1] == "adverts")
+        {
+            AdvertShots(folder);
+            return 0;
+        }
         if (args.Length > 1 && args[1] == "garage-views")
         {
             GarageShots(folder, args.Length > 2 ? args[2] : null);
@@ -121,6 +126,7 @@ static partial class Shots
         }
 
         EffectsShot(folder);
+        AdvertShots(folder);
         MenuShots.Run(folder, everySize: true);
         TrackListShots(folder);
         DecalShots.Run(folder);
@@ -406,6 +412,30 @@ static partial class Shots
         return $"{triangles} triangles, {clock.Elapsed.TotalMilliseconds / frames:0.0} ms a frame with the picture read back";
     }
 
+    /// <summary>With adverts on: the menu's banner, then the card shown when a race is left for the menu.</summary>
+    static void AdvertShots(string folder)
+    {
+        using (var game = new ShotGame(new WindowSize(1280, 720), folder, adverts: true))
+        {
+            game.Shot("advert-banner");
+            game.Click("ToGarage", 150);
+            game.Shot("advert-banner-garage");
+            game.Press(Key.Backspace);
+            Game.Adverts.RateQuestion.Ask(() => { });
+            game.runner.Step(20, Frame);
+            game.Shot("rate-prompt");
+        }
+        using (var game = new ShotGame(new WindowSize(1024, 768), folder, adverts: true))
+            game.Shot("advert-banner-4x3");
+        using (var game = new ShotGame(new WindowSize(1280, 720), folder, new LaunchOptions { track = 1, car = 0 }, adverts: true))
+        {
+            game.runner.Step(120, Frame);
+            game.runner.host.FindFirst<Game.Race.RaceManager>()!.MainMenu();
+            game.runner.Step(30, Frame);
+            game.Shot("advert-tip");
+        }
+    }
+
     /// <summary>The game offscreen at one size, on a data folder of its own.</summary>
     internal sealed class ShotGame : IDisposable
     {
@@ -415,8 +445,9 @@ static partial class Shots
         /// <summary>The data folder is the caller's, kept when the game ends.</summary>
         readonly bool given;
 
-        /// <summary>A game on a fresh data folder of its own, or on <paramref name="dataDir"/>, which it leaves as it is.</summary>
-        public ShotGame(WindowSize size, string folder, LaunchOptions? start = null, string? dataDir = null)
+        /// <summary>A game on a fresh data folder of its own, or on <paramref name="dataDir"/>, which it leaves as it is;
+        /// with <paramref name="adverts"/> it shows adverts.</summary>
+        public ShotGame(WindowSize size, string folder, LaunchOptions? start = null, string? dataDir = null, bool adverts = false)
         {
             this.folder = folder;
             given = dataDir != null;
@@ -426,7 +457,11 @@ static partial class Shots
             {
                 launch = (start ?? new LaunchOptions()) with { dataDir = data, size = size },
                 mode = RunMode.Offscreen,
-                environment = new Dictionary<string, string?> { ["KESTROW_LOG__CONSOLE"] = Environment.GetEnvironmentVariable("SHOT_LOG") ?? "false" },
+                environment = new Dictionary<string, string?>
+                {
+                    ["KESTROW_LOG__CONSOLE"] = Environment.GetEnvironmentVariable("SHOT_LOG") ?? "false",
+                    ["KESTROW_ADVERTS__SHOW"] = adverts ? "true" : "false",
+                },
             });
             runner.Step(90, Frame);
         }

@@ -94,6 +94,8 @@ public static class MenuSceneBuilder
         var holder = host.CreateObject("MenuManager");
         // The options panel binds itself to the options service; the controller's options button opens it.
         OptionsPanel.Build(holder);
+        // Before the controller, which may ask for a rate prompt as it starts.
+        holder.Add(new Game.Adverts.RatePromptHandler());
         holder.Add(controller);
     }
 

@@ -41,6 +41,7 @@ public static class RaceScene
             raceStatsPanel = hud.results,
         });
         race.replayManager = race.sceneObject.Add(new Game.Race.Replay.ReplayManager());
+        race.sceneObject.Add(new Game.Adverts.RatePromptHandler());
         var manager = host.CreateObject("RaceSceneManager").Add(new RaceSceneManager { race = race, carIndex = car });
         var options = manager.options = OptionsPanel.Build(manager.sceneObject);
         var panels = RacePanels.Build(host, hud.root, hud.results.sceneObject, race, () => options.Open());

@@ -13,7 +13,9 @@ public static class TrainingGroundScene
     public static void Build(GameHost host, int? car = null)
     {
         var ground = TrainingGround.Build(host);
-        host.CreateObject("TrainingGroundManager").Add(new TrainingGroundManager { ground = ground, carIndex = car });
+        var manager = host.CreateObject("TrainingGroundManager");
+        manager.Add(new Game.Adverts.RatePromptHandler());
+        manager.Add(new TrainingGroundManager { ground = ground, carIndex = car });
     }
 }
 
@@ -33,6 +35,7 @@ public sealed class TrainingGroundManager : Component
     protected override void OnFirstFrame()
     {
         var profile = PlayerCar.Arrive(host);
+        if (profile.advertsOn) profile.HideBanner();
         var spawn = Array.Find(ground.spawns, s => s.name == TrainingGroundLayout.MainSpawn) ?? ground.spawns[0];
         if (PlayerCar.Spawn(host, profile, carIndex, spawn.position, spawn.rotation, nameof(TrainingGroundManager)) is not { } spawned) return;
         var (made, index) = spawned;

@@ -236,8 +236,7 @@ public sealed partial class MenuManager
 
     void OpenLink(string link)
     {
-        if (Links.Web(link) is { } web) host.desktop?.OpenLink(web);
-        else if (link.Length > 0) host.log.Warning("A link that is not http or https was not opened: " + link);
+        if (link.Length > 0) host.OpenLink(link);
     }
 
     public void MakeAllChampGold()

@@ -9,6 +9,7 @@ using Kestrow.Game.Catalog;
 using Kestrow.Game.Dialogs;
 using Kestrow.Game.Options;
 using Kestrow.Game.Profile;
+using Kestrow.Online.Rating;
 using Kestrow.Vehicles;
 
 namespace Kestrow.Game.Garage;
@@ -125,6 +126,10 @@ public sealed partial class MenuManager : Component
         }
         if (playerImage?.texture != null) profile.guestImange = playerImage.texture;
         StartCloud();
+        if (socialPageLink.Length == 0) socialPageLink = profile.links.socialPage;
+        if (privacyPolicyLink.Length == 0) privacyPolicyLink = profile.links.privacyPolicy;
+        rateNow ??= RatePrompt.ratingPage.Length > 0 ? () => RatePrompt.RateNow() : null;
+        if (profile.shouldPromptLater) RatePrompt.PromptWhenNetworkAvailable();
         lockedItem = false;
         isItemOwned = false;
         host.time.timeScale = 1;
@@ -139,6 +144,11 @@ public sealed partial class MenuManager : Component
             _ => profile.raceMode,
         };
         Init();
+        if (profile.advertsOn)
+        {
+            profile.RequestBanner();
+            profile.ShowBanner();
+        }
     }
 
     /// <summary>The menu starts at its first page, with every garage panel closed.</summary>

@@ -30,6 +30,8 @@ public sealed partial class PersistentData : Component
     public int freeCars = 3, freeTracks = 7, freeChamps = 1;
     /// <summary>A country code that the menu treats as unknown (the setting <c>country.blankedCode</c>).</summary>
     public string blankedCountryCode { get; init; } = "IL";
+    /// <summary>The links on the player's page (settings).</summary>
+    public ProfileLinks links { get; init; } = new();
     /// <summary>Written into every online leaderboard entry.</summary>
     public string appId = "";
 

@@ -18,9 +18,6 @@ public sealed partial class RaceManager
 
     OnlineCalls storageService => OnlineCalls.Of(host);
 
-    // The online calls join the frame with the race, rather than mid-frame when the first entry goes out.
-    protected override void OnCreate() => OnlineCalls.Of(host);
-
     /// <summary>After the selected track took this race's points, time and time multiplier.</summary>
     public void SubmitScore()
     {

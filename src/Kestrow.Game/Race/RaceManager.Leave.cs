@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kestrow.Engine.Scenes;
+using Kestrow.Game.Adverts;
 using Kestrow.Game.Dialogs;
 using Kestrow.Game.Profile;
 
@@ -80,17 +81,20 @@ public sealed partial class RaceManager
         SetSound(true);
     }
 
-    /// <summary>The loading hint, then the scene. Adverts in between are not part of this build, so the scene
-    /// always loads at once.</summary>
+    /// <summary>The loading hint, then the scene: at once, unless an advert is shown in between, whose closing
+    /// loads <see cref="nextLevel"/>.</summary>
     void PrepareNextScene(int level)
     {
-        PersistentData.Instance?.ShowLoadingImage();
+        var profile = PersistentData.Instance;
+        profile?.ShowLoadingImage();
+        if (profile is { advertsOn: true } && profile.ShowInterstitial()) return;
         host.LoadScene(level);
     }
 
     public void OnInterstitialClosed(object? sender, EventArgs e)
     {
         host.log.Info("OnInterstitialClosed");
+        AdvertService.DestroyInterstitial();
         host.LoadScene(nextLevel);
     }
 

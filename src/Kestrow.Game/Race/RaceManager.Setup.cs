@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Kestrow.Engine.Scenes;
+using Kestrow.Game.Adverts;
 using Kestrow.Game.Car;
 using Kestrow.Game.Catalog;
 using Kestrow.Game.Profile;
@@ -19,9 +20,31 @@ public sealed partial class RaceManager
     /// <summary>Records the race and keeps the best run as the replay file and the next race's ghost.</summary>
     public Replay.ReplayManager? replayManager;
 
+    // The menu's banner has no place in a race. The first frame hides it again, for a race that is the first
+    // scene of the run and so had no profile yet at creation. The online calls join the frame with the race,
+    // rather than mid-frame when the first entry goes out.
+    protected override void OnCreate()
+    {
+        Online.OnlineCalls.Of(host);
+        HideBanner();
+    }
+
+    protected override void OnFirstFrame() => HideBanner();
+
+    static void HideBanner()
+    {
+        if (PersistentData.Instance is { advertsOn: true } p) p.HideBanner();
+    }
+
     /// <summary>Sets the race up around the player's car, already made at the spawn by the scene.</summary>
     public void Init(PersistentData p, SceneObject car)
     {
+        if (p.advertsOn)
+        {
+            // The advert shown when this race is left; one that is still held from an earlier race is kept.
+            p.RequestInterstitial();
+            AdvertService.BindInterstitialClosed(OnInterstitialClosed);
+        }
         pointsManager = car.GetComponent<PointsManager>();
         carDynamics = car.GetComponent<CarDynamics>();
         mobileCarController = car.GetComponent<MobileCarController>();

@@ -8,7 +8,7 @@ using static SDL.SDL3;
 namespace Kestrow.Platform;
 
 /// <summary>The desktop's services through the window's SDL: the screen read back from the window, the clipboard
-/// (text, and a PNG offered as "image/png"), and folders opened by their file address.</summary>
+/// (text, and a PNG offered as "image/png"), folders opened by their file address, and web links.</summary>
 public sealed unsafe class Desktop(Func<(byte[] rgba, int width, int height)?> readScreen) : IDesktop
 {
     /// <summary>The PNG on offer to the clipboard, pinned, and its number: SDL asks for it whenever another program
@@ -45,7 +45,7 @@ public sealed unsafe class Desktop(Func<(byte[] rgba, int width, int height)?> r
     public bool OpenFolder(string folder) =>
         Directory.Exists(folder) && SDL_OpenURL(new Uri(Path.GetFullPath(folder) + Path.DirectorySeparatorChar).AbsoluteUri);
 
-    public bool OpenLink(Uri link) => Links.Web(link.AbsoluteUri) is { } web && SDL_OpenURL(web.AbsoluteUri);
+    public bool OpenLink(Uri link) => SDL_OpenURL(link.AbsoluteUri);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static IntPtr Give(IntPtr userdata, byte* mimeType, nuint* size)

@@ -67,6 +67,8 @@ public sealed partial class GameRunner
         window.RefreshSize();
         host.input.screenSize = new Vector2(window.width, window.height);
         host.input.displayScale = window.displayScale;
+        // Desktops lay text out at 96 pixels an inch at a scale of 1; the display's true size is not known.
+        host.input.dpi = 96 * window.displayScale;
         if (pump != null) pump.space = new PointerSpace(window.width, window.height, window.pixelDensity);
     }
 }

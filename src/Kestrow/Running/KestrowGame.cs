@@ -24,9 +24,12 @@ public static class KestrowGame
     {
         try
         {
-            var host = GameContent.CreateHost(context.log, context.dataFolder, AppContext.BaseDirectory, StartOf(context.launch), context.settings.country.blankedCode,
-                geolocationEndpoint: context.settings.online.geolocation.Length > 0 ? new Uri(context.settings.online.geolocation) : null);
-            OnlineService.Connect(host, context.settings.online, context.dataFolder, context.log);
+            var settings = context.settings;
+            var host = GameContent.CreateHost(context.log, context.dataFolder, AppContext.BaseDirectory, StartOf(context.launch), settings.country.blankedCode,
+                showAds: settings.adverts.show, ratingPage: settings.rating.page, scenesBeforeRatePrompt: settings.rating.scenesBeforePrompt,
+                geolocationEndpoint: settings.online.geolocation.Length > 0 ? new Uri(settings.online.geolocation) : null,
+                links: new Game.Profile.ProfileLinks(settings.links.socialPage, settings.links.privacyPolicy));
+            OnlineService.Connect(host, settings.online, context.dataFolder, context.log);
             return host;
         }
         catch (StartOptionException e)

@@ -13,6 +13,17 @@ public sealed record GameSettings
     public LogSettings log { get; init; } = new();
     public CountrySettings country { get; init; } = new();
     public OnlineSettings online { get; init; } = new();
+    public AdvertSettings adverts { get; init; } = new();
+    public RatingSettings rating { get; init; } = new();
+    public LinkSettings links { get; init; } = new();
+}
+
+/// <summary>The links on the player's page, http or https; one left empty hides its button.</summary>
+public sealed record LinkSettings
+{
+    /// <summary>The game's page on a social network; the first visit from the game pays a one-time reward.</summary>
+    public string socialPage { get; init; } = "";
+    public string privacyPolicy { get; init; } = "";
 }
 
 /// <summary>
@@ -28,6 +39,21 @@ public sealed record OnlineSettings
     public string keyText { get; init; } = "";
     /// <summary>The http or https address that tells the player's country; empty asks none.</summary>
     public string geolocation { get; init; } = "";
+}
+
+public sealed record AdvertSettings
+{
+    /// <summary>Show the adverts: a banner in the menu, and a card between a race and the next screen.</summary>
+    public bool show { get; init; }
+}
+
+public sealed record RatingSettings
+{
+    /// <summary>The page where players rate the game; empty leaves the rate prompt out. Only http and https
+    /// links open.</summary>
+    public string page { get; init; } = "";
+    /// <summary>Scene loads between two prompts to rate the game; 0 never asks.</summary>
+    public int scenesBeforePrompt { get; init; } = 12;
 }
 
 public sealed record CountrySettings

@@ -55,6 +55,10 @@ public static class SettingsReader
         CheckRange("log:filesKept", settings.log.filesKept, 1, 100, root: config, origins, problems);
         CheckAddress("online:server", settings.online.server, config, origins, problems);
         CheckAddress("online:geolocation", settings.online.geolocation, config, origins, problems);
+        CheckAddress("links:socialPage", settings.links.socialPage, config, origins, problems);
+        CheckAddress("links:privacyPolicy", settings.links.privacyPolicy, config, origins, problems);
+        CheckAddress("rating:page", settings.rating.page, config, origins, problems);
+        CheckRange("rating:scenesBeforePrompt", settings.rating.scenesBeforePrompt, 0, 1000, root: config, origins, problems);
         return problems.Count > 0 ? null : settings;
     }
 

@@ -58,6 +58,8 @@ public sealed class InputState
     public Vector2 screenSize { get; set; } = new(1280, 720);
     /// <summary>Pixels per point of the display (2 on a high-density screen).</summary>
     public float displayScale { get; set; } = 1;
+    /// <summary>Pixels per inch of the screen; 0 when the device does not say.</summary>
+    public float dpi { get; set; }
 
     public Vector2 mousePosition { get; private set; }
     public Vector2 mouseDelta { get; private set; }

@@ -15,15 +15,8 @@ public interface IDesktop
     /// <summary>Shows a folder of the player's in the desktop's file browser.</summary>
     bool OpenFolder(string folder);
 
-    /// <summary>Opens a web page in the system's browser; only http and https addresses open.</summary>
-    bool OpenLink(Uri link);
-}
-
-public static class Links
-{
-    /// <summary>An http or https address, or none: a link of any other kind (a file, a program) never opens.</summary>
-    public static Uri? Web(string? text) =>
-        Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) ? uri : null;
+    /// <summary>Opens a web address in the system's browser.</summary>
+    bool OpenLink(Uri link) => false;
 }
 
 public sealed partial class GameHost
@@ -31,4 +24,16 @@ public sealed partial class GameHost
     /// <summary>The desktop's services, given by the program that runs the window; none headless and in tests
     /// that give none.</summary>
     public IDesktop? desktop { get; set; }
+
+    /// <summary>Opens <paramref name="link"/> in the system's browser. Only http and https links open: a link from
+    /// settings or data must not start a program or show a file.</summary>
+    public bool OpenLink(string link)
+    {
+        if (!Uri.TryCreate(link, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            log.Warning($"OpenLink: \"{link}\" is not an http or https link");
+            return false;
+        }
+        return desktop?.OpenLink(uri) ?? false;
+    }
 }
