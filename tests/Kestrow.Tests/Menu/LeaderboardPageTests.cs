@@ -42,12 +42,12 @@ public sealed class LeaderboardPageTests
     [Fact]
     public void By_gamepad_alone_the_player_hears_that_the_world_could_not_load_picks_this_device_and_goes_back()
     {
-        using var game = TestGame.Start();
+        // A build whose online settings do not decipher has no service: the country board cannot load.
+        using var game = TestGame.Start(beforeStart: host => Kestrow.Online.OnlineCalls.Of(host).service = null);
         var pad = game.host.input.AddGamepad(1, "test pad");
         RacedOnTrack2(game);
         game.profile.leaderboardTrackIndex = 2;
 
-        // No online service in this build: the country board cannot load, and says so.
         game.PadPress(pad, "LEADERBOARDS");
         game.Frames(10);
         Assert.Equal("The leaderboard could not be loaded. Check your connection and try again in a moment.", game.Text("Message"));

@@ -15,7 +15,7 @@ public sealed class RealWindowTests
     // Where the controls are drawn at 1280x720: a canvas unit is 720 / 1080 pixels.
     const float Unit = Height / 1080f;
     // The fifth of the first page's buttons down the left side.
-    static readonly (int x, int y) exitButton = ((int)((48 + 220) * Unit), (int)((230 + 4 * 80 + 32) * Unit));
+    static readonly (int x, int y) exitButton = ((int)((48 + 220) * Unit), (int)((230 + 5 * 80 + 32) * Unit));
     static readonly (int x, int y) yesButton = ((int)(Width / 2 + 128 * Unit), (int)(Height / 2 + 144 * Unit));
 
     static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);

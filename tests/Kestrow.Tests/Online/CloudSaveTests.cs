@@ -95,6 +95,15 @@ public sealed class CloudSaveTests : IDisposable
             first.Press("BACK", "OpenProfile");
             SaveToAccount(first);
             Assert.Equal(40_000 - 22_000, p.cash);
+
+            // A good race on track 1 goes onto the online boards, as the race's end sends it.
+            CountryDetection.Instance!.countryCode = "FI";
+            p.playerName = "Driver A";
+            p.selectedTrack = 1;
+            p.tracks[1].points = 250_000;
+            p.tracks[1].time = "01:40:00";
+            first.host.CreateObject("RaceManager").Add(new Game.Race.RaceManager()).SaveOnlineLeaderboard();
+            Answered(first);
         }
 
         // The game's services are one a run, so the two computers take turns.
@@ -114,6 +123,19 @@ public sealed class CloudSaveTests : IDisposable
             Assert.Equal(7, Assert.Single(q.vehicles[1].customizations!.ownedDecals).indexDecal);
             Assert.Equal(Championship.Medal.gold, q.championships[0].tracks![0].medal);
             Assert.Equal("18000", new string(second.Text("Cash")!.Where(char.IsAsciiDigit).ToArray()));
+
+            // The first computer's race shows on this one's world board and on its country board.
+            CountryDetection.Instance!.countryCode = "FI";
+            q.leaderboardTrackIndex = 1;
+            q.leaderboardType = Game.Profile.LeaderboardType.onlineWorld;
+            second.Press("BackFromProfile", "LEADERBOARDS");
+            Answered(second);
+            var board = second.host.FindFirst<Game.Garage.Leaderboards.LeaderboardScrollerController>()!;
+            Assert.Equal(("Driver A", "250000", "FI"), (board._data[0].name, board._data[0].points, board._data[0].flagID));
+            second.Press("COUNTRY");
+            Answered(second);
+            Assert.Equal("Driver A", Assert.Single(board._data).name);
+            second.Press("BACK", "OpenProfile");
 
             // Both spend: each computer's spending reaches the account.
             q.cash -= 2_000;
@@ -144,6 +166,9 @@ public sealed class CloudSaveTests : IDisposable
         var lossy = new LosesAnswers(Service());
         using var game = Computer(a.path, lossy);
         SignIn(game, "driver_b", create: true);
+        // The session's token lets anyone holding it act for the player: only the user may read its file.
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(a.path, Kestrow.Online.CloudSave.CloudAccount.SessionFile)));
         game.profile.cash = 3_000;
         game.profile.SaveLocalDataToCloud(-1, -1, -1, false);
         lossy.loseNextSave = true;
