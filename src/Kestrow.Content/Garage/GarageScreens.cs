@@ -449,7 +449,7 @@ public sealed class GarageScreens
         driverCaption.rect.Place(UiAnchor.topLeft, new Vector2(left, -UiTheme.grid * 1.5f), new Vector2(200, 24), new Vector2(0, 1));
         var playerName = UiFactory.Label(card.sceneObject, "PlayerName", "", UiTheme.body with { font = UiFonts.strong, size = 30 });
         playerName.ellipsis = true;
-        playerName.rect.Place(UiAnchor.topLeft, new Vector2(left, -UiTheme.grid * 4), new Vector2(190, 36), new Vector2(0, 1));
+        playerName.rect.Place(UiAnchor.topLeft, new Vector2(left, -UiTheme.grid * 4), new Vector2(212, 36), new Vector2(0, 1));
         var cashCaption = UiFactory.Label(card.sceneObject, "CashCaption", "CASH", UiTheme.caption, TextAlign.Right);
         cashCaption.rect.Place(UiAnchor.topRight, new Vector2(-UiTheme.grid * 3, -UiTheme.grid * 1.5f), new Vector2(140, 24), new Vector2(1, 1));
         var cash = UiFactory.Label(card.sceneObject, "Cash", "", UiTheme.figure with { size = 40, color = UiTheme.accent }, TextAlign.Right);

@@ -116,6 +116,22 @@ public sealed class ControlTests
         Assert.Equal(["Kest"], submitted);
         Assert.Equal(0, backs);
         Assert.Equal("Kest", field.label!.text);
+
+        // A held Backspace deletes once, then again and again after a pause, as a typist expects; a password
+        // field shows a dot for each character.
+        field.masked = true;
+        rig.input.SetKey(Key.Backspace, true);
+        rig.Frame();
+        Assert.Equal("Kes", field.text);
+        for (var i = 0; i < 20; i++) rig.Frame();
+        Assert.Equal("Kes", field.text);
+        for (var i = 0; i < 40; i++) rig.Frame();
+        rig.input.SetKey(Key.Backspace, false);
+        rig.Frame();
+        Assert.Equal("", field.text);
+        rig.input.TypeText("pw12");
+        rig.Frame();
+        Assert.Equal("••••", field.label.text);
     }
 
     [Fact]

@@ -48,7 +48,9 @@ public sealed partial class PitchCamera
         myRotation = immediateMode ? goal : FlightMaths.Slerp(sceneObject.rotation, goal, orbitDamping * 0.02f);
 
         if (pressed && CameraInput.Pinch(input, pinchSpeed, ref lastDist, ref curDist, out var pinched)) distance += pinched;
-        else if (input.mouseWheel != 0 && wheelZooms) distance += CameraInput.WheelZoom(input);
+        // The wheel over a list scrolls the list, not the view.
+        else if (input.mouseWheel != 0 && wheelZooms && host.GetSystem<UiSystem>()?.TakesWheel(input.mousePosition) != true)
+            distance += CameraInput.WheelZoom(input);
         distance += keys.Z * KeyZoomSpeed * dt;
         distance = Math.Clamp(distance, distanceMin, distanceMax);
 

@@ -37,6 +37,19 @@ public sealed partial class UiSystem
 
     public void ClearFocus() => Focus(null, visible: false);
 
+    /// <summary>When the next held Backspace deletes again (real time); a held key repeats as a typist expects.</summary>
+    double backspaceRepeatAt;
+    const double BackspaceDelay = 0.45, BackspaceInterval = 0.04;
+
+    bool BackspaceRepeats(Input.InputState input)
+    {
+        var now = host.time.realTime;
+        if (input.Pressed(Key.Backspace)) backspaceRepeatAt = now + BackspaceDelay;
+        if (!input.Held(Key.Backspace) || now < backspaceRepeatAt) return false;
+        backspaceRepeatAt = now + BackspaceInterval;
+        return true;
+    }
+
     void ReadNavigation()
     {
         var input = host.input;
@@ -45,7 +58,8 @@ public sealed partial class UiSystem
         if (typing != null)
         {
             var typed = input.typedText;
-            var backspace = input.Pressed(Key.Backspace);
+            var repeated = BackspaceRepeats(input);
+            var backspace = input.Pressed(Key.Backspace) || repeated;
             var enter = input.Pressed(Key.Enter);
             if (typed.Length > 0 || backspace || enter) typing.TakeTyping(typed, backspace, enter);
         }

@@ -143,7 +143,7 @@ public sealed class CloudAccount : ICloudSaveService
 
     static string Refusal(CloudException e, bool createAccount) => e.error switch
     {
-        CloudError.WrongPassword or CloudError.Unauthorized => "That name and password do not match.",
+        CloudError.WrongPassword or CloudError.Unauthorized => "That name and password do not match. New here? Press CREATE ACCOUNT.",
         CloudError.NameTaken => "That name is taken. Pick another, or sign in.",
         CloudError.TooManyAttempts => "Too many tries. Wait a few minutes, then try again.",
         CloudError.BadRequest => createAccount ? "That name or password cannot be used." : "That name and password do not match.",
