@@ -87,6 +87,8 @@ public sealed partial class MenuManager
         googleSignOut?.SetActive(true);
         SetCloudButtons(true, UiTheme.textColor);
         if (profile.playerImange != null && playerImage != null) playerImage.texture = profile.playerImange;
+        // A run that began signed in from the kept session has no picture yet.
+        else if (profile.playerImange == null) cloudSave?.FetchPicture();
     }
 
     public void ManageSignOut()

@@ -126,4 +126,20 @@ public sealed class ProfilePageTests
         Assert.False(game.Showing("BackFromFlags"));
         Assert.True(game.Showing("BackFromProfile"));
     }
+
+    [Fact]
+    public void Typing_a_country_s_first_letters_goes_to_it_and_Enter_picks_it()
+    {
+        using var game = TestGame.Start();
+        game.Press("OpenProfile", "FlagButton");
+        game.host.input.TypeText("fi");
+        game.Frames(2);
+        game.host.input.TypeText("n");
+        game.Frames(2);
+        var focused = game.host.GetSystem<UiSystem>()!.focused;
+        Assert.Equal("Finland", focused?.sceneObject.name);
+        game.PressKey(Engine.Input.Key.Enter);
+        Assert.Equal("FI", CountryDetection.Instance!.countryCode);
+        Assert.False(game.Showing("BackFromFlags"));
+    }
 }

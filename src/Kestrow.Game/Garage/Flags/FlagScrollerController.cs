@@ -51,7 +51,32 @@ public sealed class FlagScrollerController : Component
         }
     }
 
+    string typedSoFar = "";
+    double typedAt;
+
     protected override void OnFrame(float dt)
+    {
+        JumpToTyped();
+        ShowReadyFlags();
+    }
+
+    /// <summary>Letters typed while the picker is open go to the first country whose name starts with them.</summary>
+    void JumpToTyped()
+    {
+        var typed = host.input.typedText;
+        if (typed.Length == 0 || flagCellParent == null || host.GetSystem<UiSystem>() is not { } ui || ui.focused is TextInput) return;
+        var now = host.time.realTime;
+        typedSoFar = (now - typedAt < 1 ? typedSoFar : "") + typed;
+        typedAt = now;
+        foreach (var cell in flagCellParent.children)
+        {
+            if (!cell.name.StartsWith(typedSoFar, StringComparison.OrdinalIgnoreCase) || cell.GetComponent<Button>() is not { } button) continue;
+            ui.Focus(button, visible: true);
+            return;
+        }
+    }
+
+    void ShowReadyFlags()
     {
         if (waiting.Count == 0) return;
         var view = scroller?.rect.rect;

@@ -128,6 +128,13 @@ public sealed class CloudAccount : ICloudSaveService
     void Complete()
     {
         initializeComplete?.Invoke();
+        FetchPicture();
+    }
+
+    /// <summary>Raises <see cref="playerPictureDownloaded"/> with the signed-in player's picture, when there is one:
+    /// for a run that began signed in from its kept session.</summary>
+    public void FetchPicture()
+    {
         if (session != null && pictureMaker?.Invoke(session.accountName) is { } picture) playerPictureDownloaded?.Invoke(picture);
     }
 
