@@ -142,4 +142,17 @@ public sealed class ProfilePageTests
         Assert.Equal("FI", CountryDetection.Instance!.countryCode);
         Assert.False(game.Showing("BackFromFlags"));
     }
+
+    [Fact]
+    public void By_pad_alone_the_player_opens_the_page_picks_a_flag_and_goes_back()
+    {
+        using var game = TestGame.Start();
+        var pad = game.host.input.AddGamepad(1, "test pad");
+        game.PadPress(pad, "OpenProfile");
+        game.PadPress(pad, "FlagButton");
+        game.PadPress(pad, "Albania");
+        Assert.Equal("AL", CountryDetection.Instance!.countryCode);
+        game.PadTap(pad, Engine.Input.PadButton.East);
+        Assert.True(game.Showing("LEADERBOARDS"));
+    }
 }
