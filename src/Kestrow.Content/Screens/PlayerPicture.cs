@@ -35,16 +35,18 @@ public static class PlayerPicture
         });
     }
 
+    /// <summary>The guest: a head and shoulders in grey on a dark disc.</summary>
     public static Texture2D Guest() => Drawn("Player_Guest", canvas =>
     {
         using var disc = new SKPaint { IsAntialias = true, Color = new SKColor(54, 58, 66) };
         canvas.DrawCircle(Size / 2f, Size / 2f, Size / 2f - 4, disc);
-        using var helmet = new SKPaint { IsAntialias = true, Color = new SKColor(150, 156, 166) };
-        // A helmet in profile: the shell, and the visor cut out of it.
-        canvas.DrawOval(new SKRect(Size * 0.24f, Size * 0.22f, Size * 0.8f, Size * 0.74f), helmet);
-        canvas.DrawRect(new SKRect(Size * 0.24f, Size * 0.56f, Size * 0.8f, Size * 0.74f), helmet);
-        using var visor = new SKPaint { IsAntialias = true, Color = new SKColor(30, 32, 38) };
-        canvas.DrawRoundRect(new SKRect(Size * 0.5f, Size * 0.4f, Size * 0.82f, Size * 0.56f), Size * 0.05f, Size * 0.05f, visor);
+        using var figure = new SKPaint { IsAntialias = true, Color = new SKColor(140, 146, 156) };
+        canvas.Save();
+        var r = Size / 2f - 4;
+        using (var clip = new SKRoundRect(new SKRect(4, 4, Size - 4, Size - 4), r, r)) canvas.ClipRoundRect(clip, antialias: true);
+        canvas.DrawCircle(Size / 2f, Size * 0.4f, Size * 0.17f, figure);
+        canvas.DrawOval(new SKRect(Size * 0.2f, Size * 0.63f, Size * 0.8f, Size * 1.1f), figure);
+        canvas.Restore();
     });
 
     static Texture2D Drawn(string name, Action<SKCanvas> draw)
