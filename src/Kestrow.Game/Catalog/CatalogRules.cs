@@ -9,9 +9,38 @@ static class CatalogRules
     const float MaxDecalSize = 0.6f;
     const int ChampionshipSlots = 4;
 
+    /// <summary>How much of each the game is built around: the garage's lists, the career's unlocking order and
+    /// the player's page count on these.</summary>
+    public const int Cars = 12, CarsOwnedAtStart = 3, Tracks = 35, TracksOpenAtStart = 7, Championships = 8,
+        BodyColors = 24, RimColors = 12, VinylsPerCar = 6, Rims = 12, TireLooks = 6, DecalSets = 4, DecalsPerSet = 16,
+        PartKinds = 8, PartStages = 5, Hints = 5;
+
     public static void Check(GameCatalog g, List<string> faults)
     {
         void Fault(string file, string entry, string what) => faults.Add($"{file}: entry {entry}: {what}");
+        void Count(string file, string entry, int count, int wanted)
+        {
+            if (count != wanted) Fault(file, entry, $"holds {count}, not {wanted}");
+        }
+
+        Count("cars.json", "vehicles", g.vehicles.Length, Cars);
+        var owned = g.vehicles.Count(v => v.customizations?.owned == true);
+        if (owned != CarsOwnedAtStart || g.vehicles is [{ customizations.owned: false }, ..])
+            Fault("cars.json", "vehicles", $"{owned} are owned at the start, car 0 among them: it takes {CarsOwnedAtStart} with car 0");
+        Count("tracks.json", "tracks", g.tracks.Length, Tracks);
+        Count("tracks.json", "tracks open at the start", g.tracks.Count(t => !t.locked), TracksOpenAtStart);
+        if (g.tracks is [{ trainingTrack: false }, ..]) Fault("tracks.json", "tracks[0]", "track 0 is the training ground");
+        Count("championships.json", "championships", g.championships.Length, Championships);
+        if (g.championships is [{ locked: true }, ..]) Fault("championships.json", "championships[0]", "the first championship is open from the start");
+        Count("paints.json", "bodyColors", g.bodyColors.Length, BodyColors);
+        Count("paints.json", "rimColors", g.rimColors.Length, RimColors);
+        Count("wheels.json", "rims", g.rims.Length, Rims);
+        Count("wheels.json", "tires", g.tires.Length, TireLooks);
+        Count("decals.json", "sets", g.decalsSet.Length, DecalSets);
+        for (var k = 0; k < g.decalsSet.Length; k++)
+            if (g.decalsSet[k].decals.Length < DecalsPerSet) Fault("decals.json", $"sets[{k}] \"{g.decalsSet[k].name}\"", $"holds {g.decalsSet[k].decals.Length} decals, fewer than {DecalsPerSet}");
+        Count("parts.json", "kinds", PerformanceKind.all.Count(kind => kind.parts(g).Length > 0), PartKinds);
+        Count("hints.json", "hints", g.hints.Length, Hints);
 
         for (var i = 0; i < g.bodyColors.Length; i++)
             if (g.bodyColors[i].cost <= 0) Fault("paints.json", $"bodyColors[{i}] \"{g.bodyColors[i].name}\"", "costs nothing");
@@ -38,6 +67,7 @@ static class CatalogRules
         {
             var parts = kind.parts(g);
             if (parts.Length == 0) Fault("parts.json", kind.name, "has no stock part");
+            else if (parts.Length != PartStages) Fault("parts.json", kind.name, $"has {parts.Length} stages, not stock and {PartStages - 1}");
             for (var i = 0; i < parts.Length; i++)
             {
                 var entry = $"{kind.name}[{i}] \"{parts[i].name}\"";
@@ -76,6 +106,7 @@ static class CatalogRules
             if (ratios[i] < MinGearRatio || ratios[i] > MaxGearRatio) fault("cars.json", entry, $"gear {i - 1} ratio {ratios[i]} is outside {MinGearRatio} to {MaxGearRatio}");
         if (car.originalFinalRatio < MinFinalRatio || car.originalFinalRatio > MaxFinalRatio) fault("cars.json", entry, $"final drive {car.originalFinalRatio} is outside {MinFinalRatio} to {MaxFinalRatio}");
         var vinyls = car.vinyls ?? [];
+        if (vinyls.Length != VinylsPerCar) fault("cars.json", entry, $"has {vinyls.Length} vinyls, not {VinylsPerCar}");
         for (var v = 0; v < vinyls.Length; v++)
             if (vinyls[v].cost <= 0) fault("cars.json", $"{entry} vinyls[{v}]", "costs nothing");
         var build = car.customizations;
