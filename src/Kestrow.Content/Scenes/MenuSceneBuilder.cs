@@ -79,6 +79,9 @@ public static class MenuSceneBuilder
         };
         profilePage.back.pressed += () =>
         {
+            // A name typed and left without Enter is kept too.
+            if (controller.playerNamePlayerProfile is { } typed && typed.text != Game.Profile.PersistentData.Instance?.playerName)
+                controller.OnPlayerNameSubmit(typed.text);
             profilePage.flagPicker.SetActive(false);
             profilePage.root.SetActive(false);
             screens.title.SetActive(true);

@@ -61,6 +61,12 @@ public sealed class ProfilePageTests
         Assert.Equal("Ada Quick", game.profile.cloudVariables!.playerName.Value);
         game.Restart();
         Assert.Equal("Ada Quick", game.profile.playerName);
+
+        // Typed and left by BACK without Enter: kept all the same.
+        game.Press("OpenProfile");
+        Menu(game).playerNamePlayerProfile!.text = "Ada Q";
+        game.Press("BackFromProfile");
+        Assert.Equal("Ada Q", game.profile.playerName);
     }
 
     [Fact]
