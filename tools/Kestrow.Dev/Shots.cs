@@ -72,6 +72,11 @@ static partial class Shots
             AdvertShots(folder);
             return 0;
         }
+        if (args.Length > 1 && args[1] == "car-views")
+        {
+            CarViews(folder, args[2..]);
+            return 0;
+        }
         if (args.Length > 1 && args[1] == "garage-views")
         {
             GarageShots(folder, args.Length > 2 ? args[2] : null);
@@ -151,6 +156,18 @@ static partial class Shots
 
     /// <summary>The car effects on the training ground: the car scrapes the wall beside the pad on its right at
     /// speed, throwing sparks, with its wheels a blur, and the driver lifts off: the exhaust pops a flame.</summary>
+    /// <summary>The views sheet of the named cars, or of every car with body data, without the other shots.</summary>
+    static void CarViews(string folder, string[] ids)
+    {
+        using var game = new ShotGame(new WindowSize(1280, 720), folder, new LaunchOptions { track = 0, car = 0 });
+        if (ids.Length == 0) ids = [.. PersistentData.Instance!.vehicles.Select(v => v.id ?? "")];
+        var designs = new List<CarDesign>();
+        foreach (var id in ids)
+            if (game.runner.host.resources.Load<CarDesign>(CarDesigns.DesignPath(id)) is { } design) designs.Add(design);
+        foreach (var path in CarPreview.RenderSheet((host, _, _, rgba) => game.runner.DrawOther(host).CopyTo(rgba, 0), designs, folder, 1280, 720))
+            Console.WriteLine(path);
+    }
+
     static void EffectsShot(string folder)
     {
         using var game = new ShotGame(new WindowSize(1280, 720), folder, new LaunchOptions { track = 0, car = 0 });
