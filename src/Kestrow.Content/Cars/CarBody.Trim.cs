@@ -266,12 +266,20 @@ public static partial class CarBody
         var from = d.cabin.rearWindowBase - 0.06f;
         var to = d.rear + 0.22f;
         const int slats = 6;
+        Span<Vector3> slat = stackalloc Vector3[8];
         for (var k = 0; k < slats; k++)
         {
             var z = from + (to - from) * k / (slats - 1);
             var half = s.ShoulderX(z) * 0.62f;
-            var y = s.DeckY(z, half);
-            Put(b, CarSlots.Trim, Span(0, half, y - 0.01f, y + 0.012f, z - 0.022f, z + 0.022f));
+            // Each slat follows the deck's crown from the middle to its end.
+            for (var i = 0; i < 8; i++)
+            {
+                var x = (i & 1) == 0 ? 0 : half;
+                var zz = (i & 4) == 0 ? z - 0.022f : z + 0.022f;
+                slat[i] = new Vector3(x, s.DeckY(zz, x) + ((i & 2) == 0 ? -0.01f : 0.012f), zz);
+            }
+            b.color = Colors.White;
+            b.Block(CarSlots.Trim, slat);
         }
     }
 
