@@ -47,6 +47,7 @@ public sealed class DriveParityTests
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
+    [InlineData(4)]
     [InlineData(6)]
     [InlineData(7)]
     [InlineData(8)]
