@@ -154,20 +154,33 @@ static partial class Shots
         return 0;
     }
 
-    /// <summary>The car effects on the training ground: the car scrapes the wall beside the pad on its right at
-    /// speed, throwing sparks, with its wheels a blur, and the driver lifts off: the exhaust pops a flame.</summary>
-    /// <summary>The views sheet of the named cars, or of every car with body data, without the other shots.</summary>
+    /// <summary>The views sheet of the named cars, or of every car with body data, and each one in the chase view,
+    /// without the other shots.</summary>
     static void CarViews(string folder, string[] ids)
     {
-        using var game = new ShotGame(new WindowSize(1280, 720), folder, new LaunchOptions { track = 0, car = 0 });
-        if (ids.Length == 0) ids = [.. PersistentData.Instance!.vehicles.Select(v => v.id ?? "")];
         var designs = new List<CarDesign>();
-        foreach (var id in ids)
-            if (game.runner.host.resources.Load<CarDesign>(CarDesigns.DesignPath(id)) is { } design) designs.Add(design);
-        foreach (var path in CarPreview.RenderSheet((host, _, _, rgba) => game.runner.DrawOther(host).CopyTo(rgba, 0), designs, folder, 1280, 720))
-            Console.WriteLine(path);
+        int[] cars;
+        using (var game = new ShotGame(new WindowSize(1280, 720), folder, new LaunchOptions { track = 0, car = 0 }))
+        {
+            var vehicles = PersistentData.Instance!.vehicles;
+            if (ids.Length == 0) ids = [.. vehicles.Select(v => v.id ?? "")];
+            foreach (var id in ids)
+                if (game.runner.host.resources.Load<CarDesign>(CarDesigns.DesignPath(id)) is { } design) designs.Add(design);
+            cars = [.. designs.Select(d => Array.FindIndex(vehicles, v => v.id == d.id))];
+            foreach (var path in CarPreview.RenderSheet((host, _, _, rgba) => game.runner.DrawOther(host).CopyTo(rgba, 0), designs, folder, 1280, 720))
+                Console.WriteLine(path);
+        }
+
+        // And each on the training ground, from the chase view once it has settled on its springs.
+        for (var i = 0; i < designs.Count; i++)
+        {
+            using var game = new ShotGame(new WindowSize(1280, 720), folder, new LaunchOptions { track = 0, car = cars[i] });
+            game.Shot($"chase-{designs[i].id}");
+        }
     }
 
+    /// <summary>The car effects on the training ground: the car scrapes the wall beside the pad on its right at
+    /// speed, throwing sparks, with its wheels a blur, and the driver lifts off: the exhaust pops a flame.</summary>
     static void EffectsShot(string folder)
     {
         using var game = new ShotGame(new WindowSize(1280, 720), folder, new LaunchOptions { track = 0, car = 0 });
