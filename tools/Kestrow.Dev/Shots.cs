@@ -72,6 +72,11 @@ static partial class Shots
             AdvertShots(folder);
             return 0;
         }
+        if (args.Length > 1 && args[1] == "car-views")
+        {
+            CarViews(folder, args[2..]);
+            return 0;
+        }
         if (args.Length > 1 && args[1] == "garage-views")
         {
             GarageShots(folder, args.Length > 2 ? args[2] : null);
@@ -147,6 +152,31 @@ static partial class Shots
             game.ShowOptions($"options-{size.width}x{size.height}");
         }
         return 0;
+    }
+
+    /// <summary>The views sheet of the named cars, or of every car with body data, and each one in the chase view,
+    /// without the other shots.</summary>
+    static void CarViews(string folder, string[] ids)
+    {
+        var designs = new List<CarDesign>();
+        int[] cars;
+        using (var game = new ShotGame(new WindowSize(1280, 720), folder, new LaunchOptions { track = 0, car = 0 }))
+        {
+            var vehicles = PersistentData.Instance!.vehicles;
+            if (ids.Length == 0) ids = [.. vehicles.Select(v => v.id ?? "")];
+            foreach (var id in ids)
+                if (game.runner.host.resources.Load<CarDesign>(CarDesigns.DesignPath(id)) is { } design) designs.Add(design);
+            cars = [.. designs.Select(d => Array.FindIndex(vehicles, v => v.id == d.id))];
+            foreach (var path in CarPreview.RenderSheet((host, _, _, rgba) => game.runner.DrawOther(host).CopyTo(rgba, 0), designs, folder, 1280, 720))
+                Console.WriteLine(path);
+        }
+
+        // And each on the training ground, from the chase view once it has settled on its springs.
+        for (var i = 0; i < designs.Count; i++)
+        {
+            using var game = new ShotGame(new WindowSize(1280, 720), folder, new LaunchOptions { track = 0, car = cars[i] });
+            game.Shot($"chase-{designs[i].id}");
+        }
     }
 
     /// <summary>The car effects on the training ground: the car scrapes the wall beside the pad on its right at

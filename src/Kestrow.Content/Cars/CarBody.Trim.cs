@@ -19,6 +19,7 @@ public static partial class CarBody
         Tail(b, s);
         Mirror(b, s);
         if (d.sideStrip > 0) SideStrip(b, s);
+        if (d.engineLid) EngineLid(b, s);
         if (d.exhausts >= 2) Exhaust(b, s, s.Width(d.rear) * 0.6f);
     }
 
@@ -165,13 +166,24 @@ public static partial class CarBody
         var grilleTop = lampTop - (slim ? 0.02f : 0.01f);
         var grilleBottom = slim ? grilleTop - 0.06f : lampTop - 0.15f;
         var bars = d.chromeTrim ? CarSlots.Chrome : CarSlots.Trim;
-        OnFace(b, s, nose, CarSlots.Trim, 0, w * 0.38f, grilleBottom, grilleTop, 0.002f);
-        if (d.chromeTrim) OnFace(b, s, nose, CarSlots.Chrome, 0, w * 0.39f, grilleTop - 0.004f, grilleTop + 0.012f, 0.012f);
-        for (var k = 1; k < 4; k++)
+        if (d.grille == GrilleStyle.Open)
         {
-            var y = grilleBottom + (grilleTop - grilleBottom) * k / 4;
-            OnFace(b, s, nose, bars, 0, w * 0.37f, y - 0.007f, y + 0.007f, 0.008f);
+            OnFace(b, s, nose, CarSlots.Trim, 0, w * 0.38f, grilleBottom, grilleTop, 0.002f);
+            if (d.chromeTrim) OnFace(b, s, nose, CarSlots.Chrome, 0, w * 0.39f, grilleTop - 0.004f, grilleTop + 0.012f, 0.012f);
+            for (var k = 1; k < 4; k++)
+            {
+                var y = grilleBottom + (grilleTop - grilleBottom) * k / 4;
+                OnFace(b, s, nose, bars, 0, w * 0.37f, y - 0.007f, y + 0.007f, 0.008f);
+            }
         }
+        else if (d.grille == GrilleStyle.Closed)
+        {
+            // A blanked panel in the paint, ringed by a thin dark seam.
+            OnFace(b, s, nose, CarSlots.Trim, 0, w * 0.36f, grilleBottom - 0.01f, grilleTop + 0.006f, 0.002f);
+            OnFace(b, s, nose, CarSlots.Paint, 0, w * 0.35f, grilleBottom - 0.004f, grilleTop, 0.006f);
+        }
+        if (d.lightBar)
+            OnFace(b, s, nose, CarSlots.Lights, 0, w * 0.46f, lampTop - 0.03f, lampTop - 0.014f, 0.012f, HeadlightGlass);
 
         if (d.bumpers == BumperStyle.Black)
         {
@@ -245,6 +257,30 @@ public static partial class CarBody
         var y = s.Floor(s.design.rear) + 0.02f;
         b.Cylinder(CarSlots.Chrome, new(x, y, z + 0.3f), new(x, y, z - 0.06f), 0.04f, 12, caps: false);
         b.Cylinder(CarSlots.Trim, new(x, y, z + 0.2f), new(x, y, z - 0.05f), 0.032f, 12);
+    }
+
+    /// <summary>Slats across the rear deck between the rear window and the tail, following its slope.</summary>
+    static void EngineLid(PartBuilder b, BodyShape s)
+    {
+        var d = s.design;
+        var from = d.cabin.rearWindowBase - 0.06f;
+        var to = d.rear + 0.22f;
+        const int slats = 6;
+        Span<Vector3> slat = stackalloc Vector3[8];
+        for (var k = 0; k < slats; k++)
+        {
+            var z = from + (to - from) * k / (slats - 1);
+            var half = s.ShoulderX(z) * 0.62f;
+            // Each slat follows the deck's crown from the middle to its end.
+            for (var i = 0; i < 8; i++)
+            {
+                var x = (i & 1) == 0 ? 0 : half;
+                var zz = (i & 4) == 0 ? z - 0.022f : z + 0.022f;
+                slat[i] = new Vector3(x, s.DeckY(zz, x) + ((i & 2) == 0 ? -0.01f : 0.012f), zz);
+            }
+            b.color = Colors.White;
+            b.Block(CarSlots.Trim, slat);
+        }
     }
 
     static void Mirror(PartBuilder b, BodyShape s)

@@ -7,6 +7,8 @@ public enum BumperStyle { Body, Black }
 public enum HeadlightStyle { Rectangular, Round, Slim }
 public enum TaillightStyle { Block, Strip }
 public enum WingStyle { None, Lip, Roof, Pedestal }
+/// <summary>The nose's opening: slats, a smooth blanked panel, or none where no radiator sits in front.</summary>
+public enum GrilleStyle { Open, Closed, None }
 
 /// <summary>
 /// One car body shape, read from its data file in assets/cars. Metres in the car's frame: x right, y up from
@@ -64,6 +66,11 @@ public sealed class CarDesign
     public float sideStrip;
     /// <summary>Chrome along the window line and the grille.</summary>
     public bool chromeTrim;
+    public GrilleStyle grille;
+    /// <summary>A thin lamp right across the nose, joining the headlights.</summary>
+    public bool lightBar;
+    /// <summary>Louvres in the rear deck, over an engine in the back.</summary>
+    public bool engineLid;
     /// <summary>What drives the car: engine, layout and differential.</summary>
     public MechanicsDesign mechanics = new();
 

@@ -2,10 +2,12 @@ using Kestrow.Content.Cars;
 
 namespace Kestrow.Game.Tests.Cars;
 
-/// <summary>The starter cars' designs, read from the repository's assets/cars folder.</summary>
+/// <summary>The cars' designs, read from the repository's assets/cars folder.</summary>
 public static class CarFixtures
 {
-    public static readonly TheoryData<string> StarterIds = new(CarPreview.StarterIds);
+    /// <summary>Every car that has a body data file, so that each new car is held to the same checks.</summary>
+    public static readonly TheoryData<string> CarIds = new(
+        Directory.GetFiles(DesignFolder, "*.json").Select(Path.GetFileNameWithoutExtension).OfType<string>().Order());
 
     public static string DesignFolder
     {

@@ -47,6 +47,11 @@ public sealed class DriveParityTests
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
+    [InlineData(4)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(11)]
     public void A_drift_to_the_left_mirrors_one_to_the_right(int car)
     {
         var right = Drive(car, 60);
