@@ -72,6 +72,17 @@ static partial class Shots
             AdvertShots(folder);
             return 0;
         }
+        if (args.Length > 2 && args[1] == "car-views")
+        {
+            // The named cars from four sides each, as the full run draws the starter cars.
+            using var game = new ShotGame(new WindowSize(1280, 720), folder, new LaunchOptions { track = 0, car = 0 });
+            var designs = new List<CarDesign>();
+            foreach (var id in args[2..])
+                designs.Add(game.runner.host.resources.Load<CarDesign>(CarDesigns.DesignPath(id)) ?? throw new InvalidOperationException($"no design for {id}"));
+            foreach (var path in CarPreview.RenderSheet((host, _, _, rgba) => game.runner.DrawOther(host).CopyTo(rgba, 0), designs, folder, 1280, 720))
+                Console.WriteLine(path);
+            return 0;
+        }
         if (args.Length > 1 && args[1] == "garage-views")
         {
             GarageShots(folder, args.Length > 2 ? args[2] : null);

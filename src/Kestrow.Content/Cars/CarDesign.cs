@@ -64,6 +64,8 @@ public sealed class CarDesign
     public float sideStrip;
     /// <summary>Chrome along the window line and the grille.</summary>
     public bool chromeTrim;
+    /// <summary>Length of an open load bed behind the cabin, down to its floor; 0 for none.</summary>
+    public float bed;
     /// <summary>What drives the car: engine, layout and differential.</summary>
     public MechanicsDesign mechanics = new();
 
@@ -140,4 +142,7 @@ public sealed class CabinDesign
     public float sideGlassEnd;
     /// <summary>Rise of the roof's centre over its rails.</summary>
     public float crown = 0.03f;
+    /// <summary>No roof: a framed windscreen ending at <see cref="windscreenTop"/>, at the roof's height there,
+    /// over an open cockpit that reaches back to <see cref="rearWindowBase"/>.</summary>
+    public bool open;
 }

@@ -7,7 +7,7 @@ namespace Kestrow.Game.Tests.Cars;
 public sealed class BodyUvTests
 {
     [Theory]
-    [MemberData(nameof(CarFixtures.StarterIds), MemberType = typeof(CarFixtures))]
+    [MemberData(nameof(CarFixtures.DesignIds), MemberType = typeof(CarFixtures))]
     public void No_two_painted_triangles_share_a_texel(string id)
     {
         var body = CarBody.Build(CarFixtures.Design(id));
@@ -36,7 +36,7 @@ public sealed class BodyUvTests
     }
 
     [Theory]
-    [MemberData(nameof(CarFixtures.StarterIds), MemberType = typeof(CarFixtures))]
+    [MemberData(nameof(CarFixtures.DesignIds), MemberType = typeof(CarFixtures))]
     public void The_left_flank_is_the_right_one_mirrored_about_the_middle_of_the_texture(string id)
     {
         var body = CarBody.Build(CarFixtures.Design(id));
@@ -62,7 +62,7 @@ public sealed class BodyUvTests
     }
 
     [Theory]
-    [MemberData(nameof(CarFixtures.StarterIds), MemberType = typeof(CarFixtures))]
+    [MemberData(nameof(CarFixtures.DesignIds), MemberType = typeof(CarFixtures))]
     public void A_decal_keeps_its_size_on_flanks_bonnet_and_roof(string id)
     {
         var body = CarBody.Build(CarFixtures.Design(id));

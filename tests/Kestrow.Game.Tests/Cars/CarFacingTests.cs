@@ -11,7 +11,7 @@ namespace Kestrow.Game.Tests.Cars;
 public sealed class CarFacingTests
 {
     [Theory]
-    [MemberData(nameof(CarFixtures.StarterIds), MemberType = typeof(CarFixtures))]
+    [MemberData(nameof(CarFixtures.DesignIds), MemberType = typeof(CarFixtures))]
     public void Every_body_triangle_faces_the_way_its_normals_point(string id) =>
         AssertFacing(CarBody.Build(CarFixtures.Design(id)));
 

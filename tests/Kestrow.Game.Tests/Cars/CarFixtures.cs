@@ -2,10 +2,12 @@ using Kestrow.Content.Cars;
 
 namespace Kestrow.Game.Tests.Cars;
 
-/// <summary>The starter cars' designs, read from the repository's assets/cars folder.</summary>
+/// <summary>The cars' designs, read from the repository's assets/cars folder.</summary>
 public static class CarFixtures
 {
-    public static readonly TheoryData<string> StarterIds = new(CarPreview.StarterIds);
+    /// <summary>Every car that has a body data file.</summary>
+    public static readonly TheoryData<string> DesignIds =
+        new(Directory.GetFiles(DesignFolder, "*.json").Select(f => Path.GetFileNameWithoutExtension(f)).Order());
 
     public static string DesignFolder
     {

@@ -9,7 +9,7 @@ namespace Kestrow.Game.Tests.Cars;
 public sealed class CarShapeTests
 {
     [Theory]
-    [MemberData(nameof(CarFixtures.StarterIds), MemberType = typeof(CarFixtures))]
+    [MemberData(nameof(CarFixtures.DesignIds), MemberType = typeof(CarFixtures))]
     public void A_car_with_its_wheels_has_eight_to_fifteen_thousand_triangles(string id)
     {
         var model = CarModel.Create(CarFixtures.Design(id), RimDesign.ForIndex(0));
@@ -17,7 +17,7 @@ public sealed class CarShapeTests
     }
 
     [Theory]
-    [MemberData(nameof(CarFixtures.StarterIds), MemberType = typeof(CarFixtures))]
+    [MemberData(nameof(CarFixtures.DesignIds), MemberType = typeof(CarFixtures))]
     public void The_hull_is_closed_and_faces_outward(string id)
     {
         var hull = CarBody.BuildHull(CarFixtures.Design(id));
@@ -51,7 +51,7 @@ public sealed class CarShapeTests
     }
 
     [Theory]
-    [MemberData(nameof(CarFixtures.StarterIds), MemberType = typeof(CarFixtures))]
+    [MemberData(nameof(CarFixtures.DesignIds), MemberType = typeof(CarFixtures))]
     public void Each_wheel_stands_on_the_ground_inside_its_arch(string id)
     {
         var design = CarFixtures.Design(id);

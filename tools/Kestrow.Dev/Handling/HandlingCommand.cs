@@ -14,6 +14,8 @@ namespace Kestrow.Dev.Handling;
 static class HandlingCommand
 {
     const int StockCars = 3;
+    /// <summary>Cars in the catalog: --car takes any of them that has a body.</summary>
+    const int CatalogCars = 12;
     /// <summary>Ring drifts run per car and mode; the median counts.</summary>
     const int RingTries = 3;
 
@@ -46,10 +48,10 @@ static class HandlingCommand
                 only = [.. names];
                 i++;
             }
-            else if (args[i] == "--car" && i + 1 < args.Length && int.TryParse(args[++i], out var n) && n is >= 0 and < StockCars) onlyCar = n;
+            else if (args[i] == "--car" && i + 1 < args.Length && int.TryParse(args[++i], out var n) && n is >= 0 and < CatalogCars) onlyCar = n;
             else
             {
-                Console.Error.WriteLine($"dev.sh handling: unknown argument \"{args[i]}\" (give --car 0, 1 or 2, --assist classic|new, --only {string.Join(',', trialNames)}, --json, --trial-aids, --trace)");
+                Console.Error.WriteLine($"dev.sh handling: unknown argument \"{args[i]}\" (give --car 0 to 11, --assist classic|new, --only {string.Join(',', trialNames)}, --json, --trial-aids, --trace)");
                 return 2;
             }
         }
