@@ -64,6 +64,8 @@ public sealed class CarDesign
     public float sideStrip;
     /// <summary>Chrome along the window line and the grille.</summary>
     public bool chromeTrim;
+    /// <summary>Black intakes let into the flanks ahead of the rear wheels.</summary>
+    public bool sideIntakes;
     /// <summary>Length of an open load bed behind the cabin, down to its floor; 0 for none.</summary>
     public float bed;
     /// <summary>What drives the car: engine, layout and differential.</summary>

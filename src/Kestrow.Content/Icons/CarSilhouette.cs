@@ -122,6 +122,11 @@ sealed class CarSilhouette
             foreach (var (from, to) in Between(d.rear + 0.12f, d.front - 0.12f, z => s.FlankBottom(z) <= h - 0.04f))
                 Fill(canvas, Band(from, to, _ => h - 0.035f, _ => h + 0.035f), fill);
         }
+        if (d.sideIntakes)
+        {
+            var (front, back) = CarBody.IntakeSpan(s);
+            Fill(canvas, Band(back, front, z => CarBody.IntakeEdges(s, z).low, z => CarBody.IntakeEdges(s, z).high), fill);
+        }
         if (d.bumpers == BumperStyle.Black)
             foreach (var nose in (ReadOnlySpan<bool>)[true, false])
             {
