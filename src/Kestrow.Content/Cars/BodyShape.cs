@@ -150,4 +150,8 @@ public sealed class BodyShape
     public Vector3 OnFace(bool nose, float x, float y) => Sculpt(new Vector3(x, y, nose ? design.front : design.rear));
 
     public bool InCabin(float z) => z >= design.cabin.rearWindowBase && z <= design.cabin.windscreenBase;
+
+    public float bedFront => design.cabin.rearWindowBase;
+    public float bedRear => design.cabin.rearWindowBase - design.bed;
+    public bool InBed(float z) => design.bed > 0 && z >= bedRear && z <= bedFront;
 }

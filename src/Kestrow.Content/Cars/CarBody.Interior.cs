@@ -14,14 +14,12 @@ public static partial class CarBody
         var zFront = c.windscreenBase - 0.04f;
         var zBack = c.rearWindowBase + 0.04f;
         var middle = (zFront + zBack) / 2;
-        var floor = s.Floor(middle) + 0.1f;
+        var floor = CabinFloor(s);
         var wall = s.CabinBaseX(middle) - 0.03f;
         var belt = s.DeckY(middle, wall) - 0.01f;
         const int slot = CarSlots.Interior;
-        b.FlatQuad(slot, new(0, floor, zBack), new(wall, floor, zBack), new(wall, floor, zFront), new(0, floor, zFront), Vector3.UnitY);
-        b.FlatQuad(slot, new(wall, floor, zBack), new(wall, belt, zBack), new(wall, belt, zFront), new(wall, floor, zFront), -Vector3.UnitX);
-        b.FlatQuad(slot, new(0, floor, zFront), new(wall, floor, zFront), new(wall, belt, zFront), new(0, belt, zFront), -Vector3.UnitZ);
-        b.FlatQuad(slot, new(0, floor, zBack), new(wall, floor, zBack), new(wall, belt, zBack), new(0, belt, zBack), Vector3.UnitZ);
+        // An open cockpit is lined by the shell's own well.
+        if (!c.open) Tub(b, zBack, zFront, floor, wall, belt);
 
         // The dashboard stops short of the windscreen's foot, where the glass is too low to clear it.
         var dashFront = c.windscreenBase - 0.12f;
@@ -32,12 +30,21 @@ public static partial class CarBody
         if (seatZ - 0.85f > zBack + 0.2f) Seat(b, s, 0.3f, 0.6f, seatZ - 0.85f, floor);
     }
 
+    static void Tub(PartBuilder b, float zBack, float zFront, float floor, float wall, float belt)
+    {
+        const int slot = CarSlots.Interior;
+        b.FlatQuad(slot, new(0, floor, zBack), new(wall, floor, zBack), new(wall, floor, zFront), new(0, floor, zFront), Vector3.UnitY);
+        b.FlatQuad(slot, new(wall, floor, zBack), new(wall, belt, zBack), new(wall, belt, zFront), new(wall, floor, zFront), -Vector3.UnitX);
+        b.FlatQuad(slot, new(0, floor, zFront), new(wall, floor, zFront), new(wall, belt, zFront), new(0, belt, zFront), -Vector3.UnitZ);
+        b.FlatQuad(slot, new(0, floor, zBack), new(wall, floor, zBack), new(wall, belt, zBack), new(0, belt, zBack), Vector3.UnitZ);
+    }
+
     static void Seat(PartBuilder b, BodyShape s, float x, float width, float z, float floor)
     {
         const int slot = CarSlots.Interior;
         Put(b, slot, Span(x - width / 2, x + width / 2, floor + 0.18f, floor + 0.3f, z - 0.05f, z + 0.42f));
         // The back leans rearwards; under a low or fastback roof it is shortened to stay clear of the glass.
-        var room = MathF.Min(Headroom(s, x, z), Headroom(s, x, z - 0.2f)) - 0.06f - (floor + 0.3f);
+        var room = s.design.cabin.open ? 0.52f : MathF.Min(Headroom(s, x, z), Headroom(s, x, z - 0.2f)) - 0.06f - (floor + 0.3f);
         var scale = Math.Clamp(room / 0.74f, 0.5f, 1);
         b.transform = Matrix4x4.CreateRotationX(-0.25f) * Matrix4x4.CreateTranslation(x, floor + 0.3f, z - 0.05f);
         b.Box(slot, new(0, 0.3f * scale, 0), new(width * 0.95f, 0.62f * scale, 0.11f));

@@ -20,6 +20,7 @@ public static partial class CarBody
         Mirror(b, s);
         if (d.sideStrip > 0) SideStrip(b, s);
         if (d.engineLid) EngineLid(b, s);
+        if (d.sideIntakes) SideIntake(b, s);
         if (d.exhausts >= 2) Exhaust(b, s, s.Width(d.rear) * 0.6f);
     }
 
@@ -316,6 +317,41 @@ public static partial class CarBody
         }
         b.Grid(CarSlots.Trim, grid, null, (r, c) =>
             s.FlankBottom(rows[r]) > h - 0.04f || s.FlankBottom(rows[r + 1]) > h - 0.04f ? -1 : CarSlots.Trim);
+    }
+
+    /// <summary>Where a side intake lies along the flank: from its mouth back to the rear arch.</summary>
+    internal static (float front, float back) IntakeSpan(BodyShape s) => (s.rearWheelZ + s.archRadius + 0.75f, s.rearWheelZ + s.archRadius + 0.08f);
+
+    /// <summary>Heights of a side intake's lower and upper edge at z: the upper edge rises towards the back.</summary>
+    internal static (float low, float high) IntakeEdges(BodyShape s, float z)
+    {
+        var (front, back) = IntakeSpan(s);
+        var t = Math.Clamp((front - z) / (front - back), 0, 1);
+        var low = s.design.sill + 0.1f;
+        var high = s.Shoulder(z) - 0.06f;
+        return (low, low + (high - low) * (0.25f + 0.75f * MathF.Sqrt(t)));
+    }
+
+    /// <summary>A black duct on each flank feeding the engine behind the cabin, standing just off the skin.</summary>
+    static void SideIntake(PartBuilder b, BodyShape s)
+    {
+        var (front, back) = IntakeSpan(s);
+        var rows = new List<float>();
+        for (var z = back; z < front; z += 0.05f) rows.Add(z);
+        rows.Add(front);
+        const int cols = 3;
+        var grid = new Vector3[rows.Count, cols];
+        for (var r = 0; r < rows.Count; r++)
+        {
+            var z = rows[r];
+            var (low, high) = IntakeEdges(s, z);
+            for (var k = 0; k < cols; k++)
+            {
+                var h = low + (high - low) * k / (cols - 1);
+                grid[r, k] = new Vector3(s.FlankX(z, h) + 0.004f, h, z);
+            }
+        }
+        b.Grid(CarSlots.Trim, grid, null);
     }
 
     static void Wing(PartBuilder b, BodyShape s)

@@ -30,7 +30,12 @@ public static partial class CarBody
         var builder = new PartBuilder(CarSlots.Count);
         var stations = Stations(shape);
         Shell(builder, shape, stations);
-        Cabin(builder, shape, stations);
+        Top(builder, shape, stations);
+        if (design.cabin.open)
+        {
+            OpenScreen(builder, shape);
+            Fairing(builder, shape);
+        }
         Trim(builder, shape);
         Interior(builder, shape);
         builder.MirrorX();
@@ -45,9 +50,19 @@ public static partial class CarBody
         var builder = new PartBuilder(CarSlots.Count);
         var stations = Stations(shape);
         Shell(builder, shape, stations);
-        Cabin(builder, shape, stations);
+        Top(builder, shape, stations);
         builder.MirrorX();
         return builder.ToMesh("Hull");
+    }
+
+    /// <summary>What closes the top of the shell over the cabin and the bed: the glasshouse or an open cockpit,
+    /// and a load bed's lining.</summary>
+    static void Top(PartBuilder b, BodyShape s, float[] stations)
+    {
+        var c = s.design.cabin;
+        if (c.open) Well(b, s, stations, c.rearWindowBase, c.windscreenBase, CabinFloor(s), CarSlots.Interior);
+        else Cabin(b, s, stations);
+        if (s.design.bed > 0) Well(b, s, stations, s.bedRear, s.bedFront, BedFloor(s), CarSlots.Trim);
     }
 
     /// <summary>Cross-section places along the car: even steps, closer over the wheels, and exactly at every
@@ -81,6 +96,7 @@ public static partial class CarBody
         var c = d.cabin;
         list.AddRange([c.windscreenBase, c.windscreenTop, c.rearWindowTop, c.rearWindowBase,
             c.bPillar - c.bPillarHalfWidth, c.bPillar + c.bPillarHalfWidth, c.sideGlassEnd]);
+        if (d.bed > 0) list.Add(shape.bedRear);
         list.Sort();
         var kept = new List<float>();
         foreach (var z in list)
@@ -101,7 +117,7 @@ public static partial class CarBody
     {
         var c = shape.design.cabin;
         return z == c.windscreenBase || z == c.windscreenTop || z == c.rearWindowTop || z == c.rearWindowBase
-            || z == shape.design.front || z == shape.design.rear;
+            || z == shape.design.front || z == shape.design.rear || (shape.design.bed > 0 && z == shape.bedRear);
     }
 
     /// <summary>One cross-section of the right half, from the underside's centre line round to the top's.</summary>
@@ -148,7 +164,8 @@ public static partial class CarBody
         var deck = Band(rings, FlankLast, RingPoints - 1);
         var cabinStart = DeckCabinBase - FlankLast;
         b.Grid(CarSlots.Paint, deck, TopTexels(deck),
-            (r, c) => c >= cabinStart && s.InCabin(stations[r]) && s.InCabin(stations[r + 1]) ? -1 : CarSlots.Paint);
+            (r, c) => c >= cabinStart && Opening(stations[r]) && Opening(stations[r + 1]) ? -1 : CarSlots.Paint);
+        bool Opening(float z) => s.InCabin(z) || s.InBed(z);
 
         Face(b, rings[^1], s.FaceNormal(nose: true), nose: true);
         Face(b, rings[0], s.FaceNormal(nose: false), nose: false);

@@ -71,6 +71,10 @@ public sealed class CarDesign
     public bool lightBar;
     /// <summary>Louvres in the rear deck, over an engine in the back.</summary>
     public bool engineLid;
+    /// <summary>Black intakes let into the flanks ahead of the rear wheels.</summary>
+    public bool sideIntakes;
+    /// <summary>Length of an open load bed behind the cabin, down to its floor; 0 for none.</summary>
+    public float bed;
     /// <summary>What drives the car: engine, layout and differential.</summary>
     public MechanicsDesign mechanics = new();
 
@@ -147,4 +151,7 @@ public sealed class CabinDesign
     public float sideGlassEnd;
     /// <summary>Rise of the roof's centre over its rails.</summary>
     public float crown = 0.03f;
+    /// <summary>No roof: a framed windscreen ending at <see cref="windscreenTop"/>, at the roof's height there,
+    /// over an open cockpit that reaches back to <see cref="rearWindowBase"/>.</summary>
+    public bool open;
 }

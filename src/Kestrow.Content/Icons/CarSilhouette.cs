@@ -41,6 +41,7 @@ sealed class CarSilhouette
             top = MathF.Max(top, p.Y);
         }
         if (WingTop() is { } wing) top = MathF.Max(top, wing);
+        if (d.cabin.open) top = MathF.Max(top, s.Roof(d.cabin.windscreenTop) + 0.02f);
         rear = MathF.Min(rear, d.rearAxle - d.wheelRadius);
         front = MathF.Max(front, d.frontAxle + d.wheelRadius);
         scale = MathF.Min(MostPixelsPerMetre, MathF.Min((width - 2 * Margin) / (front - rear), (height - 2 * Margin) / top));
@@ -82,7 +83,8 @@ sealed class CarSilhouette
         canvas.ClipPath(body, antialias: true);
         DrawFlank(canvas, paint);
         canvas.Restore();
-        DrawGlasshouse(canvas);
+        if (d.cabin.open) DrawOpenScreen(canvas);
+        else DrawGlasshouse(canvas);
         DrawWheels(canvas);
 
         // One line round the union, so it never runs between the body and a part of it.
@@ -119,6 +121,11 @@ sealed class CarSilhouette
             var h = d.sideStrip;
             foreach (var (from, to) in Between(d.rear + 0.12f, d.front - 0.12f, z => s.FlankBottom(z) <= h - 0.04f))
                 Fill(canvas, Band(from, to, _ => h - 0.035f, _ => h + 0.035f), fill);
+        }
+        if (d.sideIntakes)
+        {
+            var (front, back) = CarBody.IntakeSpan(s);
+            Fill(canvas, Band(back, front, z => CarBody.IntakeEdges(s, z).low, z => CarBody.IntakeEdges(s, z).high), fill);
         }
         if (d.bumpers == BumperStyle.Black)
             foreach (var nose in (ReadOnlySpan<bool>)[true, false])
@@ -180,6 +187,21 @@ sealed class CarSilhouette
         }
     }
 
+    /// <summary>An open car's windscreen seen edge on: raked glass in a light frame over the scuttle.</summary>
+    void DrawOpenScreen(SKCanvas canvas)
+    {
+        var c = d.cabin;
+        var foot = s.Deck(c.windscreenBase) - 0.02f;
+        var top = s.Roof(c.windscreenTop);
+        const float thickness = 0.05f;
+        using var glass = Path([new(0, foot, c.windscreenBase), new(0, foot, c.windscreenBase - thickness),
+            new(0, top, c.windscreenTop - thickness), new(0, top, c.windscreenTop)]);
+        using var fill = new SKPaint { IsAntialias = true, Color = GlassTop };
+        canvas.DrawPath(glass, fill);
+        using var pen = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 1.5f, Color = RimLip };
+        canvas.DrawPath(glass, pen);
+    }
+
     void DrawWheels(SKCanvas canvas)
     {
         using var fill = new SKPaint { IsAntialias = true };
@@ -225,7 +247,7 @@ sealed class CarSilhouette
     }
 
     /// <summary>Height of the centre line's top: bonnet, belt and boot, or the glass and roof over the cabin.</summary>
-    float TopY(float z) => s.InCabin(z) ? Lerp(s.Deck(z), s.Roof(z) + d.cabin.crown, GlassRise(z)) : s.Deck(z);
+    float TopY(float z) => s.InCabin(z) && !d.cabin.open ? Lerp(s.Deck(z), s.Roof(z) + d.cabin.crown, GlassRise(z)) : s.Deck(z);
 
     /// <summary>0 where the glass meets the belt, 1 along the roof.</summary>
     float GlassRise(float z)
