@@ -341,7 +341,7 @@ static partial class Shots
     {
         if (args.Length == 0)
         {
-            Console.Error.WriteLine("dev.sh circuit: give the folder to save the pictures in, then the layout (0 to 3) and --at x,y,z,tx,ty,tz");
+            Console.Error.WriteLine($"dev.sh circuit: give the folder to save the pictures in, then the layout (0 to {Content.GameContent.LayoutFiles.Length - 1}) and --at x,y,z,tx,ty,tz");
             return 2;
         }
         var folder = Path.GetFullPath(args[0]);
