@@ -32,6 +32,11 @@ static partial class Shots
             MenuShots.Run(folder, everySize: args.Length < 3 || args[2] != "quick", only: args.Length > 2 && args[2] != "quick" ? args[2] : null);
             return 0;
         }
+        if (args.Length > 2 && args[1] == "race")
+        {
+            RaceShot(folder, int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
+            return 0;
+        }
         if (args.Length > 1 && args[1] == "tracks")
         {
             TrackListShots(folder);
@@ -267,6 +272,19 @@ static partial class Shots
         replay.playbackTimer = 0.4f;
         game.Hold(40, Key.W);
         game.Shot("ghost" + suffix);
+    }
+
+    /// <summary>One track's drift race by keys from the chase view: off the line, then a few seconds on along it,
+    /// once before the first turn and once through it.</summary>
+    static void RaceShot(string folder, int track)
+    {
+        using var game = new ShotGame(new WindowSize(1280, 720), folder, new LaunchOptions { track = track, car = 0, mode = Game.Catalog.RaceMode.driftRace });
+        game.Hold(300, Key.W);
+        game.Shot($"race-{track}-start");
+        game.Hold(240, Key.W);
+        game.Shot($"race-{track}-along");
+        game.Hold(120, Key.W, Key.D);
+        game.Shot($"race-{track}-turn");
     }
 
     /// <summary>The intro fly-by; a drift race by keys in each setting, down the straight into the first turn
