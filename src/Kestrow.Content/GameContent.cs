@@ -23,10 +23,10 @@ public static class GameContent
     public const int BootScene = 0;
     public const int MenuScene = 1;
     public const int TrainingGroundScene = 2;
-    public const int QuayLoopScene = 3, HairpinClimbScene = 4, ParkwayScene = 5, RunwayScene = 6;
+    public const int QuayLoopScene = 3, HairpinClimbScene = 4, ParkwayScene = 5, RunwayScene = 6, CraneRowScene = 7, DryDockScene = 8, StackYardScene = 9;
 
     /// <summary>The data file in tracks/ of each layout's scene, in scene order from <see cref="QuayLoopScene"/>.</summary>
-    public static readonly string[] LayoutFiles = ["quay_loop.json", "hairpin_climb.json", "parkway.json", "runway.json"];
+    public static readonly string[] LayoutFiles = ["quay_loop.json", "hairpin_climb.json", "parkway.json", "runway.json", "crane_row.json", "dry_dock.json", "stack_yard.json"];
 
     /// <summary>Reads layout <paramref name="layout"/> (an index of <see cref="LayoutFiles"/>) from beside the program.</summary>
     public static Tracks.TrackData LoadLayout(string programFolder, int layout) =>
@@ -37,7 +37,8 @@ public static class GameContent
     static readonly int[] trackScenes =
     [
         TrainingGroundScene, QuayLoopScene, QuayLoopScene, HairpinClimbScene, HairpinClimbScene,
-        ParkwayScene, ParkwayScene, RunwayScene, RunwayScene,
+        ParkwayScene, ParkwayScene, RunwayScene, RunwayScene, CraneRowScene, CraneRowScene,
+        DryDockScene, DryDockScene, StackYardScene, StackYardScene,
     ];
 
     /// <summary>The folder beside the program that holds the layouts' data files.</summary>

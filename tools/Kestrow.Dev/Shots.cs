@@ -32,6 +32,11 @@ static partial class Shots
             MenuShots.Run(folder, everySize: args.Length < 3 || args[2] != "quick", only: args.Length > 2 && args[2] != "quick" ? args[2] : null);
             return 0;
         }
+        if (args.Length > 2 && args[1] == "race")
+        {
+            RaceShot(folder, int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
+            return 0;
+        }
         if (args.Length > 1 && args[1] == "tracks")
         {
             TrackListShots(folder);
@@ -299,6 +304,19 @@ static partial class Shots
         game.Shot("ghost" + suffix);
     }
 
+    /// <summary>One track's drift race by keys from the chase view: off the line, then a few seconds on along it,
+    /// once before the first turn and once through it.</summary>
+    static void RaceShot(string folder, int track)
+    {
+        using var game = new ShotGame(new WindowSize(1280, 720), folder, new LaunchOptions { track = track, car = 0, mode = Game.Catalog.RaceMode.driftRace });
+        game.Hold(300, Key.W);
+        game.Shot($"race-{track}-start");
+        game.Hold(240, Key.W);
+        game.Shot($"race-{track}-along");
+        game.Hold(120, Key.W, Key.D);
+        game.Shot($"race-{track}-turn");
+    }
+
     /// <summary>The intro fly-by; a drift race by keys in each setting, down the straight into the first turn
     /// (at other shapes only the first); the options over the race; the results; and a race by the on-screen controls.</summary>
     static void RaceShots(string folder, WindowSize size, string suffix, bool everySetting)
@@ -371,7 +389,7 @@ static partial class Shots
     {
         if (args.Length == 0)
         {
-            Console.Error.WriteLine("dev.sh circuit: give the folder to save the pictures in, then the layout (0 to 3) and --at x,y,z,tx,ty,tz");
+            Console.Error.WriteLine($"dev.sh circuit: give the folder to save the pictures in, then the layout (0 to {Content.GameContent.LayoutFiles.Length - 1}) and --at x,y,z,tx,ty,tz");
             return 2;
         }
         var folder = Path.GetFullPath(args[0]);

@@ -155,10 +155,13 @@ public sealed class TrackListTests : IDisposable
         menu.tracks.back.Press();
         menu.Frames(2);
 
-        // The third championship's tracks have no scene yet.
+        // The first championship slot whose track has no scene yet.
+        var (championship, slot) = Enumerable.Range(0, p.championships.Length)
+            .SelectMany(c => Enumerable.Range(0, p.championships[c].tracks!.Length).Select(k => (c, k)))
+            .First(at => !Content.GameContent.HasScene(p.championships[at.c].tracks![at.k].index));
         var selected = p.selectedTrack;
-        menu.Championship(2);
-        var card = menu.TrackCard(0);
+        menu.Championship(championship);
+        var card = menu.TrackCard(slot);
         Assert.NotNull(card.trackImage.texture);
 
         card.trackButton.Press();

@@ -26,7 +26,7 @@ public sealed class BuiltLayouts : IDisposable
         }
         """;
 
-    public const int PointToPointLayout = 4;
+    public const int PointToPointLayout = -1;
 
     readonly Dictionary<int, (GameHost host, CircuitScene scene)> built = [];
 
@@ -54,7 +54,7 @@ public sealed class BuiltLayouts : IDisposable
 
 public sealed class LayoutTests(BuiltLayouts layouts) : IClassFixture<BuiltLayouts>
 {
-    public static TheoryData<int> Layouts() => [0, 1, 2, 3, BuiltLayouts.PointToPointLayout];
+    public static TheoryData<int> Layouts() => [0, 1, 2, 3, 4, 5, 6, BuiltLayouts.PointToPointLayout];
 
     /// <summary>Metres of road a time-attack start needs behind the spawn: the catalog's shift, with a car's length to spare.</summary>
     const float PositionShift = 50 + 3;
@@ -144,6 +144,29 @@ public sealed class LayoutTests(BuiltLayouts layouts) : IClassFixture<BuiltLayou
             var hits = physics.Raycast(from, Vector3.Normalize(to - from), Vector3.Distance(from, to), out var hit);
             Assert.False(hits, $"something solid stands on the road between waypoints {k} and {k + 1}, at {hit.point}");
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void The_outside_of_every_tight_bend_is_walled_so_a_slide_that_runs_wide_stays_on_the_track(int layout)
+    {
+        // Tighter than this a drift runs wide; without a wall there the car leaves for the yard and flounders.
+        const float TightRadius = 45;
+        var (host, scene) = layouts[layout];
+        var physics = PhysicsSystem.Of(host);
+        var line = scene.circuit.line;
+        var reach = scene.circuit.track.wallOffset + SceneryBuilder.KerbWidth + 2;
+        var bare = new List<string>();
+        for (var i = 0; i < line.count; i += 3)
+        {
+            var turn = line.Curvature(i);
+            if (MathF.Abs(turn) < 1 / TightRadius) continue;
+            var outside = line.Right(i) * -MathF.Sign(turn);
+            var from = line.samples[i].position + new Vector3(0, 0.5f, 0);
+            var wall = physics.Raycast(from, outside, line.samples[i].width / 2 + reach, out var hit) && hit.collider.material == Surfaces.Wall;
+            if (!wall) bare.Add($"{i} {line.samples[i].position}");
+        }
+        Assert.True(bare.Count == 0, "no wall outside the bend at samples " + string.Join(", ", bare));
     }
 
     [Theory]
