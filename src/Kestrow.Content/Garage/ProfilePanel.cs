@@ -161,7 +161,11 @@ public sealed class ProfilePanel
         };
         picker.Add(new ShowsWhenHidden { shown = right.sceneObject });
 
-        page.sceneObject.Add(new ProfileAccountLine { menu = menu, account = account, where = where, links = [(privacy.sceneObject, () => menu.privacyPolicyLink), (reward.sceneObject, () => menu.socialPageLink), (rate.sceneObject, () => menu.rateNow != null ? "https://" : "")] });
+        page.sceneObject.Add(new ProfileAccountLine { account = account, where = where });
+        // A link that is not set hides its button.
+        page.sceneObject.Add(new Screens.ShownWhen { target = privacy.sceneObject, when = () => menu.privacyPolicyLink.Length > 0 });
+        page.sceneObject.Add(new Screens.ShownWhen { target = reward.sceneObject, when = () => menu.socialPageLink.Length > 0 });
+        page.sceneObject.Add(new Screens.ShownWhen { target = rate.sceneObject, when = () => menu.rateNow != null });
         picker.SetActive(false);
         page.sceneObject.SetActive(false);
         return new ProfilePanel { root = page.sceneObject, flagPicker = picker, back = back, flagButton = flagButton, pickerBack = pickerBack };
@@ -266,18 +270,15 @@ public sealed class FitsItsCells : Component
     }
 }
 
-/// <summary>Keeps the account line, the note on where saves live and the links' buttons up to date.</summary>
+/// <summary>Keeps the account line and the note on where saves live up to date.</summary>
 public sealed class ProfileAccountLine : Component
 {
-    public required MenuManager menu;
     public required Label account, where;
-    public required (SceneObject button, Func<string> link)[] links;
 
     protected override void OnFrame(float dt)
     {
         var cloud = Game.Profile.PersistentData.Instance?.cloudAccount;
         account.text = cloud?.isSignedIn == true ? cloud.accountName : "Not signed in";
         where.text = cloud?.onThisComputer != false ? "No server is set: scores and saves stay on this computer." : "";
-        foreach (var (button, link) in links) button.SetActive(link().Length > 0);
     }
 }
