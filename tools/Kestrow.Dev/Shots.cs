@@ -82,6 +82,11 @@ static partial class Shots
             CarViews(folder, args[2..]);
             return 0;
         }
+        if (args.Length > 1 && args[1] == "sheets")
+        {
+            Sheets.Run(folder);
+            return 0;
+        }
         if (args.Length > 1 && args[1] == "garage-views")
         {
             GarageShots(folder, args.Length > 2 ? args[2] : null);
@@ -142,6 +147,7 @@ static partial class Shots
         DecalShots.Run(folder);
         ProfileShots.Run(folder);
         LeaderboardShots.Run(folder);
+        Sheets.Run(folder);
 
         foreach (var (size, suffix) in new[] { (new WindowSize(1280, 720), ""), (new WindowSize(2520, 1080), "-21x9"), (new WindowSize(1440, 1080), "-4x3") })
             RaceShots(folder, size, suffix, everySetting: suffix == "");

@@ -5,9 +5,9 @@ using System.Text.Json;
 namespace Kestrow.Dev.Bench;
 
 /// <summary>
-/// ./dev.sh bench [--track N] [--runs N] [--warm-up S] [--seconds S] [--passes]: launches the real game at 1280x720 in a window
+/// ./dev.sh bench [--track N] [--car N] [--runs N] [--warm-up S] [--seconds S] [--passes]: launches the real game at 1280x720 in a window
 /// of SDL's offscreen driver, unpaced and without vsync or automatic quality, and has the reference driver drift on
-/// the track: a stretch with every effect on and one with them all off, then a launch to the menu and the race
+/// the track, in the profile's car or in car N: a stretch with every effect on and one with them all off, then a launch to the menu and the race
 /// chosen there. Each is a process of its own, run several times; the figures are the medians. Prints a line a run
 /// and the machine's load, then one JSON line. With --passes the renderer waits at the end of each pass to time it,
 /// which slows the frame: the table then says where the frame goes, the JSON is no longer a fair figure.
@@ -23,7 +23,7 @@ static class BenchCommand
     public static int Run(string[] args)
     {
         if (args.Length >= 2 && args[0] == "--run") return RunOne(args);
-        int track = HeaviestTrack, runs = 3;
+        int track = HeaviestTrack, runs = 3, car = -1;
         double warmUp = 5, seconds = 20;
         var passes = args.Contains("--passes");
         args = args.Where(a => a != "--passes").ToArray();
@@ -32,6 +32,7 @@ static class BenchCommand
             var ok = args[i] switch
             {
                 "--track" => int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out track),
+                "--car" => int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out car) && car >= 0,
                 "--runs" => int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out runs) && runs > 0,
                 "--warm-up" => double.TryParse(args[i + 1], CultureInfo.InvariantCulture, out warmUp) && warmUp >= 0,
                 "--seconds" => double.TryParse(args[i + 1], CultureInfo.InvariantCulture, out seconds) && seconds > 0,
@@ -39,7 +40,7 @@ static class BenchCommand
             };
             if (!ok)
             {
-                Console.Error.WriteLine($"dev.sh bench: unknown or wrong argument \"{args[i]} {args[i + 1]}\" (give [--track N] [--runs N] [--warm-up S] [--seconds S] [--passes])");
+                Console.Error.WriteLine($"dev.sh bench: unknown or wrong argument \"{args[i]} {args[i + 1]}\" (give [--track N] [--car N] [--runs N] [--warm-up S] [--seconds S] [--passes])");
                 return 2;
             }
         }
@@ -57,13 +58,13 @@ static class BenchCommand
         var on = new List<BenchFigures>();
         var off = new List<BenchFigures>();
         var menu = new List<BenchFigures>();
-        Console.Error.WriteLine($"track {track}, {Width}x{Height}, {warmUp} s warm-up, {seconds} s measured, {runs} runs; load {Load()}");
-        var ghost = SeedGhost(track);
+        Console.Error.WriteLine($"track {track}{(car >= 0 ? $", car {car}" : "")}, {Width}x{Height}, {warmUp} s warm-up, {seconds} s measured, {runs} runs; load {Load()}");
+        var ghost = SeedGhost(track, car);
         for (var r = 0; r < runs; r++)
         {
-            on.Add(Launch(BenchKind.EffectsOn, track, warmUp, seconds, passes, ghost));
-            off.Add(Launch(BenchKind.EffectsOff, track, warmUp, seconds, passes, ghost));
-            menu.Add(Launch(BenchKind.Menu, track, warmUp, seconds, false, null));
+            on.Add(Launch(BenchKind.EffectsOn, track, car, warmUp, seconds, passes, ghost));
+            off.Add(Launch(BenchKind.EffectsOff, track, car, warmUp, seconds, passes, ghost));
+            menu.Add(Launch(BenchKind.Menu, track, car, warmUp, seconds, false, null));
         }
         var peaks = new List<double>();
         for (var r = 0; r < runs; r++) peaks.Add(Math.Max(on[r].peakMiB, Math.Max(off[r].peakMiB, menu[r].peakMiB)));
@@ -88,7 +89,7 @@ static class BenchCommand
 
     /// <summary>The reference driver races the track once headless, so that the measured races have its ghost to
     /// race, on the same line and in view. Gives the replay file, or none when the drive left none.</summary>
-    static string? SeedGhost(int track)
+    static string? SeedGhost(int track, int car)
     {
         var data = Path.Combine(Path.GetTempPath(), $"kestrow-bench-{Environment.ProcessId}-ghost");
         if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
@@ -96,6 +97,11 @@ static class BenchCommand
         var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { typeof(BenchCommand).Assembly.Location, "drive", "--track", track.ToString(CultureInfo.InvariantCulture), "--mode", "driftRace", "--data-dir", data })
             start.ArgumentList.Add(a);
+        if (car >= 0)
+        {
+            start.ArgumentList.Add("--car");
+            start.ArgumentList.Add(car.ToString(CultureInfo.InvariantCulture));
+        }
         start.Environment["KESTROW_LOG__CONSOLE"] = "false";
         using var process = Process.Start(start) ?? throw new InvalidOperationException("the drive did not start");
         _ = process.StandardError.ReadToEndAsync();
@@ -108,7 +114,7 @@ static class BenchCommand
 
     /// <summary>Runs one measuring launch in a process of its own, on a fresh data folder with its options set, and
     /// with <paramref name="ghost"/>'s replay file when given.</summary>
-    static BenchFigures Launch(BenchKind kind, int track, double warmUp, double seconds, bool passes, string? ghost)
+    static BenchFigures Launch(BenchKind kind, int track, int car, double warmUp, double seconds, bool passes, string? ghost)
     {
         var data = Path.Combine(Path.GetTempPath(), $"kestrow-bench-{Environment.ProcessId}-{kind}");
         if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
@@ -121,7 +127,7 @@ static class BenchCommand
             RedirectStandardError = true,
         };
         foreach (var a in new[] { typeof(BenchCommand).Assembly.Location, "bench", "--run", kind.ToString(),
-            track.ToString(CultureInfo.InvariantCulture), warmUp.ToString(CultureInfo.InvariantCulture), seconds.ToString(CultureInfo.InvariantCulture), passes ? "passes" : "plain", data })
+            track.ToString(CultureInfo.InvariantCulture), car.ToString(CultureInfo.InvariantCulture), warmUp.ToString(CultureInfo.InvariantCulture), seconds.ToString(CultureInfo.InvariantCulture), passes ? "passes" : "plain", data })
             start.ArgumentList.Add(a);
         start.Environment["SDL_VIDEO_DRIVER"] = "offscreen";
         start.Environment["SDL_AUDIO_DRIVER"] = "dummy";
@@ -165,12 +171,13 @@ static class BenchCommand
 
     static int RunOne(string[] args)
     {
-        if (args.Length != 7 || !Enum.TryParse<BenchKind>(args[1], out var kind))
+        if (args.Length != 8 || !Enum.TryParse<BenchKind>(args[1], out var kind))
         {
-            Console.Error.WriteLine("dev.sh bench --run: KIND TRACK WARMUP SECONDS passes|plain DATA");
+            Console.Error.WriteLine("dev.sh bench --run: KIND TRACK CAR WARMUP SECONDS passes|plain DATA (CAR -1: the profile's)");
             return 2;
         }
-        return BenchRun.Play(kind, int.Parse(args[2], CultureInfo.InvariantCulture),
-            double.Parse(args[3], CultureInfo.InvariantCulture), double.Parse(args[4], CultureInfo.InvariantCulture), args[5] == "passes", args[6]);
+        var car = int.Parse(args[3], CultureInfo.InvariantCulture);
+        return BenchRun.Play(kind, int.Parse(args[2], CultureInfo.InvariantCulture), car < 0 ? null : car,
+            double.Parse(args[4], CultureInfo.InvariantCulture), double.Parse(args[5], CultureInfo.InvariantCulture), args[6] == "passes", args[7]);
     }
 }

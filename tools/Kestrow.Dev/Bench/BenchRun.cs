@@ -63,6 +63,8 @@ sealed class BenchRun : EngineSystem
 
     readonly BenchKind kind;
     readonly int track;
+    /// <summary>The car raced, or the profile's when none.</summary>
+    readonly int? carIndex;
     readonly double warmUpSeconds, measureSeconds;
     DriftLineDriver? driver;
     readonly Queue<(double due, DriverKeys keys)> pending = new(8);
@@ -82,11 +84,12 @@ sealed class BenchRun : EngineSystem
     bool measuring, done;
     readonly bool timePasses;
 
-    BenchRun(BenchKind kind, int track, double warmUpSeconds, double measureSeconds, bool timePasses)
+    BenchRun(BenchKind kind, int track, int? car, double warmUpSeconds, double measureSeconds, bool timePasses)
     {
         this.timePasses = timePasses;
         this.kind = kind;
         this.track = track;
+        carIndex = car;
         this.warmUpSeconds = warmUpSeconds;
         this.measureSeconds = measureSeconds;
         frameEnds = new long[(int)(measureSeconds * 2000) + 2];
@@ -97,9 +100,9 @@ sealed class BenchRun : EngineSystem
 
     static double now => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
 
-    public static int Play(BenchKind kind, int track, double warmUpSeconds, double measureSeconds, bool timePasses, string dataDir)
+    public static int Play(BenchKind kind, int track, int? car, double warmUpSeconds, double measureSeconds, bool timePasses, string dataDir)
     {
-        var run = new BenchRun(kind, track, warmUpSeconds, measureSeconds, timePasses);
+        var run = new BenchRun(kind, track, car, warmUpSeconds, measureSeconds, timePasses);
         var game = KestrowGame.wiring;
         var wiring = game with
         {
@@ -114,7 +117,7 @@ sealed class BenchRun : EngineSystem
         };
         var launch = kind == BenchKind.Menu
             ? new LaunchOptions { dataDir = dataDir }
-            : new LaunchOptions { dataDir = dataDir, track = track, mode = RaceMode.driftRace };
+            : new LaunchOptions { dataDir = dataDir, track = track, car = car, mode = RaceMode.driftRace };
         var code = global::Kestrow.Program.Play(launch, wiring);
         if (code != 0) return code;
         Console.WriteLine(JsonSerializer.Serialize(run.Figures(), json));
@@ -185,6 +188,7 @@ sealed class BenchRun : EngineSystem
         if (double.IsNaN(menuDrawnAt) || !double.IsNaN(raceChosenAt) || now - menuDrawnAt < MenuLookSeconds) return;
         var profile = PersistentData.Instance ?? throw new InvalidOperationException("the menu came up without a profile");
         profile.selectedTrack = track;
+        if (carIndex is { } chosen) profile.selectedVehicle = chosen;
         profile.raceMode = RaceMode.driftRace;
         raceChosenAt = now;
         profile.StartRace();
