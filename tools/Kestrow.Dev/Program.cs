@@ -26,7 +26,7 @@ public static class Program
         if (problem != null) Console.Error.WriteLine(problem);
         Console.WriteLine("""
             ./dev.sh shots DIR [effects]   saves a named PNG of every screen and state, at several window sizes, and each starter car from four sides, into DIR (effects: only the car effects' picture; race N: only a drift race on track N from the chase view; garage [16x9|4x3|21x9]: only the garage's camera locations; colorpicker: only the colour picker in its states; flags-sheet: every flag with its code; car-icons: every car's icon on a dark panel; car-views [ID...]: the four-sided sheet of the named cars, or of every car with body data)
-            ./dev.sh circuit DIR [LAYOUT] [--at x,y,z,tx,ty,tz]   saves pictures of a track layout (0 to 6) into DIR
+            ./dev.sh circuit DIR [LAYOUT] [--at x,y,z,tx,ty,tz]   saves pictures of a track layout (0 to 9) into DIR
             ./dev.sh drive --track N --mode driftRace|timeAttackRace|freeRide [--car N] [--data-dir DIR] [--late N] [--trace]   the reference driver races the real game headless and prints the result (--late N: sits the first N decisions out)
             ./dev.sh bench [--track N] [--runs N] [--warm-up S] [--seconds S] [--passes]   the real game at 1280x720, unpaced, the reference driver drifting with effects on and off, and a launch through the menu; prints the medians as one JSON line (--passes times the renderer's passes, at a cost)
             ./dev.sh sound DIR [--track N] [--mode M]   renders the music and race sounds into DIR as WAV, and a race driven headless (all of it, the engine alone, the squeal alone) with a per-frame trace; prints levels, clicks, synthesis cost and how the engine and squeal follow the car, with one JSON line last
