@@ -54,7 +54,7 @@ public sealed class BuiltLayouts : IDisposable
 
 public sealed class LayoutTests(BuiltLayouts layouts) : IClassFixture<BuiltLayouts>
 {
-    public static TheoryData<int> Layouts() => [0, 1, 2, 3, 4, 5, 6, BuiltLayouts.PointToPointLayout];
+    public static TheoryData<int> Layouts() => [0, 1, 2, 3, 4, 5, 6, 7, 8, 9, BuiltLayouts.PointToPointLayout];
 
     /// <summary>Metres of road a time-attack start needs behind the spawn: the catalog's shift, with a car's length to spare.</summary>
     const float PositionShift = 50 + 3;
@@ -72,9 +72,11 @@ public sealed class LayoutTests(BuiltLayouts layouts) : IClassFixture<BuiltLayou
         {
             var p = line.samples[i];
             Assert.InRange(p.width, 12, 16);
+            // An open road's first sample is its very end, where a ray straight down grazes the edge of its surface.
+            var inside = i == 0 && !line.closed ? line.Forward(0) * 0.05f : Vector3.Zero;
             foreach (var across in (ReadOnlySpan<float>)[-0.48f, 0, 0.48f])
             {
-                var surface = line.Beside(i, across * p.width);
+                var surface = line.Beside(i, across * p.width) + inside;
                 Assert.True(physics.Raycast(surface + new Vector3(0, 3, 0), -Vector3.UnitY, 10, out var hit), $"no road under sample {i} at {across}");
                 Assert.True(hit.collider.material == Surfaces.Asphalt && MathF.Abs(hit.point.Y - surface.Y) < 0.05f,
                     $"{hit.collider.material.name} {hit.point.Y - surface.Y:F2} m off the road's surface at sample {i} {p.position}, {across} across");

@@ -18,6 +18,12 @@ public sealed class MountainSunset : TrackSetting
     Vector3 slope;
     float snowLine;
 
+    /// <summary>Metres between the land's rings, and about as far between its segments, where cars drive.</summary>
+    const float FineCell = 8;
+
+    /// <summary>Metres of road the pass's 320 trees are spread along; a longer road gets more.</summary>
+    const float ForestRoad = 1300;
+
     public override SceneryMaterials Materials(SignAtlas atlas)
     {
         board = atlas.Caption("COL DE KESTROW", 0x2A3A2A, 0xFFFFFF);
@@ -69,8 +75,11 @@ public sealed class MountainSunset : TrackSetting
             var rise = Smooth(r / 200) * (1 - Smooth((side + 0.2f) * 1.5f)) * 40;
             return plane + (n - 0.5f) * 24 * Smooth(r / 60) + rise - valley + range;
         }
+        // Fine rings and segments of about 8 m wherever the road runs, so that no coarse cell beside a climbing
+        // road lifts the land through its edge.
         var terrain = new TerrainSurface(site.centre, CircuitScene.HorizonRadius,
-            p => Landscape.MeetRoad(site, p, Mountains(p), shoulder: 2, easing: 16, easingBelow: 34), segments: 192, fineStep: 8);
+            p => Landscape.MeetRoad(site, p, Mountains(p), shoulder: 3, easing: 16, easingBelow: 34),
+            segments: Math.Max(192, (int)MathF.Ceiling(MathF.Tau * reach / FineCell)), fineStep: FineCell, fineRadius: MathF.Max(320, reach + 40));
         var tint = new Noise(64, site.seed + 2);
         var line = snowLine;
         s.Land(terrain, solidRadius: reach + 150, Surfaces.Grass, (p, steep) =>
@@ -94,7 +103,9 @@ public sealed class MountainSunset : TrackSetting
         var seed = 0;
         var treeLine = snowLine - 120;
         bool Wooded(Vector3 p) => p.Y < treeLine && Steepness(land, p) < 0.45f;
-        foreach (var p in land.Scatter(320, 6, 380, 2.2f, seed: 1, Wooded))
+        // As many trees to the metre of road on a long pass as on a short one.
+        var forest = Math.Max(1, site.line.length / ForestRoad);
+        foreach (var p in land.Scatter((int)(320 * forest), 6, 380, 2.2f, seed: 1, Wooded))
         {
             s.Conifer(p, 9 + 9 * SceneryBuilder.Hash(++seed), seed);
             s.Stand(p, 2.2f);
