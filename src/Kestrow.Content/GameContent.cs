@@ -24,9 +24,13 @@ public static class GameContent
     public const int MenuScene = 1;
     public const int TrainingGroundScene = 2;
     public const int QuayLoopScene = 3, HairpinClimbScene = 4, ParkwayScene = 5, RunwayScene = 6, CraneRowScene = 7, DryDockScene = 8, StackYardScene = 9;
+    public const int ShortCourseScene = 13, InfieldScene = 14, EssesScene = 15;
 
     /// <summary>The data file in tracks/ of each layout's scene, in scene order from <see cref="QuayLoopScene"/>.</summary>
-    public static readonly string[] LayoutFiles = ["quay_loop.json", "hairpin_climb.json", "parkway.json", "runway.json", "crane_row.json", "dry_dock.json", "stack_yard.json"];
+    public static readonly string[] LayoutFiles = ["quay_loop.json", "hairpin_climb.json", "parkway.json", "runway.json", "crane_row.json", "dry_dock.json", "stack_yard.json",
+        // Stand-ins for the mountain's three new layouts, scenes 10 to 12, until they are merged.
+        "hairpin_climb.json", "hairpin_climb.json", "hairpin_climb.json",
+        "short_course.json", "infield.json", "esses.json"];
 
     /// <summary>Reads layout <paramref name="layout"/> (an index of <see cref="LayoutFiles"/>) from beside the program.</summary>
     public static Tracks.TrackData LoadLayout(string programFolder, int layout) =>
@@ -39,6 +43,9 @@ public static class GameContent
         TrainingGroundScene, QuayLoopScene, QuayLoopScene, HairpinClimbScene, HairpinClimbScene,
         ParkwayScene, ParkwayScene, RunwayScene, RunwayScene, CraneRowScene, CraneRowScene,
         DryDockScene, DryDockScene, StackYardScene, StackYardScene,
+        // Stand-ins for the mountain's new tracks, 15 to 20, until they are merged.
+        10, 10, 11, 11, 12, 12,
+        ShortCourseScene, ShortCourseScene, InfieldScene, InfieldScene, EssesScene, EssesScene,
     ];
 
     /// <summary>The folder beside the program that holds the layouts' data files.</summary>
