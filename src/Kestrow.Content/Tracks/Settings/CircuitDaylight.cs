@@ -68,7 +68,7 @@ public sealed class CircuitDaylight : TrackSetting
         foreach (var side in (ReadOnlySpan<float>)[-1, 1])
             foreach (var (at, yaw, _) in land.Along(48, site.wallOffset + 2.4f, side, start: side > 0 ? 0 : 24))
             {
-                if (!land.Beyond(at, 3.2f)) continue;
+                if (!land.Beyond(at, 3.2f) || !BehindWall(land, at)) continue;
                 s.Sign(land.Ground(at), yaw + 90 * side, boards[board++ % boards.Length], width: 6.4f, clearance: 1.2f);
                 s.Stand(land.Ground(at), 3.2f);
             }
@@ -85,6 +85,13 @@ public sealed class CircuitDaylight : TrackSetting
         s.Stand(ground, radius);
     }
 
+    /// <summary>Metres from a wall within which a board or a tire stack stands behind it.</summary>
+    const float BehindWallReach = 4;
+
+    /// <summary>Whether a spot beside the road has a wall between it and the road: where the run-off lies open, a
+    /// board or a stack out on the grass would stop a car that slides wide.</summary>
+    static bool BehindWall(Landscape land, Vector2 at) => land.FromWalls(at) < BehindWallReach;
+
     /// <summary>Stacks of tires behind the barrier on the outside of the tighter corners.</summary>
     static void TireWalls(SceneryBuilder s, Landscape land, TrackSite site)
     {
@@ -99,7 +106,7 @@ public sealed class CircuitDaylight : TrackSetting
             for (var k = 0; k < 2; k++)
             {
                 var p = land.Beside(i, site.wallOffset + 1.4f + k * 0.7f, outer);
-                if (!land.Beyond(p, 0.35f)) continue;
+                if (!land.Beyond(p, 0.35f) || !BehindWall(land, p)) continue;
                 s.TireStack(land.Ground(p), 3 + k, i * 3 + k);
                 s.Stand(land.Ground(p), 0.35f);
             }

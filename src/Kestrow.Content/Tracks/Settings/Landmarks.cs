@@ -9,7 +9,7 @@ public static class Landmarks
     public static readonly string[] Kinds =
     [
         "crane", "container_stack", "ship", "lighthouse", "rock_spire", "chalet", "radio_mast", "grandstand",
-        "pit_building", "tower", "hangar", "control_tower", "water_tower", "plane",
+        "pit_building", "tower", "hangar", "control_tower", "water_tower", "plane", "footbridge",
     ];
 
     /// <summary>Builds a landmark; <paramref name="board"/> is the sign panel buildings carry. An unknown kind is
@@ -35,9 +35,34 @@ public static class Landmarks
             case "control_tower": s.ControlTower(at, yaw, 22 * l.scale); break;
             case "water_tower": s.WaterTower(at, 16 * l.scale, 0xD8D4CA); break;
             case "plane": s.Plane(at, yaw, 28 * l.scale, 0xECECE8, 0xB8402A); break;
+            case "footbridge": Footbridge(s, land, l, board); break;
             default:
                 throw new InvalidDataException(
                     $"A landmark at ({l.at.X}, {l.at.Y}) is of kind \"{l.kind}\", which no setting builds; the kinds are {string.Join(", ", Kinds)}.");
         }
+    }
+
+    /// <summary>Metres from where a wall's face stands to the middle of a footbridge's stair tower: the tower
+    /// clears the wall and the strip beside the road where walls stand.</summary>
+    const float BridgeSetBack = 5;
+
+    /// <summary>A footbridge square across the road where it passes nearest the landmark's place, its towers
+    /// beyond the walls on either side; a place where a tower would stand on the road is a fault in the data.</summary>
+    static void Footbridge(SceneryBuilder s, Landscape land, Landmark l, Vector4 board)
+    {
+        var line = land.site.line;
+        var (i, _) = line.Nearest(l.at);
+        var p = line.samples[i];
+        var reach = p.width / 2 + land.site.wallOffset + BridgeSetBack;
+        var feet = new float[2];
+        for (var k = 0; k < 2; k++)
+        {
+            var foot = land.Beside(i, reach - p.width / 2 - SceneryBuilder.KerbWidth, k == 0 ? -1 : 1);
+            if (!land.Beyond(foot, SceneryBuilder.BridgeTower * 0.75f))
+                throw new InvalidDataException($"The footbridge at ({l.at.X}, {l.at.Y}) would put a tower at ({foot.X:0}, {foot.Y:0}) on the road, its walls or another landmark.");
+            feet[k] = land.Height(foot);
+        }
+        var forward = line.Forward(i);
+        s.Footbridge(p.position, MathF.Atan2(forward.X, forward.Z) * 180 / MathF.PI, reach, feet[0], feet[1], board);
     }
 }
