@@ -24,11 +24,11 @@ public static class GameContent
     public const int MenuScene = 1;
     public const int TrainingGroundScene = 2;
     public const int QuayLoopScene = 3, HairpinClimbScene = 4, ParkwayScene = 5, RunwayScene = 6, CraneRowScene = 7, DryDockScene = 8, StackYardScene = 9;
-    public const int HangarSprintScene = 16, TaxiwayScene = 17;
+    public const int HangarSprintScene = 16, TaxiwayScene = 17, TowerBendScene = 18;
 
     /// <summary>The data file in tracks/ of each layout's scene, in scene order from <see cref="QuayLoopScene"/>.</summary>
     public static readonly string[] LayoutFiles = ["quay_loop.json", "hairpin_climb.json", "parkway.json", "runway.json", "crane_row.json", "dry_dock.json", "stack_yard.json",
-        "hangar_sprint.json", "taxiway.json"];
+        "hangar_sprint.json", "taxiway.json", "tower_bend.json"];
 
     /// <summary>Reads layout <paramref name="layout"/> (an index of <see cref="LayoutFiles"/>) from beside the program.</summary>
     public static Tracks.TrackData LoadLayout(string programFolder, int layout) =>
@@ -41,7 +41,7 @@ public static class GameContent
         TrainingGroundScene, QuayLoopScene, QuayLoopScene, HairpinClimbScene, HairpinClimbScene,
         ParkwayScene, ParkwayScene, RunwayScene, RunwayScene, CraneRowScene, CraneRowScene,
         DryDockScene, DryDockScene, StackYardScene, StackYardScene,
-        HangarSprintScene, HangarSprintScene, TaxiwayScene, TaxiwayScene,
+        HangarSprintScene, HangarSprintScene, TaxiwayScene, TaxiwayScene, TowerBendScene, TowerBendScene,
     ];
 
     /// <summary>The folder beside the program that holds the layouts' data files.</summary>

@@ -54,7 +54,7 @@ public sealed class BuiltLayouts : IDisposable
 
 public sealed class LayoutTests(BuiltLayouts layouts) : IClassFixture<BuiltLayouts>
 {
-    public static TheoryData<int> Layouts() => [0, 1, 2, 3, 4, 5, 6, 13, 14, BuiltLayouts.PointToPointLayout];
+    public static TheoryData<int> Layouts() => [0, 1, 2, 3, 4, 5, 6, 13, 14, 15, BuiltLayouts.PointToPointLayout];
 
     /// <summary>Metres of road a time-attack start needs behind the spawn: the catalog's shift, with a car's length to spare.</summary>
     const float PositionShift = 50 + 3;
