@@ -28,6 +28,8 @@ public static class GameContent
 
     /// <summary>The data file in tracks/ of each layout's scene, in scene order from <see cref="QuayLoopScene"/>.</summary>
     public static readonly string[] LayoutFiles = ["quay_loop.json", "hairpin_climb.json", "parkway.json", "runway.json", "crane_row.json", "dry_dock.json", "stack_yard.json",
+        // Stand-ins for scenes 10 to 15, the mountain's and the circuit's new layouts, until they are merged.
+        "runway.json", "runway.json", "runway.json", "runway.json", "runway.json", "runway.json",
         "hangar_sprint.json", "taxiway.json", "tower_bend.json"];
 
     /// <summary>Reads layout <paramref name="layout"/> (an index of <see cref="LayoutFiles"/>) from beside the program.</summary>
@@ -41,6 +43,9 @@ public static class GameContent
         TrainingGroundScene, QuayLoopScene, QuayLoopScene, HairpinClimbScene, HairpinClimbScene,
         ParkwayScene, ParkwayScene, RunwayScene, RunwayScene, CraneRowScene, CraneRowScene,
         DryDockScene, DryDockScene, StackYardScene, StackYardScene,
+        // Stand-ins for tracks 15 to 26, the mountain's and the circuit's new layouts, until they are merged.
+        RunwayScene, RunwayScene, RunwayScene, RunwayScene, RunwayScene, RunwayScene,
+        RunwayScene, RunwayScene, RunwayScene, RunwayScene, RunwayScene, RunwayScene,
         HangarSprintScene, HangarSprintScene, TaxiwayScene, TaxiwayScene, TowerBendScene, TowerBendScene,
     ];
 
