@@ -26,10 +26,12 @@ public static class GameContent
     public const int QuayLoopScene = 3, HairpinClimbScene = 4, ParkwayScene = 5, RunwayScene = 6, CraneRowScene = 7, DryDockScene = 8, StackYardScene = 9;
     public const int RidgeRunScene = 10, SummitPassScene = 11, ValleyDropScene = 12;
     public const int ShortCourseScene = 13, InfieldScene = 14, EssesScene = 15;
+    public const int HangarSprintScene = 16, TaxiwayScene = 17, TowerBendScene = 18;
 
     /// <summary>The data file in tracks/ of each layout's scene, in scene order from <see cref="QuayLoopScene"/>.</summary>
     public static readonly string[] LayoutFiles = ["quay_loop.json", "hairpin_climb.json", "parkway.json", "runway.json", "crane_row.json", "dry_dock.json", "stack_yard.json",
-        "ridge_run.json", "summit_pass.json", "valley_drop.json", "short_course.json", "infield.json", "esses.json"];
+        "ridge_run.json", "summit_pass.json", "valley_drop.json", "short_course.json", "infield.json", "esses.json",
+        "hangar_sprint.json", "taxiway.json", "tower_bend.json"];
 
     /// <summary>Reads layout <paramref name="layout"/> (an index of <see cref="LayoutFiles"/>) from beside the program.</summary>
     public static Tracks.TrackData LoadLayout(string programFolder, int layout) =>
@@ -44,6 +46,7 @@ public static class GameContent
         DryDockScene, DryDockScene, StackYardScene, StackYardScene,
         RidgeRunScene, RidgeRunScene, SummitPassScene, SummitPassScene, ValleyDropScene, ValleyDropScene,
         ShortCourseScene, ShortCourseScene, InfieldScene, InfieldScene, EssesScene, EssesScene,
+        HangarSprintScene, HangarSprintScene, TaxiwayScene, TaxiwayScene, TowerBendScene, TowerBendScene,
     ];
 
     /// <summary>The folder beside the program that holds the layouts' data files.</summary>

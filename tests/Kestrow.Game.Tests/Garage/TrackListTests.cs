@@ -148,17 +148,18 @@ public sealed class TrackListTests : IDisposable
     public void A_track_without_a_scene_is_left_out_of_a_quick_race_and_does_not_start_in_career()
     {
         var p = menu.profile;
+        // The last championship's last track stands for one whose scene is not built, whether or not every
+        // layout has its scene yet.
+        var (championship, slot) = (p.championships.Length - 1, p.championships[^1].tracks!.Length - 1);
+        var missing = p.championships[championship].tracks![slot].index;
+        menu.trackList.canRace = t => Content.GameContent.HasScene(t) && t != missing;
         p.testMode = true;
         menu.QuickRace();
-        Assert.All(menu.trackList._data, row => Assert.True(Content.GameContent.HasScene(row.index)));
-        Assert.Equal(Content.GameContent.TracksWithScenes, menu.trackList._data.Count);
+        Assert.All(menu.trackList._data, row => Assert.True(menu.trackList.canRace(row.index)));
+        Assert.Equal(Math.Min(Content.GameContent.TracksWithScenes, missing), menu.trackList._data.Count);
         menu.tracks.back.Press();
         menu.Frames(2);
 
-        // The first championship slot whose track has no scene yet.
-        var (championship, slot) = Enumerable.Range(0, p.championships.Length)
-            .SelectMany(c => Enumerable.Range(0, p.championships[c].tracks!.Length).Select(k => (c, k)))
-            .First(at => !Content.GameContent.HasScene(p.championships[at.c].tracks![at.k].index));
         var selected = p.selectedTrack;
         menu.Championship(championship);
         var card = menu.TrackCard(slot);

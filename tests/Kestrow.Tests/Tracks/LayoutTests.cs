@@ -54,7 +54,7 @@ public sealed class BuiltLayouts : IDisposable
 
 public sealed class LayoutTests(BuiltLayouts layouts) : IClassFixture<BuiltLayouts>
 {
-    public static TheoryData<int> Layouts() => [0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, BuiltLayouts.PointToPointLayout];
+    public static TheoryData<int> Layouts() => [0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, BuiltLayouts.PointToPointLayout];
 
     /// <summary>Metres of road a time-attack start needs behind the spawn: the catalog's shift, with a car's length to spare.</summary>
     const float PositionShift = 50 + 3;
@@ -68,7 +68,8 @@ public sealed class LayoutTests(BuiltLayouts layouts) : IClassFixture<BuiltLayou
         var (host, scene) = layouts[layout];
         var physics = PhysicsSystem.Of(host);
         var line = scene.circuit.line;
-        for (var i = 0; i < line.count; i += 5)
+        // A point-to-point road's first sample is its cut end, where a ray down meets the strip's very edge.
+        for (var i = line.closed ? 0 : 1; i < line.count; i += 5)
         {
             var p = line.samples[i];
             Assert.InRange(p.width, 12, 16);

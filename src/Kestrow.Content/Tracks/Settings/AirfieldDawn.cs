@@ -21,6 +21,9 @@ public sealed class AirfieldDawn : TrackSetting
         var m = base.Materials(atlas);
         // Runway and taxiway asphalt, bleached by the desert sun: it stays asphalt beside the sand, not a black strip.
         m.asphalt.color = Colors.FromHex(0xE8E2D8);
+        // Where the road climbs over a dune its verges are packed sand, in the land's own colour, not a green strip.
+        m.grass.mainTexture = m.sand.mainTexture;
+        m.grass.color = Colors.FromHex(0xD2A87E);
         return m;
     }
 
