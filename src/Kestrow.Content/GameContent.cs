@@ -24,6 +24,7 @@ public static class GameContent
     public const int MenuScene = 1;
     public const int TrainingGroundScene = 2;
     public const int QuayLoopScene = 3, HairpinClimbScene = 4, ParkwayScene = 5, RunwayScene = 6, CraneRowScene = 7, DryDockScene = 8, StackYardScene = 9;
+    public const int PracticeLotScene = 19, OpenHighwayScene = 20;
 
     /// <summary>The data file in tracks/ of each layout's scene, in scene order from <see cref="QuayLoopScene"/>.</summary>
     public static readonly string[] LayoutFiles = ["quay_loop.json", "hairpin_climb.json", "parkway.json", "runway.json", "crane_row.json", "dry_dock.json", "stack_yard.json"];
@@ -32,23 +33,43 @@ public static class GameContent
     public static Tracks.TrackData LoadLayout(string programFolder, int layout) =>
         Tracks.TrackData.Load(Path.Combine(programFolder, TracksFolder, LayoutFiles[layout]));
 
-    /// <summary>Scene of each track that has one, by track index: the catalog's level index less one. A layout's
-    /// two directions share its scene.</summary>
+    /// <summary>Scene of each track by track index: the catalog's level index less one, or <see cref="NoScene"/>
+    /// for a track not built yet. A layout's two directions share its scene.</summary>
     static readonly int[] trackScenes =
     [
         TrainingGroundScene, QuayLoopScene, QuayLoopScene, HairpinClimbScene, HairpinClimbScene,
         ParkwayScene, ParkwayScene, RunwayScene, RunwayScene, CraneRowScene, CraneRowScene,
         DryDockScene, DryDockScene, StackYardScene, StackYardScene,
+        NoScene, NoScene, NoScene, NoScene, NoScene, NoScene, NoScene, NoScene, NoScene,
+        NoScene, NoScene, NoScene, NoScene, NoScene, NoScene, NoScene, NoScene, NoScene,
+        PracticeLotScene, OpenHighwayScene,
     ];
+
+    const int NoScene = -1;
 
     /// <summary>The folder beside the program that holds the layouts' data files.</summary>
     public const string TracksFolder = "tracks";
 
-    /// <summary>Tracks 0 to this less one have a scene.</summary>
-    public static int TracksWithScenes => trackScenes.Length;
+    /// <summary>How many tracks have a scene.</summary>
+    public static int TracksWithScenes => trackScenes.Length - trackScenes.AsSpan().Count(NoScene);
+
+    /// <summary>The tracks that have a scene, as runs for a message: "0 to 14, 33 and 34".</summary>
+    public static string TracksWithScenesText()
+    {
+        var runs = new List<string>();
+        for (var t = 0; t < trackScenes.Length; t++)
+        {
+            if (!HasScene(t)) continue;
+            var last = t;
+            while (HasScene(last + 1)) last++;
+            runs.Add(last - t >= 2 ? $"{t} to {last}" : last > t ? $"{t}, {last}" : $"{t}");
+            t = last;
+        }
+        return runs.Count > 1 ? string.Join(", ", runs[..^1]) + " and " + runs[^1] : string.Join("", runs);
+    }
 
     /// <summary>Whether track <paramref name="track"/> has a scene to drive in yet.</summary>
-    public static bool HasScene(int track) => track >= 0 && track < trackScenes.Length;
+    public static bool HasScene(int track) => track >= 0 && track < trackScenes.Length && trackScenes[track] != NoScene;
 
     /// <summary>Builds a host for the data folder. <paramref name="programFolder"/> holds catalog/, tracks/ and text/.
     /// Throws <see cref="InvalidDataException"/> naming the file and entry when the game's data is wrong.
@@ -80,6 +101,9 @@ public static class GameContent
             var track = LoadLayout(programFolder, k);
             scenes.Add(QuayLoopScene + k, track.name, h => Tracks.RaceScene.Build(h, track, start?.TakeCar()));
         }
+        scenes.Add(PracticeLotScene, "Practice Lot", h => Tracks.Practice.PracticeLotScene.Build(h, start?.TakeCar()));
+        var highway = Tracks.Practice.OpenHighway.Load(programFolder);
+        scenes.Add(OpenHighwayScene, highway.name, h => Tracks.Practice.OpenHighway.Build(h, highway, start?.TakeCar()));
         var resources = new ResourceTable();
         var host = new GameHost(scenes, resources, log);
         host.AddSystem(new PhysicsSystem()).layers.Name(Cars.RaceCarBuilder.CarLayer, "Car");
