@@ -93,7 +93,7 @@ static class Bake
             var lot = PracticeLot.Build(host);
             for (var i = 0; i < 30; i++) host.Frame(1 / 30f);
             // The far drift circle from over the lot, the hangars behind, with a car sliding round it.
-            var circle = new Vector3(60, 0, -35);
+            var circle = new Vector3(62, 0, -22);
             Car(host, design, t, circle + new Vector3(-18, 0, 14), 135 + 60);
             return (lot.camera, circle + new Vector3(-52, 17, -40), circle + new Vector3(-14, 0, 12));
         }

@@ -36,6 +36,11 @@ public static partial class MenuPictures
     static Texture2D? MiniMapOfScene(int scene, string programFolder)
     {
         if (scene == GameContent.TrainingGroundScene) return TrainingGroundMap(TrainingGroundLayout.Default);
+        if (scene == GameContent.OpenHighwayScene)
+        {
+            var highway = Tracks.Practice.OpenHighway.Load(programFolder);
+            return MiniMap(new CircuitLine(highway), "minimap " + highway.name);
+        }
         var layout = scene - GameContent.QuayLoopScene;
         if (layout < 0 || layout >= GameContent.LayoutFiles.Length) return null;
         var track = GameContent.LoadLayout(programFolder, layout);

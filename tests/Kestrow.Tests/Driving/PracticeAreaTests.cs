@@ -30,9 +30,14 @@ public sealed class PracticeAreaTests
         {
             var race = game.host.FindFirst<RaceManager>() ?? throw new InvalidOperationException("no race");
             Assert.True(race.freerideMode);
+            // The car starts in the inner lane of the way round, clear of the middle line.
+            var highway = game.host.FindFirst<TrafficSeed>()!.highway;
+            var (sample, off) = highway.line.Nearest(new Vector2(race.spawnPosition!.position.X, race.spawnPosition.position.Z));
+            Assert.InRange(off, Content.Tracks.Practice.OpenHighway.LaneOffsets[0] - 0.2f, Content.Tracks.Practice.OpenHighway.LaneOffsets[0] + 0.2f);
+            Assert.True(Vector3.Dot(race.spawnPosition.position - highway.line.samples[sample].position, highway.line.Right(sample)) > 0, "the car starts left of the middle line");
             // Past the intro and the count-down.
             game.PressKey(Key.Enter);
-            game.Frames(300);
+            game.Frames(450);
         }
         var body = PlayerBody(game);
         game.Frames(30);
@@ -86,24 +91,25 @@ public sealed class PracticeAreaTests
         using var game = TestGame.StartOnTrack(OpenHighway);
         var highway = game.host.FindFirst<TrafficSeed>()!.highway;
         game.PressKey(Key.Enter);
-        game.Frames(300);
+        game.Frames(450);
         var player = PlayerBody(game);
-        // A traffic car set down across the player's path, a few metres ahead.
+        game.Hold(120, Key.W);
+        // A traffic car set down across the player's path, a little way ahead.
         var template = highway.spawns[0].carTemplates[0];
         var forward = Vector3.Transform(Vector3.UnitZ, player.rotation);
         var across = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2) * player.rotation;
         var victim = game.host.Instantiate(template, highway.traffic);
-        victim.SetPositionAndRotation(player.position + forward * 25 + new Vector3(0, 0.1f, 0), across);
-        game.Hold(150, Key.W);
-        var touched = victim.Alive() && victim.GetComponent<RigidBody>()!.velocity.Length() > 0.5f || !victim.Alive();
-        Assert.True(touched, "the car never reached the traffic car");
+        var placed = player.position + forward * 18 + new Vector3(0, 0.1f, 0);
+        victim.SetPositionAndRotation(placed, across);
+        game.Hold(240, Key.W);
+        Assert.True(!victim.Alive() || Vector3.Distance(victim.position, placed) > 1, $"the car never reached the traffic car: it is at {player.position}, the traffic car at {victim.position}, placed at {placed}");
 
-        // Back off and drive away: the player's car is not caught on the other.
-        game.Hold(90, Key.S);
-        var before = player.position;
-        game.Hold(120, Key.W, Key.A);
-        Assert.True(Vector3.Distance(player.position, before) > 5, "the player's car is stuck");
+        // Backing off frees the player's car: it is not caught on the other, and both stay on their wheels.
+        var contact = player.position;
+        game.Hold(240, Key.S);
+        Assert.True(Vector3.Dot(contact - player.position, forward) > 3, $"the player's car backed {Vector3.Dot(contact - player.position, forward):0.0} m");
         Assert.True(Vector3.Transform(Vector3.UnitY, player.rotation).Y > 0.8f, "the player's car turned over");
+        if (victim.Alive()) Assert.True(victim.position.Y > -1, "the traffic car fell through the road");
     }
 
     static List<SceneObject> Cars(SceneObject traffic)

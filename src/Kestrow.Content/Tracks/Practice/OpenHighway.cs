@@ -31,7 +31,7 @@ public sealed class OpenHighway
     /// <summary>Cars a lane sends off a minute, and the spread of the interval: about six cars in each lane at once.</summary>
     const float SpawnsPerMinute = 3.2f, SpawnVariation = 0.35f;
     /// <summary>Where the gallery stands (the level point its middle is nearest), its length and its height, metres.</summary>
-    static readonly Vector2 galleryAt = new(340, 0);
+    static readonly Vector2 galleryAt = new(250, 0);
     const float GalleryLength = 150, GalleryHeight = 6.2f;
     /// <summary>Metres inside the gallery's mouth where a lane's cars are taken away, and before its far mouth where they start.</summary>
     const float EndInside = 22, StartInside = 30;
@@ -42,8 +42,11 @@ public sealed class OpenHighway
     /// <summary>The race scene in free ride, with the gallery, the lane markings and the traffic.</summary>
     public static OpenHighway Build(GameHost host, TrackData track, int? car = null)
     {
-        RaceScene.Build(host, track, car);
+        var race = RaceScene.Build(host, track, car);
         var line = new CircuitLine(track);
+        // The player starts in the inner lane of the way round, not astride the middle line.
+        foreach (var spawn in (ReadOnlySpan<SceneObject?>)[race.spawnPosition, race.spawnPositionReverse])
+            if (spawn != null) spawn.position += spawn.right * LaneOffsets[0];
         var middle = line.distance[line.Nearest(galleryAt).sample];
         var setting = TrackSetting.For(track.setting);
         var s = new SceneryBuilder(host, setting.Materials(new SignAtlas()), setting.night, "Highway");
@@ -186,7 +189,7 @@ public sealed class TrafficSeed : Component
 {
     public required OpenHighway highway;
     /// <summary>Metres between seeded cars in a lane, and metres kept clear behind the player's start.</summary>
-    const float Spacing = 420, ClearOfStart = 60, RideHeight = 0.45f;
+    const float Spacing = 340, ClearOfStart = 60, RideHeight = 0.45f;
 
     protected override void OnFirstFrame()
     {

@@ -20,12 +20,12 @@ public sealed class PracticeLot
     public required SceneObject[] cones;
 
     /// <summary>The slab's size and the barrier's corners, metres, about the origin.</summary>
-    public static readonly Vector2 SlabSize = new(340, 300), FenceHalf = new(130, 95);
+    public static readonly Vector2 SlabSize = new(300, 260), FenceHalf = new(110, 80);
     /// <summary>Where a car starts, and the heading (0 along +z, 90 along +x).</summary>
-    public static readonly Vector3 SpawnAt = new(-100, 0, 0);
-    public const float SpawnYaw = 90;
+    public static readonly Vector3 SpawnAt = new(0, 0, -62);
+    public const float SpawnYaw = 0;
     /// <summary>The drift circles: centres and radii.</summary>
-    static readonly (Vector3 centre, float radius)[] circles = [(new(-30, 0, 25), 18), (new(15, 0, 25), 18), (new(60, 0, -35), 26)];
+    static readonly (Vector3 centre, float radius)[] circles = [(new(-35, 0, 12), 18), (new(5, 0, 12), 18), (new(62, 0, -22), 24)];
 
     public static PracticeLot Build(GameHost host)
     {
@@ -41,7 +41,7 @@ public sealed class PracticeLot
         Fence(s, chevrons);
         Markings(s);
         Buildings(s);
-        s.StartGantry(SpawnAt + new Vector3(12, 0, 0), 90, 18, banner);
+        s.StartGantry(SpawnAt + new Vector3(0, 0, 12), 0, 18, banner);
         s.Sign(new Vector3(-7, 0, FenceHalf.Y + 2), 0, drift, width: 8);
         Lamps(s);
         Desert(s);
@@ -80,6 +80,9 @@ public sealed class PracticeLot
         s.Barrier([new(-x, 0, -z), new(-x, 0, z), new(x, 0, z), new(x, 0, -z)], closed: true);
         foreach (var (cx, cz) in (ReadOnlySpan<(float, float)>)[(-1, -1), (-1, 1), (1, 1), (1, -1)])
             s.TireWall(new Vector3(cx * (x - 1.2f), 0, cz * (z - 9)), new Vector3(cx * (x - 9), 0, cz * (z - 1.2f)), tiers: 3);
+        // Tires along the middle of the north side, which a car run straight up from the start meets head on: a
+        // stack takes the hit lower than the barrier's chamfered top, which a fast car climbs.
+        s.TireWall(new Vector3(-30, 0, z - 1.4f), new Vector3(30, 0, z - 1.4f), tiers: 3);
         s.Sign(new Vector3(x + 1.5f, 0, 0), 90, chevrons, width: 6, clearance: 0.2f);
         s.Sign(new Vector3(-x - 1.5f, 0, 40), -90, chevrons, width: 6, clearance: 0.2f);
         s.Sign(new Vector3(40, 0, -z - 1.5f), 180, chevrons, width: 6, clearance: 0.2f);
@@ -109,24 +112,24 @@ public sealed class PracticeLot
             s.PaintedLine(centre - new Vector3(0, 0, 1), centre + new Vector3(0, 0, 1), 0.3f);
         }
         // Entry lanes: a dashed line down the long side to set a slide up along.
-        for (var px = -100f; px < 100; px += 12) s.PaintedLine(new Vector3(px, 0, -62), new Vector3(px + 6, 0, -62), 0.2f);
+        for (var pz = -60f; pz < 50; pz += 12) s.PaintedLine(new Vector3(-88, 0, pz), new Vector3(-88, 0, pz + 6), 0.2f);
         for (var k = -1; k <= 1; k += 2)
             s.PaintedLine(SpawnAt + new Vector3(-3, 0, k * 1.6f), SpawnAt + new Vector3(3.5f, 0, k * 1.6f), 0.15f);
         s.PaintedLine(SpawnAt + new Vector3(3.5f, 0, -1.6f), SpawnAt + new Vector3(3.5f, 0, 1.6f), 0.3f);
         foreach (var (centre, size, yaw) in (ReadOnlySpan<(Vector3, float, float)>)[
-            (circles[0].centre, 40, 10), (circles[1].centre, 40, 80), (circles[2].centre, 56, 200), (new(-70, 0, -40), 30, 140),
-            (new(95, 0, 40), 26, 30), (new(-10, 0, -60), 34, 300), (new(40, 0, 70), 24, 250)])
+            (circles[0].centre, 40, 10), (circles[1].centre, 40, 80), (circles[2].centre, 56, 200), (new(-60, 0, -40), 30, 140),
+            (new(80, 0, 40), 26, 30), (new(-10, 0, -40), 34, 300), (new(40, 0, 60), 24, 250)])
             s.TireMarks(centre, size, yaw);
     }
 
     /// <summary>Hangars, the tower and parked planes on the slab beyond the barrier's north side, and a water tower.</summary>
     static void Buildings(SceneryBuilder s)
     {
-        var back = FenceHalf.Y + 30;
+        var back = FenceHalf.Y + 25;
         for (var k = -1; k <= 1; k++) s.Hangar(new Vector3(k * 52 - 20, 0, back + 8), 180, 40, 34, k == 0 ? 0xB8B0A0u : 0xC9C2B4u);
         s.ControlTower(new Vector3(FenceHalf.X + 25, 0, FenceHalf.Y + 20), 225, 24);
-        s.Plane(new Vector3(75, 0, back - 4), 200, 28, 0xECECE8, 0xB8402A);
-        s.Plane(new Vector3(-FenceHalf.X - 25, 0, 20), 100, 24, 0xECECE8, 0x2E6AA8);
+        s.Plane(new Vector3(FenceHalf.X + 22, 0, -40), 260, 28, 0xECECE8, 0xB8402A);
+        s.Plane(new Vector3(-FenceHalf.X - 22, 0, -20), 100, 24, 0xECECE8, 0x2E6AA8);
         s.WaterTower(new Vector3(-FenceHalf.X - 30, 0, -FenceHalf.Y - 20), 18, 0xD8D4CA);
     }
 
@@ -134,7 +137,7 @@ public sealed class PracticeLot
     static void Lamps(SceneryBuilder s)
     {
         var (x, z) = (FenceHalf.X + 2, FenceHalf.Y + 2);
-        for (var px = -100f; px <= 100; px += 50)
+        for (var px = -100f; px <= 75; px += 50)
         {
             s.LampPost(new Vector3(px, 0, -z), 0);
             s.LampPost(new Vector3(px + 25, 0, z), 180);
@@ -182,7 +185,7 @@ public sealed class PracticeLot
             var a = MathF.Tau * k / 10;
             cones.Add(kit.Place(host, parent, centre + new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * (radius - 4), $"Cone {cones.Count}"));
         }
-        for (var px = -80f; px <= 40; px += 15) cones.Add(kit.Place(host, parent, new Vector3(px, 0, -52), $"Cone {cones.Count}"));
+        for (var pz = -50f; pz <= 40; pz += 15) cones.Add(kit.Place(host, parent, new Vector3(-80, 0, pz), $"Cone {cones.Count}"));
         return [.. cones];
     }
 
