@@ -80,7 +80,9 @@ public sealed class PracticeAreaTests
             var body = car.GetComponent<RigidBody>()!;
             Assert.True(driver.lane!.Off(driver.index, body.position) < 0.8f, $"{car.name} is {driver.lane.Off(driver.index, body.position):0.00} m off its lane");
             var along = Vector3.Dot(body.velocity, Vector3.Transform(Vector3.UnitZ, body.rotation));
-            Assert.InRange(along, driver.cruiseSpeed - 2.5f, driver.cruiseSpeed + 1);
+            // One catching up the player's car, held on its line through the intro, slows for it, and one that was
+            // held up gains its speed back at a gentle 2.5 m/s².
+            if (!driver.heldUp) Assert.True(along > driver.cruiseSpeed - 4 && along < driver.cruiseSpeed + 1, $"{along} of {driver.cruiseSpeed} at {body.position}, {body.velocity}, lane {Array.IndexOf(driver.lanes, driver.lane)}");
         }
         Assert.DoesNotContain(alive, car => car.GetComponent<TrafficDriver>()!.wrecked);
     }

@@ -188,8 +188,9 @@ public sealed class OpenHighway
 public sealed class TrafficSeed : Component
 {
     public required OpenHighway highway;
-    /// <summary>Metres between seeded cars in a lane, and metres kept clear behind the player's start.</summary>
-    const float Spacing = 340, ClearOfStart = 60, RideHeight = 0.45f;
+    /// <summary>Metres between seeded cars in a lane, metres kept clear either side of the player's start, and
+    /// behind it in the lanes the player's way.</summary>
+    const float Spacing = 340, ClearOfStart = 60, ClearBehindStart = 400, RideHeight = 0.45f;
 
     protected override void OnFirstFrame()
     {
@@ -206,7 +207,10 @@ public sealed class TrafficSeed : Component
             {
                 var i = lane.Step(from, n * step + k * 17);
                 var p = lane.points[i];
-                if (line.distance[line.Nearest(new Vector2(p.X, p.Z)).sample] is var along && (along < ClearOfStart || along > line.length - ClearOfStart)) continue;
+                // Clear of the start, and, in the lanes the player's way, of the road behind it: traffic would reach
+                // the car held on the line through the intro and the count-down, and queue into the chase view.
+                var along = line.distance[line.Nearest(new Vector2(p.X, p.Z)).sample];
+                if (along < ClearOfStart || along > line.length - (k < OpenHighway.LaneOffsets.Length ? ClearBehindStart : ClearOfStart)) continue;
                 var ahead = lane.points[lane.Step(i, 1)] - p;
                 spawn.sceneObject.SetPositionAndRotation(p + new Vector3(0, RideHeight, 0),
                     Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(ahead.X, ahead.Z)));

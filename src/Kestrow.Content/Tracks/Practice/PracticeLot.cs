@@ -25,7 +25,7 @@ public sealed class PracticeLot
     public static readonly Vector3 SpawnAt = new(0, 0, -62);
     public const float SpawnYaw = 0;
     /// <summary>The drift circles: centres and radii.</summary>
-    static readonly (Vector3 centre, float radius)[] circles = [(new(-35, 0, 12), 18), (new(5, 0, 12), 18), (new(62, 0, -22), 24)];
+    public static readonly (Vector3 centre, float radius)[] Circles = [(new(-35, 0, 12), 18), (new(5, 0, 12), 18), (new(62, 0, -22), 24)];
 
     public static PracticeLot Build(GameHost host)
     {
@@ -98,7 +98,7 @@ public sealed class PracticeLot
         s.PaintedLine(new Vector3(-x, 0, z), new Vector3(x, 0, z), 0.25f);
         s.PaintedLine(new Vector3(-x, 0, -z), new Vector3(-x, 0, z), 0.25f);
         s.PaintedLine(new Vector3(x, 0, -z), new Vector3(x, 0, z), 0.25f);
-        foreach (var (centre, radius) in circles)
+        foreach (var (centre, radius) in Circles)
         {
             var segments = (int)(radius * 2);
             for (var k = 0; k < segments; k++)
@@ -117,7 +117,7 @@ public sealed class PracticeLot
             s.PaintedLine(SpawnAt + new Vector3(-3, 0, k * 1.6f), SpawnAt + new Vector3(3.5f, 0, k * 1.6f), 0.15f);
         s.PaintedLine(SpawnAt + new Vector3(3.5f, 0, -1.6f), SpawnAt + new Vector3(3.5f, 0, 1.6f), 0.3f);
         foreach (var (centre, size, yaw) in (ReadOnlySpan<(Vector3, float, float)>)[
-            (circles[0].centre, 40, 10), (circles[1].centre, 40, 80), (circles[2].centre, 56, 200), (new(-60, 0, -40), 30, 140),
+            (Circles[0].centre, 40, 10), (Circles[1].centre, 40, 80), (Circles[2].centre, 56, 200), (new(-60, 0, -40), 30, 140),
             (new(80, 0, 40), 26, 30), (new(-10, 0, -40), 34, 300), (new(40, 0, 60), 24, 250)])
             s.TireMarks(centre, size, yaw);
     }
@@ -179,7 +179,7 @@ public sealed class PracticeLot
     {
         var kit = new TrafficCones();
         var cones = new List<SceneObject>();
-        var (centre, radius) = circles[2];
+        var (centre, radius) = Circles[2];
         for (var k = 0; k < 10; k++)
         {
             var a = MathF.Tau * k / 10;

@@ -32,6 +32,8 @@ public sealed class TrafficDriver : Component
     /// <summary>The lane point the car is nearest.</summary>
     public int index;
     public bool wrecked;
+    /// <summary>Something stands close ahead in the lane, and the car slows for it.</summary>
+    public bool heldUp;
     /// <summary>Seconds since the car gave up.</summary>
     public float wreckedFor;
 
@@ -39,8 +41,9 @@ public sealed class TrafficDriver : Component
     const float Sag = 0.08f, DampingRatio = 0.6f;
     /// <summary>m/s² the tires give sideways and the engine and brakes along, at most.</summary>
     const float SideGrip = 7, Accelerating = 2.5f, Braking = 6;
-    /// <summary>Seconds behind whatever is ahead that the car keeps, and metres it stops short of it.</summary>
-    const float Headway = 2, StopShort = 6;
+    /// <summary>Seconds behind whatever is ahead that the car keeps, and metres it stops short of it: behind the
+    /// player's car, clear of its chase view.</summary>
+    const float Headway = 2, StopShort = 10;
     /// <summary>Beyond this many metres off its lane, or turned this far from it, or leaning this far over, the car gives up.</summary>
     const float GiveUpOff = 4, GiveUpTurnDegrees = 60, GiveUpUp = 0.5f;
     /// <summary>Seconds a wreck stays before it is taken away.</summary>
@@ -161,8 +164,13 @@ public sealed class TrafficDriver : Component
         // Level with the car over the road ahead, not down at the road itself.
         var look = target + up * rideHeight - from;
         var range = 10 + MathF.Max(0, along) * Headway * 1.5f;
+        heldUp = false;
         if (look.LengthSquared() > 1 && PhysicsSystem.Of(host).Raycast(from, Vector3.Normalize(look), range, obstacleMask, out var ahead))
-            wanted = MathF.Min(wanted, MathF.Max(0, (ahead.distance - StopShort) / Headway));
+        {
+            var behind = MathF.Max(0, (ahead.distance - StopShort) / Headway);
+            heldUp = behind < wanted;
+            wanted = MathF.Min(wanted, behind);
+        }
         b.AddForce(forward * Math.Clamp((wanted - along) * 0.8f, -Braking, Accelerating) * m);
     }
 
