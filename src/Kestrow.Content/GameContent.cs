@@ -27,6 +27,7 @@ public static class GameContent
     public const int RidgeRunScene = 10, SummitPassScene = 11, ValleyDropScene = 12;
     public const int ShortCourseScene = 13, InfieldScene = 14, EssesScene = 15;
     public const int HangarSprintScene = 16, TaxiwayScene = 17, TowerBendScene = 18;
+    public const int PracticeLotScene = 19, OpenHighwayScene = 20;
 
     /// <summary>The data file in tracks/ of each layout's scene, in scene order from <see cref="QuayLoopScene"/>.</summary>
     public static readonly string[] LayoutFiles = ["quay_loop.json", "hairpin_climb.json", "parkway.json", "runway.json", "crane_row.json", "dry_dock.json", "stack_yard.json",
@@ -37,8 +38,8 @@ public static class GameContent
     public static Tracks.TrackData LoadLayout(string programFolder, int layout) =>
         Tracks.TrackData.Load(Path.Combine(programFolder, TracksFolder, LayoutFiles[layout]));
 
-    /// <summary>Scene of each track that has one, by track index: the catalog's level index less one. A layout's
-    /// two directions share its scene.</summary>
+    /// <summary>Scene of each track by track index: the catalog's level index less one. A layout's two directions
+    /// share its scene.</summary>
     static readonly int[] trackScenes =
     [
         TrainingGroundScene, QuayLoopScene, QuayLoopScene, HairpinClimbScene, HairpinClimbScene,
@@ -47,13 +48,19 @@ public static class GameContent
         RidgeRunScene, RidgeRunScene, SummitPassScene, SummitPassScene, ValleyDropScene, ValleyDropScene,
         ShortCourseScene, ShortCourseScene, InfieldScene, InfieldScene, EssesScene, EssesScene,
         HangarSprintScene, HangarSprintScene, TaxiwayScene, TaxiwayScene, TowerBendScene, TowerBendScene,
+        PracticeLotScene, OpenHighwayScene,
     ];
 
     /// <summary>The folder beside the program that holds the layouts' data files.</summary>
     public const string TracksFolder = "tracks";
 
-    /// <summary>Tracks 0 to this less one have a scene.</summary>
+    /// <summary>How many tracks have a scene.</summary>
     public static int TracksWithScenes => trackScenes.Length;
+
+    /// <summary>The tracks that have a scene, for a message: "0 to 34".</summary>
+    public static string TracksWithScenesText() => $"0 to {trackScenes.Length - 1}";
+        return runs.Count > 1 ? string.Join(", ", runs[..^1]) + " and " + runs[^1] : string.Join("", runs);
+    }
 
     /// <summary>Whether track <paramref name="track"/> has a scene to drive in yet.</summary>
     public static bool HasScene(int track) => track >= 0 && track < trackScenes.Length;
@@ -88,6 +95,9 @@ public static class GameContent
             var track = LoadLayout(programFolder, k);
             scenes.Add(QuayLoopScene + k, track.name, h => Tracks.RaceScene.Build(h, track, start?.TakeCar()));
         }
+        scenes.Add(PracticeLotScene, "Practice Lot", h => Tracks.Practice.PracticeLotScene.Build(h, start?.TakeCar()));
+        var highway = Tracks.Practice.OpenHighway.Load(programFolder);
+        scenes.Add(OpenHighwayScene, highway.name, h => Tracks.Practice.OpenHighway.Build(h, highway, start?.TakeCar()));
         var resources = new ResourceTable();
         var host = new GameHost(scenes, resources, log);
         host.AddSystem(new PhysicsSystem()).layers.Name(Cars.RaceCarBuilder.CarLayer, "Car");

@@ -3,6 +3,7 @@ using Kestrow.Content;
 using Kestrow.Content.Cars;
 using Kestrow.Content.Garage;
 using Kestrow.Content.Tracks;
+using Kestrow.Content.Tracks.Practice;
 using Kestrow.Engine.Diagnostics;
 using Kestrow.Engine.Graphics;
 using Kestrow.Engine.Resources;
@@ -51,9 +52,9 @@ static class Bake
         var designs = new List<CarDesign>();
         foreach (var id in CarPreview.StarterIds)
             designs.Add(game.runner.host.resources.Load<CarDesign>(CarDesigns.DesignPath(id)) ?? throw new InvalidOperationException($"no design for {id}"));
-        for (var t = 0; t < GameContent.TracksWithScenes; t++)
+        for (var t = 0; t < catalog.tracks.Length; t++)
         {
-            if (only is { } o && o != t) continue;
+            if ((only is { } o && o != t) || !GameContent.HasScene(t)) continue;
             var track = catalog.tracks[t];
             var path = Path.Combine(folder, TrackPictures.PictureName(track.spriteName) + ".png");
             using var host = new GameHost(new SceneCatalog(), new ResourceTable(), new Log());
@@ -87,7 +88,18 @@ static class Bake
             Car(host, design, t, ring + new Vector3(9, 0, -9), 135 + 35);
             return (ground.camera, ring + new Vector3(36, 19, -32), ring + new Vector3(2, 0, -2));
         }
-        var layout = GameContent.LoadLayout(AppContext.BaseDirectory, scene - GameContent.QuayLoopScene);
+        if (scene == GameContent.PracticeLotScene)
+        {
+            var lot = PracticeLot.Build(host);
+            for (var i = 0; i < 30; i++) host.Frame(1 / 30f);
+            // The far drift circle from over the lot, the hangars behind, with a car sliding round it.
+            var circle = new Vector3(62, 0, -22);
+            Car(host, design, t, circle + new Vector3(-18, 0, 14), 135 + 60);
+            return (lot.camera, circle + new Vector3(-52, 17, -40), circle + new Vector3(-14, 0, 12));
+        }
+        var layout = scene == GameContent.OpenHighwayScene
+            ? OpenHighway.Load(AppContext.BaseDirectory)
+            : GameContent.LoadLayout(AppContext.BaseDirectory, scene - GameContent.QuayLoopScene);
         var built = CircuitScene.Build(host, layout);
         for (var i = 0; i < 30; i++) host.Frame(1 / 30f);
         var line = built.circuit.line;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kestrow.Content.Cars;
 using Kestrow.Engine.Input;
 using Kestrow.Game.Profile;
@@ -35,6 +36,11 @@ static partial class Shots
         if (args.Length > 2 && args[1] == "race")
         {
             RaceShot(folder, int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
+            return 0;
+        }
+        if (args.Length > 1 && args[1] == "highway")
+        {
+            HighwayShots(folder);
             return 0;
         }
         if (args.Length > 1 && args[1] == "tracks")
@@ -321,6 +327,35 @@ static partial class Shots
         game.Shot($"race-{track}-along");
         game.Hold(120, Key.W, Key.D);
         game.Shot($"race-{track}-turn");
+    }
+
+    /// <summary>The highway in free ride: the traffic from the chase view, put down behind a car in the outer lane, then
+    /// up to the gallery's mouth where the traffic comes and goes.</summary>
+    static void HighwayShots(string folder)
+    {
+        using var game = new ShotGame(new WindowSize(1280, 720), folder, new LaunchOptions { track = 34, car = 0 });
+        game.Press(Key.Enter);
+        game.Hold(420, Key.W);
+        var host = game.runner.host;
+        var highway = host.FindFirst<Content.Tracks.Practice.TrafficSeed>()!.highway;
+        var body = PersistentData.Instance!.currentVehicle!.GetComponent<Engine.Physics.RigidBody>()!;
+        Engine.Scenes.SceneObject? ahead = null;
+        foreach (var car in highway.traffic.children)
+            if (car.GetComponent<Game.Race.Scene.TrafficDriver>() is { wrecked: false } d && d.lane == highway.lanes[1]) ahead = car;
+        if (ahead != null)
+        {
+            var forward = Vector3.Transform(Vector3.UnitZ, ahead.rotation);
+            body.MovePosition(ahead.position - forward * 22 + new Vector3(0, 0.2f, 0), ahead.rotation);
+            body.velocity = ahead.GetComponent<Engine.Physics.RigidBody>()!.velocity;
+            game.Hold(90, Key.W);
+            game.Shot("highway-traffic");
+        }
+        var at = highway.spawns[0].sceneObject;
+        var back = Vector3.Transform(Vector3.UnitZ, at.rotation);
+        body.MovePosition(at.position - back * 230 + new Vector3(0, 0.3f, 0), at.rotation);
+        body.velocity = back * 20;
+        game.Hold(60, Key.W);
+        game.Shot("highway-gallery");
     }
 
     /// <summary>The intro fly-by; a drift race by keys in each setting, down the straight into the first turn

@@ -36,6 +36,12 @@ public static partial class MenuPictures
     static Texture2D? MiniMapOfScene(int scene, string programFolder)
     {
         if (scene == GameContent.TrainingGroundScene) return TrainingGroundMap(TrainingGroundLayout.Default);
+        if (scene == GameContent.PracticeLotScene) return PracticeLotMap();
+        if (scene == GameContent.OpenHighwayScene)
+        {
+            var highway = Tracks.Practice.OpenHighway.Load(programFolder);
+            return MiniMap(new CircuitLine(highway), "minimap " + highway.name);
+        }
         var layout = scene - GameContent.QuayLoopScene;
         if (layout < 0 || layout >= GameContent.LayoutFiles.Length) return null;
         var track = GameContent.LoadLayout(programFolder, layout);
@@ -129,6 +135,37 @@ public static partial class MenuPictures
                 canvas.DrawCircle(toPixel(new Vector2(p.X, p.Z)), 3, cone);
             }
             var start = ground.Spawn(TrainingGroundLayout.MainSpawn).position;
+            using var mark = Fill(Accent);
+            using var markEdge = Stroke(Outline, 3);
+            var spawn = toPixel(new Vector2(start.X, start.Z));
+            canvas.DrawCircle(spawn, 8, mark);
+            canvas.DrawCircle(spawn, 8, markEdge);
+        });
+    }
+
+    /// <summary>The practice lot from above: the asphalt inside its barrier, the drift circles and the start.</summary>
+    static Texture2D PracticeLotMap()
+    {
+        var half = Tracks.Practice.PracticeLot.FenceHalf;
+        var lot = new PadArea(Vector3.Zero, half * 2);
+        var toPixel = Fit(Corners(lot));
+        return Drawn("minimap practice lot", MiniMapSize, MiniMapSize, canvas =>
+        {
+            using var outline = Fill(Outline);
+            outline.Style = SKPaintStyle.StrokeAndFill;
+            outline.StrokeWidth = OutlineWidth * 2;
+            outline.StrokeJoin = SKStrokeJoin.Round;
+            using var surface = Fill(Road);
+            using var area = Polygon(Points(Corners(lot), toPixel));
+            canvas.DrawPath(area, outline);
+            canvas.DrawPath(area, surface);
+            using var line = Stroke(Outline, 3);
+            foreach (var (centre, radius) in Tracks.Practice.PracticeLot.Circles)
+            {
+                var c = toPixel(new Vector2(centre.X, centre.Z));
+                canvas.DrawCircle(c, toPixel(new Vector2(centre.X + radius, centre.Z)).X - c.X, line);
+            }
+            var start = Tracks.Practice.PracticeLot.SpawnAt;
             using var mark = Fill(Accent);
             using var markEdge = Stroke(Outline, 3);
             var spawn = toPixel(new Vector2(start.X, start.Z));

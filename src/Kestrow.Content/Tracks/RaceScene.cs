@@ -16,7 +16,8 @@ namespace Kestrow.Content.Tracks;
 /// <summary>A race on a circuit: the circuit in its setting, the race controller with its lines, and the HUD's labels.</summary>
 public static class RaceScene
 {
-    public static void Build(GameHost host, TrackData track, int? car = null)
+    /// <summary>Builds the race scene of <paramref name="track"/>; gives its race controller.</summary>
+    public static RaceManager Build(GameHost host, TrackData track, int? car = null)
     {
         var scene = CircuitScene.Build(host, track);
         var circuit = scene.circuit;
@@ -95,6 +96,7 @@ public static class RaceScene
         hud.options.pressed += ui.OpenOptions;
         ui.optionsRequested += options.Open;
         panels.replayPlay.sceneObject.Add(new PlayPauseCaption { label = panels.replayPlayLabel, replay = race.replayManager });
+        return race;
     }
 
     /// <summary>Another catalog car, built where the player's stands, for a ghost that raced in it: the ghost copies

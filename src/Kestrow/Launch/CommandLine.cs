@@ -42,7 +42,7 @@ public static class CommandLine
             if (!int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var n))
                 result.AddError($"--track takes a track's number, such as 0 for the training ground; '{text}' is not one.");
             else if (!GameContent.HasScene(n))
-                result.AddError($"--track {n}: track {n} has no scene to drive in yet; tracks 0 (the training ground) to {GameContent.TracksWithScenes - 1} have one.");
+                result.AddError($"--track {n}: there is no track {n}; the tracks are {GameContent.TracksWithScenesText()} (0 is the training ground).");
             else return n;
             return null;
         },

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Kestrow.Engine.Audio;
 using Kestrow.Engine.Diagnostics;
+using Kestrow.Engine.Physics;
 using Kestrow.Engine.Resources;
 using Kestrow.Engine.Scenes;
 using Kestrow.Engine.Ui;
@@ -110,5 +112,28 @@ public sealed class RaceSoundsAndTrafficTests
         for (var t = 0f; t < seconds; t += Frame) host.Frame(Frame);
         Assert.Equal(Math.Max(0, rate), spawn.SpawnsPerMinute);
         Assert.Equal(released, container.children.Count);
+    }
+
+    [Fact]
+    public void A_car_taken_away_while_inside_the_trigger_stops_holding_the_releases_back()
+    {
+        using var host = NewHost();
+        host.AddSystem(new PhysicsSystem());
+        var container = host.CreateObject("Traffic");
+        var at = host.CreateObject("Spawn");
+        at.Add(new BoxCollider { size = new Vector3(3, 2, 8), isTrigger = true });
+        var spawn = at.Add(new SpawnPoint { carTemplates = [new Template("Van", o => o.name = "Van")], SpawnedcarsContainer = container });
+        var wreck = host.CreateObject("Wreck");
+        wreck.Add(new BoxCollider { size = new Vector3(1.8f, 1.4f, 4) });
+        wreck.Add(new RigidBody { mass = 1200, useGravity = false });
+
+        for (var t = 0f; t < 2.5f; t += Frame) host.Frame(Frame);
+        Assert.True(spawn.vehicleInsideTrigger);
+        Assert.Empty(container.children);
+
+        host.Destroy(wreck);
+        for (var t = 0f; t < 2.1f; t += Frame) host.Frame(Frame);
+        Assert.False(spawn.vehicleInsideTrigger);
+        Assert.Equal(2, container.children.Count);
     }
 }

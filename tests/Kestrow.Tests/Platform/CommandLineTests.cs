@@ -20,7 +20,7 @@ public sealed class CommandLineTests
     [InlineData("--size 99999x600", "--size")]
     [InlineData("--size", "--size")]
     [InlineData("--data-dir", "--data-dir")]
-    [InlineData("--track 33", "--track 33")]
+    [InlineData("--track 35", "--track 35")]
     [InlineData("--track 1 --mode drag", "--mode")]
     [InlineData("--track -1", "--track -1")]
     [InlineData("--track one", "--track")]

@@ -26,7 +26,7 @@ public sealed class BuiltLayouts : IDisposable
         }
         """;
 
-    public const int PointToPointLayout = -1;
+    public const int PointToPointLayout = -1, HighwayLayout = -2;
 
     readonly Dictionary<int, (GameHost host, CircuitScene scene)> built = [];
 
@@ -38,7 +38,12 @@ public sealed class BuiltLayouts : IDisposable
             {
                 if (built.TryGetValue(layout, out var made)) return made;
                 var host = new GameHost(new SceneCatalog(), new ResourceTable(), new Log());
-                var track = layout == PointToPointLayout ? TrackData.Parse(PointToPoint, "climb.json") : GameContent.LoadLayout(AppContext.BaseDirectory, layout);
+                var track = layout switch
+                {
+                    PointToPointLayout => TrackData.Parse(PointToPoint, "climb.json"),
+                    HighwayLayout => Content.Tracks.Practice.OpenHighway.Load(AppContext.BaseDirectory),
+                    _ => GameContent.LoadLayout(AppContext.BaseDirectory, layout),
+                };
                 var scene = CircuitScene.Build(host, track);
                 host.Frame(1 / 60f);
                 return built[layout] = (host, scene);
@@ -54,7 +59,7 @@ public sealed class BuiltLayouts : IDisposable
 
 public sealed class LayoutTests(BuiltLayouts layouts) : IClassFixture<BuiltLayouts>
 {
-    public static TheoryData<int> Layouts() => [0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, BuiltLayouts.PointToPointLayout];
+    public static TheoryData<int> Layouts() => [0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, BuiltLayouts.PointToPointLayout, BuiltLayouts.HighwayLayout];
 
     /// <summary>Metres of road a time-attack start needs behind the spawn: the catalog's shift, with a car's length to spare.</summary>
     const float PositionShift = 50 + 3;

@@ -51,7 +51,7 @@ static class BenchCommand
         }
         if (track < 1 || !Content.GameContent.HasScene(track))
         {
-            Console.Error.WriteLine($"dev.sh bench: track {track} has no race to drive; tracks 1 to {Content.GameContent.TracksWithScenes - 1} have one");
+            Console.Error.WriteLine($"dev.sh bench: track {track} has no race to drive; tracks {Content.GameContent.TracksWithScenesText()} have one");
             return 2;
         }
 

@@ -44,6 +44,7 @@ public sealed class SpawnPoint : Component, ITriggerListener
 
     protected override void OnFrame(float dt)
     {
+        if (vehicleInsideTrigger) DropGone();
         if (spawnsPerMinute <= 0 || vehicleInsideTrigger || carTemplates.Count == 0) return;
         var r = (float)(random.NextDouble() * 2 - 1);
         if (timer < 60 / spawnsPerMinute * (1 + r * Math.Clamp(spawnVariation, 0, 1)))
@@ -65,12 +66,26 @@ public sealed class SpawnPoint : Component, ITriggerListener
         return car;
     }
 
-    // Any collider in the trigger holds the releases back; the last one out lets them go on.
-    int inside;
+    // Any collider in the trigger holds the releases back; the last one out lets them go on. A collider taken
+    // away inside the trigger (a wreck cleared off the road) never leaves it, so the gone ones are dropped.
+    readonly List<Collider?> inside = [];
 
-    public void OnTriggerEnter(Collider trigger, Collider other) => vehicleInsideTrigger = ++inside > 0;
+    public void OnTriggerEnter(Collider trigger, Collider other)
+    {
+        if (!inside.Contains(other)) inside.Add(other);
+        vehicleInsideTrigger = true;
+    }
 
-    public void OnTriggerExit(Collider trigger, Collider other) => vehicleInsideTrigger = (inside = Math.Max(0, inside - 1)) > 0;
+    public void OnTriggerExit(Collider trigger, Collider other)
+    {
+        inside.Remove(other);
+        vehicleInsideTrigger = inside.Count > 0;
+    }
+
+    void DropGone()
+    {
+        if (inside.RemoveAll(static c => c != null && (!c.sceneObject.Alive() || !c.isActiveAndEnabled)) > 0) vehicleInsideTrigger = inside.Count > 0;
+    }
 }
 
 /// <summary>Takes traffic off the road: whatever drives into its trigger goes, with the object above its collider.</summary>
