@@ -204,10 +204,10 @@ public static partial class CarBody
         if (d.lightBar)
             OnFace(b, s, nose, CarSlots.Lights, 0, w * 0.46f, lampTop - 0.03f, lampTop - 0.014f, 0.012f, HeadlightGlass);
 
-        if (d.bumpers == BumperStyle.Black)
+        if (d.bumpers != BumperStyle.Body)
         {
             var by = low + 0.02f;
-            Bumper(b, s, nose, CarSlots.Trim, by, by + 0.16f, 0.06f, 0.32f);
+            Bumper(b, s, nose, BarSlot(d), by, by + 0.16f, 0.06f, 0.32f);
             // The plate sits on the bumper's face.
             OnFace(b, s, nose, CarSlots.Lights, 0, 0.25f, by + 0.03f, by + 0.13f, 0.07f, Plate);
             OnFace(b, s, nose, CarSlots.Lights, w * 0.72f, w * 0.9f, lampTop - 0.22f, lampTop - 0.18f, 0.008f, Amber);
@@ -259,10 +259,10 @@ public static partial class CarBody
                 Taillights(b, s, w, lampTop);
                 break;
         }
-        if (d.bumpers == BumperStyle.Black)
+        if (d.bumpers != BumperStyle.Body)
         {
             var by = low + 0.02f;
-            Bumper(b, s, nose, CarSlots.Trim, by, by + 0.16f, 0.06f, 0.3f);
+            Bumper(b, s, nose, BarSlot(d), by, by + 0.16f, 0.06f, 0.3f);
             OnFace(b, s, nose, CarSlots.Lights, w * 0.8f, w * 0.92f, by + 0.06f, by + 0.1f, 0.07f, TailRed);
             if (d.plateHeight > 0) RearPlate(b, s, low, 0.01f);
             else OnFace(b, s, nose, CarSlots.Lights, 0, 0.25f, lampTop - 0.33f, lampTop - 0.22f, 0.01f, Plate);
@@ -280,6 +280,9 @@ public static partial class CarBody
             else OnFace(b, s, nose, CarSlots.Lights, 0, 0.25f, low + 0.32f, low + 0.43f, 0.012f, Plate);
         }
     }
+
+    /// <summary>The material of a bumper bar.</summary>
+    static int BarSlot(CarDesign d) => d.bumpers == BumperStyle.Chrome ? CarSlots.Chrome : CarSlots.Trim;
 
     static void Exhaust(PartBuilder b, BodyShape s, float x)
     {

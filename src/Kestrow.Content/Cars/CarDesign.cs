@@ -3,7 +3,8 @@ using System.Text.Json.Serialization;
 
 namespace Kestrow.Content.Cars;
 
-public enum BumperStyle { Body, Black }
+/// <summary>Bumpers moulded in the paint, or separate bars in black rubber or in chrome.</summary>
+public enum BumperStyle { Body, Black, Chrome }
 public enum HeadlightStyle { Rectangular, Round, Slim }
 /// <summary>The tail lamps: square blocks, a band right across, round lamps one or two a side, tall strips up the
 /// tail's corners, units wrapping round onto the flanks, or a thin lit line.</summary>

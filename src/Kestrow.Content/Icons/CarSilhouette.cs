@@ -127,7 +127,7 @@ sealed class CarSilhouette
             var (front, back) = CarBody.IntakeSpan(s);
             Fill(canvas, Band(back, front, z => CarBody.IntakeEdges(s, z).low, z => CarBody.IntakeEdges(s, z).high), fill);
         }
-        if (d.bumpers == BumperStyle.Black)
+        if (d.bumpers != BumperStyle.Body)
             foreach (var nose in (ReadOnlySpan<bool>)[true, false])
             {
                 var end = nose ? d.front : d.rear;
