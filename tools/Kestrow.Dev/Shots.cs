@@ -88,6 +88,11 @@ static partial class Shots
             CarViews(folder, args[2..]);
             return 0;
         }
+        if (args.Length > 1 && args[1] == "rear-sheet")
+        {
+            RearSheet.Run(folder);
+            return 0;
+        }
         if (args.Length > 1 && args[1] == "sheets")
         {
             Sheets.Run(folder);

@@ -83,6 +83,6 @@ public static partial class CarBody
         b.Cylinder(CarSlots.Trim, new(-radius, 0, 0), new(radius, 0, 0), 0.014f, 6, caps: false);
         b.Cylinder(CarSlots.Trim, Vector3.Zero, new(0, 0, 0.3f), 0.025f, 8);
         b.transform = Matrix4x4.Identity;
-        if (d.exhausts == 1) Exhaust(b, s, -s.Width(d.rear) * 0.55f);
+        if (d.exhausts == 1) Exhaust(b, s, SingleExhaustX(s));
     }
 }

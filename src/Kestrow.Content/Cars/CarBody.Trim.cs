@@ -21,8 +21,20 @@ public static partial class CarBody
         if (d.sideStrip > 0) SideStrip(b, s);
         if (d.engineLid) EngineLid(b, s);
         if (d.sideIntakes) SideIntake(b, s);
-        if (d.exhausts >= 2) Exhaust(b, s, s.Width(d.rear) * 0.6f);
+        if (d.exhausts >= 2)
+            foreach (var x in ExhaustXs(s)) Exhaust(b, s, x);
     }
+
+    /// <summary>Where the right half's pipes sit across the tail: one, or a pair side by side for four.</summary>
+    static float[] ExhaustXs(BodyShape s)
+    {
+        var d = s.design;
+        var x = s.Width(d.rear) * (d.exhaustSpread > 0 ? d.exhaustSpread : 0.6f);
+        return d.exhausts >= 4 ? [x, x - d.exhaustRadius * 2.5f] : [x];
+    }
+
+    /// <summary>Where a lone pipe sits, on the left.</summary>
+    static float SingleExhaustX(BodyShape s) => -s.Width(s.design.rear) * (s.design.exhaustSpread > 0 ? s.design.exhaustSpread : 0.55f);
 
     /// <summary>The wing, both halves, as a mesh of its own in <see cref="CarSlots"/> slots; none for a car without one.</summary>
     public static Mesh? BuildWing(CarDesign design)
@@ -41,8 +53,13 @@ public static partial class CarBody
         var d = s.design;
         var y = s.Floor(d.rear) + 0.02f;
         Vector3 Tip(float x) => new(x, y, s.OnFace(false, x, s.Floor(d.rear)).Z - 0.06f);
-        if (d.exhausts >= 2) return [Tip(-s.Width(d.rear) * 0.6f), Tip(s.Width(d.rear) * 0.6f)];
-        return d.exhausts == 1 ? [Tip(-s.Width(d.rear) * 0.55f)] : [];
+        if (d.exhausts >= 2)
+        {
+            var tips = new List<Vector3>();
+            foreach (var x in ExhaustXs(s)) tips.AddRange([Tip(-x), Tip(x)]);
+            return [.. tips];
+        }
+        return d.exhausts == 1 ? [Tip(SingleExhaustX(s))] : [];
     }
 
     static Box3 Span(float x0, float x1, float y0, float y1, float z0, float z1) => new(new(x0, y0, z0), new(x1, y1, z1));
@@ -78,9 +95,10 @@ public static partial class CarBody
     /// <summary>
     /// A bumper wrapped round the nose or tail: a band between heights <paramref name="y0"/> and
     /// <paramref name="y1"/> that swells out of the body by <paramref name="bulge"/>, runs across the face and
-    /// round the corner, and fades back into the flank <paramref name="wrap"/> metres along it.
+    /// round the corner, and fades back into the flank <paramref name="wrap"/> metres along it. Across the face it
+    /// reaches in to <paramref name="inner"/> of the face's half-width: the middle, or short of it for a lamp.
     /// </summary>
-    static void Bumper(PartBuilder b, BodyShape s, bool nose, int slot, float y0, float y1, float bulge, float wrap)
+    static void Bumper(PartBuilder b, BodyShape s, bool nose, int slot, float y0, float y1, float bulge, float wrap, float inner = 0)
     {
         var d = s.design;
         var end = nose ? d.front : d.rear;
@@ -107,7 +125,7 @@ public static partial class CarBody
                 else
                 {
                     var t = (r - alongFlank) / (float)(acrossFace - 1);
-                    p = new Vector3(s.FlankX(end, MathF.Max(y, d.sill)) * (1 - t), y, end);
+                    p = new Vector3(s.FlankX(end, MathF.Max(y, d.sill)) * (1 - t * (1 - inner)), y, end);
                 }
                 plan[r, k] = s.Sculpt(p);
             }
@@ -186,10 +204,10 @@ public static partial class CarBody
         if (d.lightBar)
             OnFace(b, s, nose, CarSlots.Lights, 0, w * 0.46f, lampTop - 0.03f, lampTop - 0.014f, 0.012f, HeadlightGlass);
 
-        if (d.bumpers == BumperStyle.Black)
+        if (d.bumpers != BumperStyle.Body)
         {
             var by = low + 0.02f;
-            Bumper(b, s, nose, CarSlots.Trim, by, by + 0.16f, 0.06f, 0.32f);
+            Bumper(b, s, nose, BarSlot(d), by, by + 0.16f, 0.06f, 0.32f);
             // The plate sits on the bumper's face.
             OnFace(b, s, nose, CarSlots.Lights, 0, 0.25f, by + 0.03f, by + 0.13f, 0.07f, Plate);
             OnFace(b, s, nose, CarSlots.Lights, w * 0.72f, w * 0.9f, lampTop - 0.22f, lampTop - 0.18f, 0.008f, Amber);
@@ -215,6 +233,7 @@ public static partial class CarBody
         var top = MathF.Min(s.Deck(z), s.Shoulder(z));
         var w = s.FlankX(z, (low + top) / 2);
         var lampTop = top - 0.025f;
+        if (d.tailPanel) OnFace(b, s, nose, CarSlots.Trim, 0, w * 0.985f, lampTop - TaillightHeight(d) - 0.03f, lampTop + 0.012f, 0.005f);
         switch (d.taillights)
         {
             case TaillightStyle.Block:
@@ -227,37 +246,51 @@ public static partial class CarBody
                 OnFace(b, s, nose, CarSlots.Trim, 0, w * 0.53f, lampTop - 0.16f, lampTop - 0.04f, 0.004f);
                 break;
             case TaillightStyle.Strip:
-                OnFace(b, s, nose, CarSlots.Trim, 0, w * 0.98f, lampTop - 0.1f, lampTop + 0.01f, 0.006f);
-                OnFace(b, s, nose, CarSlots.BrakeLights, w * 0.56f, w * 0.96f, lampTop - 0.085f, lampTop - 0.005f, 0.016f);
-                OnFace(b, s, nose, CarSlots.Lights, 0, w * 0.55f, lampTop - 0.07f, lampTop - 0.02f, 0.012f, TailRed);
-                OnFace(b, s, nose, CarSlots.Lights, w * 0.4f, w * 0.54f, lampTop - 0.07f, lampTop - 0.02f, 0.014f, Reverse);
+                {
+                    // Heights in the band's own scale, so a taller band keeps its proportions.
+                    var k = TaillightHeight(d) / 0.08f;
+                    OnFace(b, s, nose, CarSlots.Trim, 0, w * 0.98f, lampTop - 0.1f * k, lampTop + 0.01f, 0.006f);
+                    OnFace(b, s, nose, CarSlots.BrakeLights, w * 0.56f, w * 0.96f, lampTop - 0.085f * k, lampTop - 0.005f, 0.016f);
+                    OnFace(b, s, nose, CarSlots.Lights, 0, w * 0.55f, lampTop - 0.07f * k, lampTop - 0.02f * k, 0.012f, TailRed);
+                    OnFace(b, s, nose, CarSlots.Lights, w * 0.4f, w * 0.54f, lampTop - 0.07f * k, lampTop - 0.02f * k, 0.014f, Reverse);
+                    break;
+                }
+            default:
+                Taillights(b, s, w, lampTop);
                 break;
         }
-        if (d.bumpers == BumperStyle.Black)
+        if (d.bumpers != BumperStyle.Body)
         {
             var by = low + 0.02f;
-            Bumper(b, s, nose, CarSlots.Trim, by, by + 0.16f, 0.06f, 0.3f);
+            Bumper(b, s, nose, BarSlot(d), by, by + 0.16f, 0.06f, 0.3f);
             OnFace(b, s, nose, CarSlots.Lights, w * 0.8f, w * 0.92f, by + 0.06f, by + 0.1f, 0.07f, TailRed);
-            OnFace(b, s, nose, CarSlots.Lights, 0, 0.25f, lampTop - 0.33f, lampTop - 0.22f, 0.01f, Plate);
+            if (d.plateHeight > 0) RearPlate(b, s, low, 0.01f);
+            else OnFace(b, s, nose, CarSlots.Lights, 0, 0.25f, lampTop - 0.33f, lampTop - 0.22f, 0.01f, Plate);
         }
         else
         {
             Bumper(b, s, nose, CarSlots.Paint, low + 0.1f, low + 0.3f, 0.03f, 0.4f);
             // Diffuser: a black tray with fins under the tail.
             var foot = s.OnFace(nose, 0, low);
-            Put(b, CarSlots.Trim, Span(0, w * 0.85f, low - 0.01f, low + 0.1f, foot.Z - 0.03f, foot.Z + 0.3f));
+            var tray = d.diffuser;
+            Put(b, CarSlots.Trim, Span(0, w * 0.85f, low - 0.01f, low + tray, foot.Z - 0.03f, foot.Z + 0.3f));
             foreach (var x in new[] { 0.12f, w * 0.35f, w * 0.58f })
-                Put(b, CarSlots.Trim, Span(x - 0.008f, x + 0.008f, low - 0.05f, low + 0.09f, foot.Z - 0.035f, foot.Z + 0.35f));
-            OnFace(b, s, nose, CarSlots.Lights, 0, 0.25f, low + 0.32f, low + 0.43f, 0.012f, Plate);
+                Put(b, CarSlots.Trim, Span(x - 0.008f, x + 0.008f, low - 0.05f, low + tray - 0.01f, foot.Z - 0.035f, foot.Z + 0.35f));
+            if (d.plateHeight > 0) RearPlate(b, s, low, 0.012f);
+            else OnFace(b, s, nose, CarSlots.Lights, 0, 0.25f, low + 0.32f, low + 0.43f, 0.012f, Plate);
         }
     }
+
+    /// <summary>The material of a bumper bar.</summary>
+    static int BarSlot(CarDesign d) => d.bumpers == BumperStyle.Chrome ? CarSlots.Chrome : CarSlots.Trim;
 
     static void Exhaust(PartBuilder b, BodyShape s, float x)
     {
         var z = s.OnFace(false, x, s.Floor(s.design.rear)).Z;
         var y = s.Floor(s.design.rear) + 0.02f;
-        b.Cylinder(CarSlots.Chrome, new(x, y, z + 0.3f), new(x, y, z - 0.06f), 0.04f, 12, caps: false);
-        b.Cylinder(CarSlots.Trim, new(x, y, z + 0.2f), new(x, y, z - 0.05f), 0.032f, 12);
+        var r = s.design.exhaustRadius;
+        b.Cylinder(CarSlots.Chrome, new(x, y, z + 0.3f), new(x, y, z - 0.06f), r, 12, caps: false);
+        b.Cylinder(CarSlots.Trim, new(x, y, z + 0.2f), new(x, y, z - 0.05f), r * 0.8f, 12);
     }
 
     /// <summary>Slats across the rear deck between the rear window and the tail, following its slope.</summary>
@@ -398,6 +431,9 @@ public static partial class CarBody
                     b.transform = Matrix4x4.Identity;
                     break;
                 }
+            case WingStyle.Ducktail:
+                Ducktail(b, s);
+                break;
         }
     }
 

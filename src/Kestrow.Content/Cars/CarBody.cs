@@ -71,7 +71,9 @@ public static partial class CarBody
     {
         var d = shape.design;
         var list = new List<float>();
-        for (var z = d.rear; z < d.front; z += Step) list.Add(z);
+        // Over the wheels the arch's closer stations stand in for the even steps, which would only crowd them.
+        for (var z = d.rear; z < d.front; z += Step)
+            if (!OverWheel(shape, z)) list.Add(z);
         list.Add(d.front);
         foreach (var wz in new[] { shape.frontWheelZ, shape.rearWheelZ })
         {
@@ -112,6 +114,9 @@ public static partial class CarBody
         }
         return kept.ToArray();
     }
+
+    static bool OverWheel(BodyShape shape, float z) =>
+        MathF.Abs(z - shape.frontWheelZ) < shape.archRadius || MathF.Abs(z - shape.rearWheelZ) < shape.archRadius;
 
     static bool IsEdge(BodyShape shape, float z)
     {

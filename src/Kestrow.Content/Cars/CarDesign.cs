@@ -3,10 +3,15 @@ using System.Text.Json.Serialization;
 
 namespace Kestrow.Content.Cars;
 
-public enum BumperStyle { Body, Black }
+/// <summary>Bumpers moulded in the paint, or separate bars in black rubber or in chrome.</summary>
+public enum BumperStyle { Body, Black, Chrome }
 public enum HeadlightStyle { Rectangular, Round, Slim }
-public enum TaillightStyle { Block, Strip }
-public enum WingStyle { None, Lip, Roof, Pedestal }
+/// <summary>The tail lamps: square blocks, a band right across, round lamps one or two a side, tall strips up the
+/// tail's corners, units wrapping round onto the flanks, or a thin lit line.</summary>
+public enum TaillightStyle { Block, Strip, Round, Quad, Vertical, Wraparound, Led }
+/// <summary>The wing: a black lip on the boot, a spoiler at the roof's trailing edge, a blade on posts, or the
+/// boot's own edge swept up in the paint.</summary>
+public enum WingStyle { None, Lip, Roof, Pedestal, Ducktail }
 /// <summary>The nose's opening: slats, a smooth blanked panel, or none where no radiator sits in front.</summary>
 public enum GrilleStyle { Open, Closed, None }
 
@@ -59,8 +64,21 @@ public sealed class CarDesign
     public BumperStyle bumpers;
     public HeadlightStyle headlights;
     public TaillightStyle taillights;
+    /// <summary>Height of the tail lamps' lenses; 0 for the style's own.</summary>
+    public float taillightHeight;
+    /// <summary>A black panel right across the tail, behind the lamps.</summary>
+    public bool tailPanel;
+    /// <summary>Height of the rear plate's foot over the tail's underside; 0 for where the bumper puts it.</summary>
+    public float plateHeight;
+    /// <summary>Height of the black diffuser tray under a painted rear bumper.</summary>
+    public float diffuser = 0.1f;
     public WingStyle wing;
+    /// <summary>Tail pipes: one (on the left), two, or four in pairs.</summary>
     public int exhausts = 1;
+    /// <summary>How far out the pipes sit, as a share of the tail's half-width; 0 for near the corners. A small
+    /// share pairs them in the middle.</summary>
+    public float exhaustSpread;
+    public float exhaustRadius = 0.04f;
     public int doors = 2;
     /// <summary>Height of a black rubbing strip along the flanks; 0 for none.</summary>
     public float sideStrip;

@@ -127,7 +127,7 @@ sealed class CarSilhouette
             var (front, back) = CarBody.IntakeSpan(s);
             Fill(canvas, Band(back, front, z => CarBody.IntakeEdges(s, z).low, z => CarBody.IntakeEdges(s, z).high), fill);
         }
-        if (d.bumpers == BumperStyle.Black)
+        if (d.bumpers != BumperStyle.Body)
             foreach (var nose in (ReadOnlySpan<bool>)[true, false])
             {
                 var end = nose ? d.front : d.rear;
@@ -319,6 +319,11 @@ sealed class CarSilhouette
                     // A blade post, long at its foot and narrowing under the wing.
                     post = Path([new(0, y - 0.02f, z - 0.12f), new(0, y - 0.02f, z + 0.03f), new(0, y + 0.2f, z - 0.01f), new(0, y + 0.2f, z - 0.07f)]);
                     return Blade(z - 0.05f, y + 0.21f, 0.26f, 0.03f, -0.12f);
+                }
+            case WingStyle.Ducktail:
+                {
+                    var z = d.rear + d.tailRound * 0.4f + 0.18f;
+                    return Blade(z, s.Deck(z) + 0.02f, 0.34f, 0.05f, 0.2f);
                 }
             default:
                 return null;
