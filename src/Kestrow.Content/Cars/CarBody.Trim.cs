@@ -22,6 +22,9 @@ public static partial class CarBody
         if (d.engineLid) EngineLid(b, s);
         if (d.sideIntakes) SideIntake(b, s);
         if (d.exhausts >= 2) Exhaust(b, s, s.Width(d.rear) * 0.6f);
+        if (d.roofScoop && !d.cabin.open) RoofScoop(b, s);
+        if (d.lightPod >= 2) LightPod(b, s);
+        if (d.mudFlaps) MudFlaps(b, s);
     }
 
     /// <summary>The wing, both halves, as a mesh of its own in <see cref="CarSlots"/> slots; none for a car without one.</summary>
