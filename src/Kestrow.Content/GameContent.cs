@@ -59,8 +59,6 @@ public static class GameContent
 
     /// <summary>The tracks that have a scene, for a message: "0 to 34".</summary>
     public static string TracksWithScenesText() => $"0 to {trackScenes.Length - 1}";
-        return runs.Count > 1 ? string.Join(", ", runs[..^1]) + " and " + runs[^1] : string.Join("", runs);
-    }
 
     /// <summary>Whether track <paramref name="track"/> has a scene to drive in yet.</summary>
     public static bool HasScene(int track) => track >= 0 && track < trackScenes.Length;

@@ -25,6 +25,33 @@ public sealed class DrivetrainTests
     }
 
     [Fact]
+    public void A_rearward_split_through_a_loose_centre_spins_the_rear_wheels_up_and_a_locked_centre_holds_the_axles_together()
+    {
+        // Rear wheels' spin over the front wheels', rad/s, half a second into a full-throttle start.
+        float RearLead(float preload, float locking)
+        {
+            using var car = TestCar.OnFlat((_, d) =>
+            {
+                d.transmission = Transmission.AWD;
+                d.frontTorqueShare = 0.3f;
+                d.centrePreload = preload;
+                d.centreLocking = locking;
+            });
+            car.Run(1);
+            car.pedals = new Pedals { throttle = 1 };
+            car.Run(0.5f);
+            Axle f = car.axles.frontAxle, r = car.axles.rearAxle;
+            return (r.leftWheel.angularVelocity + r.rightWheel.angularVelocity - f.leftWheel.angularVelocity - f.rightWheel.angularVelocity) / 2;
+        }
+
+        var loose = RearLead(0, 0);
+        var locked = RearLead(5000, 1);
+
+        Assert.True(loose > 3, $"the rear wheels led the front by only {loose:0.0} rad/s with a loose centre");
+        Assert.True(MathF.Abs(locked) < 0.25f * loose, $"a locked centre let the axles part by {locked:0.0} rad/s");
+    }
+
+    [Fact]
     public void The_electric_motor_pulls_from_rest_without_changing_gear_and_stops_pulling_when_switched_off()
     {
         var motor = new EngineSettings { engineType = EngineType.Electric, maxPower = 300, maxTorque = 450, maxRPM = 14000, maxPowerRPM = 9000 };

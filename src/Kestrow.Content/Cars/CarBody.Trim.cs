@@ -23,6 +23,9 @@ public static partial class CarBody
         if (d.sideIntakes) SideIntake(b, s);
         if (d.exhausts >= 2)
             foreach (var x in ExhaustXs(s)) Exhaust(b, s, x);
+        if (d.roofScoop && !d.cabin.open) RoofScoop(b, s);
+        if (d.lightPod >= 2) LightPod(b, s);
+        if (d.mudFlaps) MudFlaps(b, s);
     }
 
     /// <summary>Where the right half's pipes sit across the tail: one, or a pair side by side for four.</summary>

@@ -15,9 +15,8 @@ public static partial class CarBody
     const int FlankFirst = 4;
     const int FlankLast = 9;
     const int DeckCabinBase = 10;
-    /// <summary>Spacing of the cross-sections along the car, and over the wheels.</summary>
+    /// <summary>Spacing of the cross-sections along the car; over the wheels the design gives it.</summary>
     const float Step = 0.1f;
-    const float ArchStep = 0.05f;
     /// <summary>How far the arch lip turns in under the flank.</summary>
     const float LipDepth = 0.05f;
 
@@ -78,7 +77,7 @@ public static partial class CarBody
         foreach (var wz in new[] { shape.frontWheelZ, shape.rearWheelZ })
         {
             var r = shape.archRadius;
-            for (var z = wz - r; z <= wz + r; z += ArchStep) list.Add(z);
+            for (var z = wz - r; z <= wz + r; z += MathF.Max(d.archStep, 0.01f)) list.Add(z);
             list.Add(wz - r);
             list.Add(wz + r);
             // Just beyond the arch's ends the well drops to the floor: its front and back walls.

@@ -93,6 +93,15 @@ public sealed class CarDesign
     public bool sideIntakes;
     /// <summary>Length of an open load bed behind the cabin, down to its floor; 0 for none.</summary>
     public float bed;
+    /// <summary>An air scoop on the roof behind the windscreen, its mouth facing forward.</summary>
+    public bool roofScoop;
+    /// <summary>Round lamps in a black pod on the nose, over the bumper: an even number across the car; 0 for none.</summary>
+    public int lightPod;
+    /// <summary>Black flaps hanging behind each wheel.</summary>
+    public bool mudFlaps;
+    /// <summary>Spacing of the cross-sections over the wheels, m: a wider one spends fewer triangles on the arches
+    /// and leaves them for parts.</summary>
+    public float archStep = 0.05f;
     /// <summary>What drives the car: engine, layout and differential.</summary>
     public MechanicsDesign mechanics = new();
 
@@ -145,6 +154,14 @@ public sealed class MechanicsDesign
     /// <summary>Limited-slip differential: the torque it always carries across and the share of the input it adds.</summary>
     public float differentialPreload = 150;
     public float differentialLocking = 0.5f;
+    /// <summary>All-wheel drive: the front axle's share of the torque, and the centre differential's preload and
+    /// locking.</summary>
+    public float frontTorqueShare = 0.5f;
+    public float centrePreload = 150;
+    public float centreLocking = 0.5f;
+    /// <summary>All-wheel drive: the front differential's preload and locking.</summary>
+    public float frontPreload = 150;
+    public float frontLocking = 0.5f;
     /// <summary>Brake torque at the front and rear wheels, N m each.</summary>
     public float frontBrakes = 1450;
     public float rearBrakes = 750;

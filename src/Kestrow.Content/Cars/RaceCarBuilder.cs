@@ -179,6 +179,11 @@ public static class RaceCarBuilder
             transmission = mechanics.layout,
             differentialPreload = mechanics.differentialPreload,
             differentialLocking = mechanics.differentialLocking,
+            frontTorqueShare = mechanics.frontTorqueShare,
+            centrePreload = mechanics.centrePreload,
+            centreLocking = mechanics.centreLocking,
+            frontPreload = mechanics.frontPreload,
+            frontLocking = mechanics.frontLocking,
         });
         if (GearTable(vehicle.originalGearRatios, drivetrain.gearRatios[Drivetrain.reverseGear]) is { } table) drivetrain.gearRatios = table;
         if (vehicle.originalFinalRatio > 0) drivetrain.finalDriveRatio = vehicle.originalFinalRatio;

@@ -44,6 +44,11 @@ public sealed partial class Drivetrain
 
     void SolveClutch(float drive, float limit)
     {
+        if (transmission == Transmission.AWD && drivenWheels.Length == 4)
+        {
+            SolveSplitClutch(drive, limit);
+            return;
+        }
         var n = drivenWheels.Length;
         float meanSpin = 0, inverseSum = 0;
         foreach (var w in drivenWheels)
@@ -61,21 +66,51 @@ public sealed partial class Drivetrain
         foreach (var w in drivenWheels) w.angularVelocity += delta * drive / (n * w.spinInertia);
     }
 
+    /// <summary>The clutch of a four-wheel drive whose torque is split between the axles: each wheel turns the
+    /// gearbox's output by its share, so the output spins at the shares' weighted mean of the wheels.</summary>
+    void SolveSplitClutch(float drive, float limit)
+    {
+        float outputSpin = 0, inverseSum = 0;
+        foreach (var w in drivenWheels)
+        {
+            var share = AxleShare(w);
+            outputSpin += share * w.angularVelocity;
+            inverseSum += share * share / w.spinInertia;
+        }
+        var slip = engineSpin - drive * outputSpin;
+        var k = 1 / engineInertia + drive * drive * inverseSum;
+        var total = Math.Clamp(clutchImpulse + slip / k, -limit, limit);
+        var delta = total - clutchImpulse;
+        clutchImpulse = total;
+        engineSpin -= delta / engineInertia;
+        foreach (var w in drivenWheels) w.angularVelocity += delta * drive * AxleShare(w) / w.spinInertia;
+    }
+
+    float frontShare => Math.Clamp(frontTorqueShare, 0, 1);
+
+    /// <summary>A wheel's share of the torque: half its axle's.</summary>
+    float AxleShare(Wheel w) => (w.wheelPos <= WheelPosition.FrontRight ? frontShare : 1 - frontShare) / 2;
+
     void SolveDifferentials(float axleTorque, float h)
     {
         if (axles == null) return;
         switch (transmission)
         {
             case Transmission.RWD:
-                SolvePair(axles.rearAxle, 0, axleTorque, h);
+                SolvePair(axles.rearAxle, 0, DifferentialLimit(axleTorque, h));
                 break;
             case Transmission.FWD:
-                SolvePair(axles.frontAxle, 0, axleTorque, h);
+                SolvePair(axles.frontAxle, 0, DifferentialLimit(axleTorque, h));
+                break;
+            case Transmission.AWD:
+                SolvePair(axles.frontAxle, 0, (frontPreload + frontLocking * axleTorque * frontShare) * h);
+                SolvePair(axles.rearAxle, 1, DifferentialLimit(axleTorque * (1 - frontShare), h));
+                SolveCentre((centrePreload + centreLocking * axleTorque) * h);
                 break;
             default:
-                SolvePair(axles.frontAxle, 0, axleTorque * 0.5f, h);
-                SolvePair(axles.rearAxle, 1, axleTorque * 0.5f, h);
-                SolveCentre(axleTorque, h);
+                SolvePair(axles.frontAxle, 0, DifferentialLimit(axleTorque * 0.5f, h));
+                SolvePair(axles.rearAxle, 1, DifferentialLimit(axleTorque * 0.5f, h));
+                SolveCentre(DifferentialLimit(axleTorque, h));
                 break;
         }
     }
@@ -83,10 +118,10 @@ public sealed partial class Drivetrain
     float DifferentialLimit(float inputTorque, float h) =>
         (differentialPreload + differentialLocking * inputTorque) * h;
 
-    void SolvePair(Axle axle, int slot, float inputTorque, float h)
+    /// <summary>One axle's differential, carrying at most <paramref name="limit"/> (an impulse) across.</summary>
+    void SolvePair(Axle axle, int slot, float limit)
     {
         Wheel l = axle.leftWheel, r = axle.rightWheel;
-        var limit = DifferentialLimit(inputTorque, h);
         var k = 1 / l.spinInertia + 1 / r.spinInertia;
         var total = Math.Clamp(differentialImpulse[slot] - (l.angularVelocity - r.angularVelocity) / k, -limit, limit);
         var delta = total - differentialImpulse[slot];
@@ -95,13 +130,12 @@ public sealed partial class Drivetrain
         r.angularVelocity -= delta / r.spinInertia;
     }
 
-    void SolveCentre(float inputTorque, float h)
+    void SolveCentre(float limit)
     {
         Axle f = axles!.frontAxle, r = axles.rearAxle;
         var front = 0.5f * (f.leftWheel.angularVelocity + f.rightWheel.angularVelocity);
         var rear = 0.5f * (r.leftWheel.angularVelocity + r.rightWheel.angularVelocity);
         var k = 0.25f * (1 / f.leftWheel.spinInertia + 1 / f.rightWheel.spinInertia + 1 / r.leftWheel.spinInertia + 1 / r.rightWheel.spinInertia);
-        var limit = DifferentialLimit(inputTorque, h);
         var total = Math.Clamp(differentialImpulse[2] - (front - rear) / k, -limit, limit);
         var delta = 0.5f * (total - differentialImpulse[2]);
         differentialImpulse[2] = total;

@@ -31,6 +31,16 @@ public sealed partial class Drivetrain : Component
     /// it adds to that.</summary>
     public float differentialPreload = 150;
     public float differentialLocking = 0.5f;
+    /// <summary>Four-wheel drive: the front axle's share of the torque, and the centre differential's preload (N m)
+    /// and locking, which hold the axles' speeds together. A rearward split with a loose centre lets the tail
+    /// step out under power.</summary>
+    public float frontTorqueShare = 0.5f;
+    public float centrePreload = 150;
+    public float centreLocking = 0.5f;
+    /// <summary>Four-wheel drive: the front differential's preload (N m) and locking. A locked front axle fights
+    /// every turn, the more so in a slide with the wheels turned against it.</summary>
+    public float frontPreload = 150;
+    public float frontLocking = 0.5f;
 
     /// <summary>Demanded throttle 0..1, written by the input source.</summary>
     public float throttle;

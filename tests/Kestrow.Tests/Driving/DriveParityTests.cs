@@ -51,6 +51,7 @@ public sealed class DriveParityTests
     [InlineData(6)]
     [InlineData(7)]
     [InlineData(8)]
+    [InlineData(10)]
     [InlineData(11)]
     public void A_drift_to_the_left_mirrors_one_to_the_right(int car)
     {

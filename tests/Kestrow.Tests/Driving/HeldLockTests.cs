@@ -13,6 +13,7 @@ public sealed class HeldLockTests
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
+    [InlineData(10)]
     public void Throttle_and_full_lock_held_from_54_kmh_slide_without_spinning(int carIndex)
     {
         using var game = TestGame.StartOnTrack(0, carIndex);

@@ -6,10 +6,10 @@ using System.Text.Json.Serialization;
 namespace Kestrow.Dev.Handling;
 
 /// <summary>
-/// ./dev.sh handling [--car N] [--assist classic|new] [--only pad,ring,swings,release,straight,lateral,creep] [--json]:
+/// ./dev.sh handling [--car N] [--assist classic|new] [--only pad,ring,swings,release,straight,lateral,creep] [--upgraded] [--json]:
 /// the reference driver's trials for each stock car under the classic and the new assists, as a table, and with
 /// --json as a JSON list on the last line. The aids stay as the car is built, or with --trial-aids take the values
-/// the trial car was tuned at; --trace writes the trials' course. A trial left out by --only shows as "-".
+/// the trial car was tuned at; --upgraded fits every power, weight and gearbox part at its top stage; --trace writes the trials' course. A trial left out by --only shows as "-".
 /// </summary>
 static class HandlingCommand
 {
@@ -35,6 +35,7 @@ static class HandlingCommand
         int? onlyCar = null;
         var json = false;
         var trialAids = false;
+        var upgraded = false;
         bool[] assists = [false, true];
         var only = new HashSet<string>(trialNames);
         for (var i = 0; i < args.Length; i++)
@@ -42,6 +43,7 @@ static class HandlingCommand
             if (args[i] == "--json") json = true;
             else if (args[i] == "--trace") Trials.trace = true;
             else if (args[i] == "--trial-aids") trialAids = true;
+            else if (args[i] == "--upgraded") upgraded = true;
             else if (args[i] == "--assist" && i + 1 < args.Length && args[i + 1] is "classic" or "new") assists = [args[++i] == "new"];
             else if (args[i] == "--only" && i + 1 < args.Length && args[i + 1].Split(',') is var names && names.All(trialNames.Contains))
             {
@@ -51,7 +53,7 @@ static class HandlingCommand
             else if (args[i] == "--car" && i + 1 < args.Length && int.TryParse(args[++i], out var n) && n is >= 0 and < CatalogCars) onlyCar = n;
             else
             {
-                Console.Error.WriteLine($"dev.sh handling: unknown argument \"{args[i]}\" (give --car 0 to 11, --assist classic|new, --only {string.Join(',', trialNames)}, --json, --trial-aids, --trace)");
+                Console.Error.WriteLine($"dev.sh handling: unknown argument \"{args[i]}\" (give --car 0 to 11, --assist classic|new, --only {string.Join(',', trialNames)}, --json, --trial-aids, --upgraded, --trace)");
                 return 2;
             }
         }
@@ -63,7 +65,7 @@ static class HandlingCommand
         for (var car = onlyCar ?? 0; car <= (onlyCar ?? StockCars - 1); car++)
             foreach (var newAssists in assists)
             {
-                var row = Measure(car, newAssists, trialAids, only);
+                var row = Measure(car, newAssists, trialAids, upgraded, only);
                 rows.Add(row);
                 Console.Error.WriteLine($"car {car} {row.assist}: done at {clock.Elapsed.TotalSeconds:0} s");
             }
@@ -73,10 +75,10 @@ static class HandlingCommand
         return 0;
     }
 
-    static Row Measure(int car, bool newAssists, bool trialAids, HashSet<string> only)
+    static Row Measure(int car, bool newAssists, bool trialAids, bool upgraded, HashSet<string> only)
     {
         var meter = new StepMeter();
-        var setup = new TrialSetup(car, newAssists, trialAids, meter);
+        var setup = new TrialSetup(car, newAssists, trialAids, meter) { upgraded = upgraded };
         float? pad = only.Contains("pad") ? Trials.PadDrift(setup) : null;
         float? ring = null;
         if (only.Contains("ring"))

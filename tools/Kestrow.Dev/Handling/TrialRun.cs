@@ -40,7 +40,11 @@ static class DriverKeysInput
 /// What a trial drives: a stock car, the assist mode, and whether the aids are set to the values the trial car
 /// was tuned at rather than left as the car is built.
 /// </summary>
-sealed record TrialSetup(int car, bool newAssists, bool trialAids, StepMeter meter);
+sealed record TrialSetup(int car, bool newAssists, bool trialAids, StepMeter meter)
+{
+    /// <summary>Every power, weight and gearbox part at its top stage, as the garage fits them.</summary>
+    public bool upgraded { get; init; }
+}
 
 /// <summary>What the physics steps of one car and assist mode cost, summed over its trials: from the first
 /// component's step to the end of the physics world's, so frames, drawing and sound are left out.</summary>
@@ -149,6 +153,18 @@ sealed class TrialRun : IDisposable
         var profile = PersistentObjects.Ensure(runner.host);
         profile.newDriftHelper = newAssists;
         runner.host.FindFirst<TrainingGroundManager>()!.ApplyOptions(profile, carIndex);
+        if (setup.upgraded) FitTopParts(profile, carIndex);
+    }
+
+    static void FitTopParts(PersistentData p, int car)
+    {
+        p.ChangeEnginePerformance(p.enginePerformances.Length - 1, car);
+        p.ChangeFirmwarePerformance(p.firmwarePerformances.Length - 1, car);
+        p.ChangeAirIntakePerformance(p.airIntakePerformances.Length - 1, car);
+        p.ChangeExhaustPerformance(p.exhaustPerformances.Length - 1, car);
+        p.ChangeTurboPerformance(p.turboPerformances.Length - 1, car);
+        p.ChangeWeightRedPerformance(p.weightRedPerformances.Length - 1, car);
+        p.ChangeShiftTimePerformance(p.shiftTimePerformances.Length - 1, car);
     }
 
     /// <summary>Puts the car at rest on a spawn point of the ground, or any pose on it, and lets it settle.</summary>
