@@ -50,7 +50,8 @@ public sealed class CareerTests
         var summary = book.Sum(profile);
         Assert.Equal((3, 2, 1, 5, 0), (summary.cars, summary.championships, summary.cups, summary.races, summary.unfinished));
         Assert.Null(summary.minutesToFirstCar);
-        Assert.InRange(summary.hours * 60, book.races[^1].minutes, book.races[^1].minutes + 10);
+        // The hours, to two places, take in the way back from the last race and its shopping.
+        Assert.InRange(summary.hours * 60, book.races[^1].minutes - 0.5, book.races[^1].minutes + 10);
         Assert.Equal(Championship.Medal.gold, Assert.Single(book.championships).cup);
     }
 

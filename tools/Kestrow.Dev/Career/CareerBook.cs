@@ -95,7 +95,7 @@ sealed class CareerBook
         text.AppendLine();
         Line($"{"championship",-24} {"car",3} {"set for",7} {"cup",-6} {"races",5}");
         foreach (var c in championships)
-            Line($"{c.index + " " + c.name,-24} {c.carAtStart,3} {c.carSetFor,7} {c.cup,-6} {c.races,5}{(c.stoppedBy is { } why ? "  stopped: " + why : "")}");
+            Line($"{c.index + " " + c.name,-24} {(c.carAtStart < 0 ? "-" : c.carAtStart),3} {c.carSetFor,7} {c.cup,-6} {c.races,5}{(c.stoppedBy is { } why ? "  " + why : "")}");
         foreach (var (track, why) in unfinished) Line($"unfinished: track {track} \"{profile.tracks[track].name}\": {why}");
         text.AppendLine();
         Line($"play time: {raceSeconds / 60:0.0} min of race clocks, {presses} presses at {SecondsPerPress} s, {steps} d-pad steps at {SecondsPerStep} s, {sceneLoads} scene loads at {SecondsPerSceneLoad} s: {playMinutes:0.0} min");

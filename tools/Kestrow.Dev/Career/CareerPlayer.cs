@@ -57,22 +57,30 @@ sealed partial class CareerPlayer
         before?.Invoke(profile);
         DriveBestOwnedCar();
         var champs = profile.championships;
-        for (var k = 0; k < champs.Length && k <= last; k++)
+        var k = 0;
+        for (; k < champs.Length && k <= last; k++)
         {
             var champ = champs[k];
             if (champ.locked)
             {
-                book.championships.Add(new ChampionshipEntry(k, champ.name, profile.selectedVehicle, CarSetFor[k], champ.cup, 0, "still locked"));
+                book.championships.Add(new ChampionshipEntry(k, champ.name, profile.selectedVehicle, SetFor(k), champ.cup, 0, "stopped: still locked"));
                 break;
             }
-            RaceForCar(CarSetFor[k]);
+            RaceForCar(SetFor(k));
             var carAtStart = profile.selectedVehicle;
             var racesBefore = book.races.Count;
             var needed = CupNeeded(k);
             for (var j = 0; j < (champ.tracks ?? []).Length; j++) PlaySlot(k, j, needed);
-            var stopped = champ.cup < needed ? $"cup {champ.cup}, short of the {needed} the next asks for" : null;
-            book.championships.Add(new ChampionshipEntry(k, champ.name, carAtStart, CarSetFor[k], champ.cup, book.races.Count - racesBefore, stopped));
+            var stopped = champ.cup < needed ? $"stopped: cup {champ.cup}, short of the {needed} the next asks for" : null;
+            book.championships.Add(new ChampionshipEntry(k, champ.name, carAtStart, SetFor(k), champ.cup, book.races.Count - racesBefore, stopped));
             if (stopped != null) break;
+        }
+        // What lies beyond where the career stopped, with the tracks that could not be raced there anyway.
+        for (k++; k < champs.Length && k <= last; k++)
+        {
+            var noScene = (champs[k].tracks ?? []).Where(t => !GameContent.HasScene(t.index)).Select(t => profile.tracks[t.index].name).ToList();
+            book.championships.Add(new ChampionshipEntry(k, champs[k].name, -1, SetFor(k), champs[k].cup, 0,
+                "not reached" + (noScene.Count > 0 ? "; no scene yet: " + string.Join(", ", noScene) : "")));
         }
         foreach (var (championship, slot) in raced.Distinct())
         {
@@ -80,6 +88,8 @@ sealed partial class CareerPlayer
             if (!book.races.Exists(r => r.track == track && r.finished)) book.CouldNotFinish(track, "never finished");
         }
     }
+
+    static int SetFor(int k) => CarSetFor[Math.Min(k, CarSetFor.Length - 1)];
 
     /// <summary>The cup championship <paramref name="k"/> must win: what the next asks for, and at least bronze.</summary>
     static Championship.Medal CupNeeded(int k)
