@@ -76,6 +76,10 @@ static class CatalogRules
             }
         }
         for (var c = 0; c < g.vehicles.Length; c++) CheckCar(g, c, Fault);
+        // The career buys the cars in order, each faster than the one before it, so each costs more.
+        for (var c = 1; c < g.vehicles.Length; c++)
+            if (g.vehicles[c].cost <= g.vehicles[c - 1].cost)
+                Fault("cars.json", $"vehicles[{c}] \"{g.vehicles[c].name}\"", $"costs {g.vehicles[c].cost}, no more than {g.vehicles[c - 1].cost} of the car before it");
         for (var t = 0; t < g.tracks.Length; t++)
             if (g.tracks[t].levelIndex < 1) Fault("tracks.json", $"tracks[{t}] \"{g.tracks[t].name}\"", "levelIndex is the scene's build index plus one");
         for (var k = 0; k < g.championships.Length; k++)

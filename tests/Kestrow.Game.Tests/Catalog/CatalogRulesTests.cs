@@ -25,6 +25,8 @@ public sealed class CatalogRulesTests
         { "a short decal set", "decals.json: entry sets[2]" },
         { "an engine stage fewer", "parts.json: entry engine: has 4 stages, not stock and 4" },
         { "a hint fewer", "hints.json: entry hints: holds 4, not 5" },
+        { "a car cheaper than the one before it", "cars.json: entry vehicles[8] \"Rook RS\": costs 1, no more than" },
+        { "a car at the price of the one before it", "cars.json: entry vehicles[1] \"Sable Arc\": costs" },
     };
 
     [Theory]
@@ -42,6 +44,8 @@ public sealed class CatalogRulesTests
             case "a short decal set": g.decalsSet[2].decals = g.decalsSet[2].decals[..15]; break;
             case "an engine stage fewer": g.enginePerformances = g.enginePerformances[..^1]; break;
             case "a hint fewer": g.hints = g.hints[..^1]; break;
+            case "a car cheaper than the one before it": g.vehicles[8].cost = 1; break;
+            case "a car at the price of the one before it": g.vehicles[1].cost = g.vehicles[0].cost; break;
         }
         var faults = new List<string>();
         CatalogRules.Check(g, faults);

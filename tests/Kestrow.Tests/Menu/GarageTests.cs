@@ -42,23 +42,25 @@ public sealed class GarageTests
         game.Press("GARAGE", "NextCar");
         Assert.Equal("LOCKED", game.Text("Locked"));
 
+        var price = game.profile.vehicles[1].cost;
+        Assert.True(price > 500, "the car costs more than a new player has");
         game.Press("BUY CAR");
         Assert.True(game.dialogs.isOpen);
-        Assert.Contains("22000", game.Text("Message")!.Replace(" ", ""));
+        Assert.Contains(price.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Text("Message")!.Replace(" ", ""));
         game.Press("OK");
         Assert.Equal(500, game.profile.cash);
         Assert.False(game.profile.vehicles[1].customizations!.owned);
 
         game.profile.cash = 30_000;
         game.Press("BUY CAR");
-        Assert.Equal(8_000, game.profile.cash);
+        Assert.Equal(30_000 - price, game.profile.cash);
         Assert.True(game.profile.vehicles[1].customizations!.owned);
         // An owned car is never sold again, whatever still calls its buy.
         Menu(game).OnBuyCar();
-        Assert.Equal(8_000, game.profile.cash);
+        Assert.Equal(30_000 - price, game.profile.cash);
 
         game.Restart();
-        Assert.Equal(8_000, game.profile.cash);
+        Assert.Equal(30_000 - price, game.profile.cash);
         Assert.True(game.profile.vehicles[1].customizations!.owned);
         Assert.Equal(1, game.profile.selectedVehicle);
     }

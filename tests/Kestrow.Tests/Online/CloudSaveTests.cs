@@ -94,7 +94,7 @@ public sealed class CloudSaveTests : IDisposable
             p.SaveLocalDataToCloud(p.vehicles.Length, p.championships.Length, -1, false);
             first.Press("BACK", "OpenProfile");
             SaveToAccount(first);
-            Assert.Equal(40_000 - 22_000, p.cash);
+            Assert.Equal(40_000 - p.vehicles[1].cost, p.cash);
 
             // A good race on track 1 goes onto the online boards, as the race's end sends it.
             CountryDetection.Instance!.countryCode = "FI";
@@ -118,11 +118,12 @@ public sealed class CloudSaveTests : IDisposable
             LoadFromAccount(second);
             var q = second.profile;
             Assert.Equal("Second Seat", q.playerName);
-            Assert.Equal(18_000, q.cash);
+            var left = 40_000 - q.vehicles[1].cost;
+            Assert.Equal(left, q.cash);
             Assert.True(q.vehicles[1].customizations!.owned);
             Assert.Equal(7, Assert.Single(q.vehicles[1].customizations!.ownedDecals).indexDecal);
             Assert.Equal(Championship.Medal.gold, q.championships[0].tracks![0].medal);
-            Assert.Equal("18000", new string(second.Text("Cash")!.Where(char.IsAsciiDigit).ToArray()));
+            Assert.Equal(left.ToString(System.Globalization.CultureInfo.InvariantCulture), new string(second.Text("Cash")!.Where(char.IsAsciiDigit).ToArray()));
 
             // The first computer's race shows on this one's world board and on its country board.
             CountryDetection.Instance!.countryCode = "FI";
@@ -149,14 +150,14 @@ public sealed class CloudSaveTests : IDisposable
             first.profile.SaveLocalDataToCloud(-1, -1, -1, false);
             SaveToAccount(first);
             LoadFromAccount(first);
-            Assert.Equal(15_000, first.profile.cash);
+            Assert.Equal(40_000 - first.profile.vehicles[1].cost - 3_000, first.profile.cash);
             Assert.Equal("Second Seat", first.profile.playerName);
         }
         using (var second = Computer(b.path, service))
         {
             second.Press("OpenProfile");
             LoadFromAccount(second);
-            Assert.Equal(15_000, second.profile.cash);
+            Assert.Equal(40_000 - second.profile.vehicles[1].cost - 3_000, second.profile.cash);
         }
     }
 

@@ -1,0 +1,64 @@
+using Kestrow.Dev.Drive;
+using Kestrow.Game.Profile;
+using Kestrow.Launch;
+using Kestrow.Running;
+
+namespace Kestrow.Dev.Career;
+
+/// <summary>
+/// ./dev.sh career [--trace] [--data-dir DIR]: the reference driver plays a new profile's career headless through
+/// the menus (see <see cref="CareerPlayer"/>) and prints its races, purchases and championships as a table, and
+/// last one JSON line of what it came to. --trace writes the driver's decisions to standard error.
+/// </summary>
+static class CareerCommand
+{
+    public static int Run(string[] args)
+    {
+        string? dataDir = null;
+        var trace = false;
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--trace": trace = true; break;
+                case "--data-dir" when i + 1 < args.Length: dataDir = args[++i]; break;
+                default:
+                    Console.Error.WriteLine($"dev.sh career: unknown or wrong argument \"{args[i]}\" (give [--trace] [--data-dir DIR])");
+                    return 2;
+            }
+        }
+        var ownData = dataDir == null;
+        var data = dataDir ?? Path.Combine(Path.GetTempPath(), $"kestrow-career-{Environment.ProcessId}");
+        if (!ownData && Directory.Exists(data) && Directory.EnumerateFileSystemEntries(data).Any())
+        {
+            Console.Error.WriteLine($"dev.sh career: {data} is not empty; the career starts a new profile");
+            return 2;
+        }
+        var book = new CareerBook { progress = Console.Error };
+        string? problem = null;
+        using (var runner = GameRunner.Start(KestrowGame.wiring, new StartOptions
+        {
+            launch = new LaunchOptions { dataDir = data },
+            mode = RunMode.Headless,
+            environment = new Dictionary<string, string?> { ["KESTROW_LOG__CONSOLE"] = "false" },
+        }))
+        {
+            var player = new CareerPlayer(runner, book, r => DriveCommand.Race(r, trace, 0));
+            try
+            {
+                player.Play();
+            }
+            catch (InvalidOperationException e)
+            {
+                // The menus did not go as the career expected: what it did so far still shows.
+                problem = e.Message;
+            }
+            var profile = PersistentData.Instance!;
+            Console.WriteLine(book.Table(profile));
+            if (problem != null) Console.WriteLine($"the career stopped: {problem}");
+            Console.WriteLine(book.Json(profile));
+        }
+        if (ownData) Directory.Delete(data, recursive: true);
+        return problem == null ? 0 : 1;
+    }
+}
