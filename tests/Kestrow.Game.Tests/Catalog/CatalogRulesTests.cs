@@ -25,6 +25,9 @@ public sealed class CatalogRulesTests
         { "a short decal set", "decals.json: entry sets[2]" },
         { "an engine stage fewer", "parts.json: entry engine: has 4 stages, not stock and 4" },
         { "a hint fewer", "hints.json: entry hints: holds 4, not 5" },
+        { "silver no more than bronze", "championships.json: entry championships[1] \"Both Ways Cup\" slot 2: medals need 0 < bronze < silver < gold, not 4000, 4000," },
+        { "gold no more than silver", "championships.json: entry championships[0] \"Four Corners Cup\" slot 3: medals need 0 < bronze < silver < gold" },
+        { "bronze for nothing", "championships.json: entry championships[2] \"Harbour Lights Cup\" slot 0: medals need 0 < bronze" },
     };
 
     [Theory]
@@ -42,6 +45,9 @@ public sealed class CatalogRulesTests
             case "a short decal set": g.decalsSet[2].decals = g.decalsSet[2].decals[..15]; break;
             case "an engine stage fewer": g.enginePerformances = g.enginePerformances[..^1]; break;
             case "a hint fewer": g.hints = g.hints[..^1]; break;
+            case "silver no more than bronze": g.championships[1].tracks![2].minimumPointsForSilver = g.championships[1].tracks![2].minimumPointsForBronze = 4000; break;
+            case "gold no more than silver": g.championships[0].tracks![3].minimumPointsForGold = g.championships[0].tracks![3].minimumPointsForSilver; break;
+            case "bronze for nothing": g.championships[2].tracks![0].minimumPointsForBronze = 0; break;
         }
         var faults = new List<string>();
         CatalogRules.Check(g, faults);
