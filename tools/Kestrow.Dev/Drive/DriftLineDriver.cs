@@ -103,9 +103,14 @@ sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain, PhysicsSyste
     readonly DriverSkill.Lapses lapses = skill.NewLapses();
     /// <summary>Metres right of the line the aim wanders this decision.</summary>
     float wander;
+    /// <summary>Decisions since the car last drove on grip.</summary>
+    int slideDecisions;
 
     /// <summary>Whether the car is being backed away from what holds it.</summary>
     public bool backingOut => recovery.backingOut;
+
+    /// <summary>Whether the car is being backed away from what holds it, or heads back to the line after.</summary>
+    public bool gettingGoing => recovery.backingOut || recovery.rejoining;
     /// <summary>Decisions left driving on grip to get back on the line; no drift starts before they run out.</summary>
     int recovering;
     /// <summary>Where along the line the car was at each of the last decisions, to see whether it gets on.</summary>
@@ -262,6 +267,13 @@ sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain, PhysicsSyste
     /// measured.</summary>
     DriverKeys Slide(float pathInTurn, float slideLed, float slideInTurn, float kmh, float cornerKmh, float bendAhead)
     {
+        // A less sure driver does not trust a long slide: it lifts out and drives on grip a while before the next.
+        if (skill.longestSlideDecisions > 0 && ++slideDecisions > skill.longestSlideDecisions)
+        {
+            recovering = skill.pauseDecisions;
+            Enter(Phase.Grip);
+            return DriverKeys.None;
+        }
         if (MathF.Abs(slideInTurn) > 100 || kmh < MinSlideKmh)
         {
             Enter(Phase.Grip);
@@ -338,6 +350,7 @@ sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain, PhysicsSyste
     {
         phase = next;
         phaseDecisions = 0;
+        if (next == Phase.Grip) slideDecisions = 0;
         if (next == Phase.Grip) hold.Restart();
     }
 

@@ -39,6 +39,7 @@ static class DriveCommand
         int? track = null, car = null;
         var late = 0;
         var skill = DriverSkill.good;
+        int? referenceSeconds = null;
         RaceMode? mode = null;
         string? dataDir = null;
         var trace = args.Contains("--trace");
@@ -53,8 +54,9 @@ static class DriveCommand
                 case "--data-dir": dataDir = args[i + 1]; break;
                 case "--late" when int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var l) && l >= 0: late = l; break;
                 case "--skill" when DriverSkill.Named(args[i + 1]) is { } named: skill = named; break;
+                case "--reference-seconds" when int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var r) && r > 0: referenceSeconds = r; break;
                 default:
-                    Console.Error.WriteLine($"dev.sh drive: unknown or wrong argument \"{args[i]} {args[i + 1]}\" (give --track N --mode driftRace|timeAttackRace|freeRide [--car N] [--skill good|decent|careless] [--data-dir DIR] [--late N] [--trace])");
+                    Console.Error.WriteLine($"dev.sh drive: unknown or wrong argument \"{args[i]} {args[i + 1]}\" (give --track N --mode driftRace|timeAttackRace|freeRide [--car N] [--skill good|decent|careless] [--reference-seconds T] [--data-dir DIR] [--late N] [--trace])");
                     return 2;
             }
         }
@@ -65,15 +67,21 @@ static class DriveCommand
         }
         var ownData = dataDir == null;
         var data = dataDir ?? Path.Combine(Path.GetTempPath(), $"kestrow-drive-{Environment.ProcessId}");
-        using var runner = GameRunner.Start(KestrowGame.wiring, new StartOptions
+        Result result;
+        // The game is shut before its data folder goes, so that nothing is still written into it.
+        using (var runner = GameRunner.Start(KestrowGame.wiring, new StartOptions
         {
             launch = new LaunchOptions { dataDir = data, track = track, car = car, mode = mode },
             mode = RunMode.Headless,
             environment = new Dictionary<string, string?> { ["KESTROW_LOG__CONSOLE"] = "false" },
-        });
-        var result = Race(runner, trace, late, skill: skill);
+        }))
+            result = Race(runner, trace, late, skill: skill, referenceSeconds: referenceSeconds);
         Console.WriteLine(JsonSerializer.Serialize(result));
-        if (ownData) Directory.Delete(data, recursive: true);
+        if (ownData)
+        {
+            try { Directory.Delete(data, recursive: true); }
+            catch (IOException e) { Console.Error.WriteLine($"dev.sh drive: left {data}: {e.Message}"); }
+        }
         return 0;
     }
 
@@ -111,12 +119,16 @@ static class DriveCommand
 
     /// <summary>Drives the race that <paramref name="runner"/> has loaded to its end. <paramref name="afterFrame"/>
     /// runs after each game frame, with the race and the player's car, for commands that watch the race as it goes.
-    /// <paramref name="skill"/> is how sure the driver is; none is <see cref="DriverSkill.good"/>.</summary>
-    internal static Result Race(GameRunner runner, bool trace, int late, Action<RaceManager, Engine.Scenes.SceneObject>? afterFrame = null, DriverSkill? skill = null)
+    /// <paramref name="skill"/> is how sure the driver is; none is <see cref="DriverSkill.good"/>. With
+    /// <paramref name="referenceSeconds"/> the race runs to that reference time, and its time limit with it, in place of
+    /// the one it worked out from the track and the car.</summary>
+    internal static Result Race(GameRunner runner, bool trace, int late, Action<RaceManager, Engine.Scenes.SceneObject>? afterFrame = null,
+        DriverSkill? skill = null, int? referenceSeconds = null)
     {
         skill ??= DriverSkill.good;
         var lapses = skill.NewLapses();
         var lastKeys = DriverKeys.None;
+        var due = 0;
         RaceManager? race = null;
         for (var i = 0; i < 600 && race?.mobileCarController == null; i++)
         {
@@ -124,6 +136,13 @@ static class DriveCommand
             race = runner.host.FindFirst<RaceManager>();
         }
         if (race?.mobileCarController == null) throw new InvalidOperationException("no race with a car came up");
+        if (referenceSeconds is { } reference)
+        {
+            if (race.raceStatus == RaceStatus.started) throw new InvalidOperationException("the race started before its reference time could be set");
+            // The time left at the limit is a share of the limit, so it scales with the reference time.
+            race.leftTimer *= (float)reference / race.timeLimitForBonus;
+            race.timeLimitForBonus = reference;
+        }
         var car = race.mobileCarController.sceneObject;
         var body = car.GetComponent<RigidBody>()!;
         var scoring = race.pointsManager!;
@@ -150,14 +169,17 @@ static class DriveCommand
                     : !drifting ? pursuit.Decide(race, checker, car, body)
                     : drifter != null ? drifter.Decide(car, body, race.raceTimer)
                     : DriverKeys.Throttle;
-                // A back-out is left as it is, so that a less sure driver still gets going again.
-                if (race.raceStatus == RaceStatus.started && !(drifter?.backingOut ?? pursuit.backingOut)) keys = lapses.Slip(keys, lastKeys);
+                // A driver getting going again does so as a good one would, so that a less sure driver still finishes:
+                // its keys do not slip, and they come at the good driver's reaction time, after those already due.
+                var gettingGoing = drifter?.gettingGoing ?? pursuit.gettingGoing;
+                if (race.raceStatus == RaceStatus.started && !gettingGoing) keys = lapses.Slip(keys, lastKeys);
                 lastKeys = keys;
+                due = Math.Max(due, frame + (gettingGoing ? DriverSkill.good.reactionFrames : skill.reactionFrames));
                 // The drift driver changes gear itself, as the manual-gearbox option has the player do, but leaves
                 // the box to pick reverse while it backs out and to come out of it after.
                 if (drifter != null && arcader != null)
                     arcader.automaticGearbox = drifter.backingOut || car.GetComponent<Vehicles.Drivetrain>()!.gear < Vehicles.Drivetrain.firstGear;
-                pending.Enqueue((frame + skill.reactionFrames, keys, drifter?.shift ?? 0));
+                pending.Enqueue((due, keys, drifter?.shift ?? 0));
                 if (trace && race.raceStatus == RaceStatus.started) TraceCar(runner.host, race.raceTimer, car, body, keys);
             }
             var input = runner.host.input;
@@ -229,8 +251,8 @@ sealed class PursuitDriver
         lapses = skill.NewLapses();
     }
 
-    /// <summary>Whether the car is being backed away from what holds it.</summary>
-    public bool backingOut => recovery.backingOut;
+    /// <summary>Whether the car is being backed away from what holds it, or heads back to the line after.</summary>
+    public bool gettingGoing => recovery.backingOut || recovery.rejoining;
 
     public DriverKeys Decide(RaceManager race, WrongDirectionChecker checker, Engine.Scenes.SceneObject car, RigidBody body)
     {

@@ -5,7 +5,8 @@ namespace Kestrow.Dev.Drive;
 /// <summary>
 /// How sure of itself the reference driver is. A good driver drives as the drivers are tuned; a decent one and a
 /// careless one are less sure: they react later, trust the car with less speed (so they lift and brake earlier),
-/// let the steering slip now and then and wander off the line, which takes them nearer the walls. None of them gives
+/// let the steering slip now and then, wander off the line, which takes them nearer the walls, and lift out of a
+/// long slide, which cuts its combo short. None of them gives
 /// up: each keeps the drivers' ways of getting going again, so a race still ends at the finish. The slips and the
 /// wander come from a seed of the skill's own, so that a run repeats.
 /// </summary>
@@ -23,11 +24,35 @@ sealed record DriverSkill
     /// <summary>Metres either side of its aim that the driver's line wanders, and metres it drifts a decision.</summary>
     public float lineWander { get; init; }
     public float wanderPerDecision { get; init; } = 0.25f;
+    /// <summary>Decisions the driver holds a slide at the most before it lifts out of it, none without a limit, and
+    /// the decisions it then drives on grip before it slides again: a pause of 20 (2 s) ends the combo.</summary>
+    public int longestSlideDecisions { get; init; }
+    public int pauseDecisions { get; init; }
     public int seed { get; init; }
 
     public static readonly DriverSkill good = new() { name = "good", reactionFrames = 9 };
-    public static readonly DriverSkill decent = new() { name = "decent", reactionFrames = 12, speedShare = 0.92f, steerSlip = 0.08f, lineWander = 1.5f, seed = 2 };
-    public static readonly DriverSkill careless = new() { name = "careless", reactionFrames = 15, speedShare = 0.84f, steerSlip = 0.16f, lineWander = 3, seed = 3 };
+    public static readonly DriverSkill decent = new()
+    {
+        name = "decent",
+        reactionFrames = 12,
+        speedShare = 0.95f,
+        steerSlip = 0.08f,
+        lineWander = 1.5f,
+        longestSlideDecisions = 40,
+        pauseDecisions = 22,
+        seed = 2,
+    };
+    public static readonly DriverSkill careless = new()
+    {
+        name = "careless",
+        reactionFrames = 15,
+        speedShare = 0.9f,
+        steerSlip = 0.16f,
+        lineWander = 3,
+        longestSlideDecisions = 20,
+        pauseDecisions = 30,
+        seed = 3,
+    };
 
     public static readonly DriverSkill[] all = [good, decent, careless];
 
