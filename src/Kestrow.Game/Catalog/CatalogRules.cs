@@ -93,8 +93,9 @@ static class CatalogRules
                 var slot = slots[j];
                 if (slot.index < 0 || slot.index >= g.tracks.Length) { Fault("championships.json", $"{entry} slot {j}", $"track {slot.index} is not in tracks.json"); continue; }
                 if (g.tracks[slot.index].trainingTrack) Fault("championships.json", $"{entry} slot {j}", "a training track never counts for a championship");
-                if (slot.minimumPointsForBronze <= 0 || slot.minimumPointsForSilver < slot.minimumPointsForBronze || slot.minimumPointsForGold < slot.minimumPointsForSilver)
-                    Fault("championships.json", $"{entry} slot {j}", "medals need 0 < bronze <= silver <= gold");
+                // Each medal takes more points than the one below it, so that each can be won alone.
+                if (slot.minimumPointsForBronze <= 0 || slot.minimumPointsForSilver <= slot.minimumPointsForBronze || slot.minimumPointsForGold <= slot.minimumPointsForSilver)
+                    Fault("championships.json", $"{entry} slot {j}", $"medals need 0 < bronze < silver < gold, not {slot.minimumPointsForBronze}, {slot.minimumPointsForSilver}, {slot.minimumPointsForGold}");
             }
         }
     }

@@ -27,6 +27,9 @@ public sealed class CatalogRulesTests
         { "a hint fewer", "hints.json: entry hints: holds 4, not 5" },
         { "a car cheaper than the one before it", "cars.json: entry vehicles[8] \"Rook RS\": costs 1, no more than" },
         { "a car at the price of the one before it", "cars.json: entry vehicles[1] \"Sable Arc\": costs" },
+        { "silver no more than bronze", "championships.json: entry championships[1] \"Both Ways Cup\" slot 2: medals need 0 < bronze < silver < gold, not 4000, 4000," },
+        { "gold no more than silver", "championships.json: entry championships[0] \"Four Corners Cup\" slot 3: medals need 0 < bronze < silver < gold" },
+        { "bronze for nothing", "championships.json: entry championships[2] \"Harbour Lights Cup\" slot 0: medals need 0 < bronze" },
     };
 
     [Theory]
@@ -46,6 +49,9 @@ public sealed class CatalogRulesTests
             case "a hint fewer": g.hints = g.hints[..^1]; break;
             case "a car cheaper than the one before it": g.vehicles[8].cost = 1; break;
             case "a car at the price of the one before it": g.vehicles[1].cost = g.vehicles[0].cost; break;
+            case "silver no more than bronze": g.championships[1].tracks![2].minimumPointsForSilver = g.championships[1].tracks![2].minimumPointsForBronze = 4000; break;
+            case "gold no more than silver": g.championships[0].tracks![3].minimumPointsForGold = g.championships[0].tracks![3].minimumPointsForSilver; break;
+            case "bronze for nothing": g.championships[2].tracks![0].minimumPointsForBronze = 0; break;
         }
         var faults = new List<string>();
         CatalogRules.Check(g, faults);

@@ -19,9 +19,10 @@ namespace Kestrow.Dev.Drive;
 /// spin, lifting as the tail steps out, and backs out when something holds it (see <see cref="Recovery"/>). When the
 /// car leaves the road or gets nowhere along it, it drives the line on grip for a stretch before it drifts again. It
 /// changes gear itself: up near the limiter, so that the spinning rear has room to spin up and the slide goes on, and
-/// down when the revs sag. Keys are on or off, so a share is held for its part of the decisions.
+/// down when the revs sag. Keys are on or off, so a share is held for its part of the decisions. A less sure
+/// <see cref="DriverSkill"/> takes less of the speed the bends allow and lets its aim wander across the road.
 /// </summary>
-sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain, PhysicsSystem physics, int skipLayers)
+sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain, PhysicsSystem physics, int skipLayers, DriverSkill skill)
 {
     enum Phase { Grip, Flick, Slide }
 
@@ -99,9 +100,17 @@ sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain, PhysicsSyste
     int phaseDecisions, lowAngleDecisions;
     float slideAcceleration = FirstSlideAcceleration;
     readonly Recovery recovery = new();
+    readonly DriverSkill.Lapses lapses = skill.NewLapses();
+    /// <summary>Metres right of the line the aim wanders this decision.</summary>
+    float wander;
+    /// <summary>Decisions since the car last drove on grip.</summary>
+    int slideDecisions;
 
     /// <summary>Whether the car is being backed away from what holds it.</summary>
     public bool backingOut => recovery.backingOut;
+
+    /// <summary>Whether the car is being backed away from what holds it, or heads back to the line after.</summary>
+    public bool gettingGoing => recovery.backingOut || recovery.rejoining;
     /// <summary>Decisions left driving on grip to get back on the line; no drift starts before they run out.</summary>
     int recovering;
     /// <summary>Where along the line the car was at each of the last decisions, to see whether it gets on.</summary>
@@ -113,13 +122,13 @@ sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain, PhysicsSyste
     float steerCarry, throttleCarry;
 
     /// <summary>A driver for the race once it is on and its waypoints are there; none before.</summary>
-    public static DriftLineDriver? ForRace(Game.Race.RaceManager race, SceneObject car, GameHost host)
+    public static DriftLineDriver? ForRace(Game.Race.RaceManager race, SceneObject car, GameHost host, DriverSkill? skill = null)
     {
         var checker = race.wrongDirectionChecker;
         if (race.raceStatus != Game.Race.RaceStatus.started || checker == null || checker.waypoints.Length <= 1) return null;
         var physics = host.GetSystem<PhysicsSystem>()!;
         var skip = (1 << car.layer) | (1 << PhysicsLayers.IgnoreRaycast);
-        return new DriftLineDriver(DriveLine.Read(checker.waypoints, checker.loop, physics, skip), car.GetComponent<Drivetrain>()!, physics, skip);
+        return new DriftLineDriver(DriveLine.Read(checker.waypoints, checker.loop, physics, skip), car.GetComponent<Drivetrain>()!, physics, skip, skill ?? DriverSkill.good);
     }
 
     public DriverKeys Decide(SceneObject car, RigidBody body, float raceSeconds)
@@ -135,9 +144,10 @@ sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain, PhysicsSyste
 
         var (s, offset, seg) = line.Locate(at, segment);
         segment = seg;
+        wander = lapses.Wander();
         var aim = recovery.rejoining ? line.ReachablePoint(car.position, s, physics, skipLayers) : AimPoint(s + AimMetres + speed * AimSeconds);
         var aimFromHeading = Degrees(DriveLine.RightOf(heading, Vector2.Normalize(aim - at)));
-        var cornerKmh = BendSpeed(s, speed, slideAcceleration, SlideBraking) * 3.6f;
+        var cornerKmh = BendSpeed(s, speed, slideAcceleration, SlideBraking);
 
         if (recovery.Decide(s, line.length, line.closed, kmh, aimFromHeading) is { } back)
         {
@@ -244,7 +254,7 @@ sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain, PhysicsSyste
 
     DriverKeys Grip(float s, float speed, float kmh, float aimFromHeading, float slide)
     {
-        var gripKmh = BendSpeed(s, speed, GripAcceleration, Braking) * 3.6f;
+        var gripKmh = BendSpeed(s, speed, GripAcceleration, Braking);
         var keys = Steer(Modulate(ref steerCarry, Math.Clamp(aimFromHeading / 12, -1, 1)));
         // A strong car floored on grip spins: lift as the tail steps out.
         var lift = MathF.Abs(slide) > 90 || kmh < LiftFromKmh ? 0 : Math.Clamp((MathF.Abs(slide) - GripSlideDegrees) / GripLiftDegrees, 0, 1);
@@ -257,6 +267,13 @@ sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain, PhysicsSyste
     /// measured.</summary>
     DriverKeys Slide(float pathInTurn, float slideLed, float slideInTurn, float kmh, float cornerKmh, float bendAhead)
     {
+        // A less sure driver does not trust a long slide: it lifts out and drives on grip a while before the next.
+        if (skill.longestSlideDecisions > 0 && ++slideDecisions > skill.longestSlideDecisions)
+        {
+            recovering = skill.pauseDecisions;
+            Enter(Phase.Grip);
+            return DriverKeys.None;
+        }
         if (MathF.Abs(slideInTurn) > 100 || kmh < MinSlideKmh)
         {
             Enter(Phase.Grip);
@@ -295,7 +312,7 @@ sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain, PhysicsSyste
         var (left, right) = line.RoomAt(s);
         var centre = (right - left) / 2;
         var half = MathF.Max((left + right) / 2 - WallMargin, 0);
-        var offset = Math.Clamp(0, centre - half, centre + half);
+        var offset = Math.Clamp(wander, centre - half, centre + half);
         return line.PointAt(s) + DriveLine.Right(line.DirectionAt(s)) * offset;
     }
 
@@ -310,11 +327,14 @@ sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain, PhysicsSyste
         return count == 0 ? 0 : sum / count;
     }
 
-    /// <summary>The speed, m/s, that lets the car round every bend of the next stretch at <paramref name="sideways"/>
-    /// m/s², braking at <paramref name="braking"/> m/s² between.</summary>
+    /// <summary>The speed, km/h, that lets the car round every bend of the next stretch at <paramref name="sideways"/>
+    /// m/s², braking at <paramref name="braking"/> m/s² between, of which the driver's skill takes its share.</summary>
     float BendSpeed(float s, float speed, float sideways, float braking)
     {
-        var limit = TopKmh / 3.6f;
+        var share = skill.speedShare;
+        sideways *= share * share;
+        braking *= share;
+        var limit = TopKmh * share / 3.6f;
         var reach = 10 + speed * speed / (2 * braking);
         for (var d = 0f; d <= reach; d += 3)
         {
@@ -323,13 +343,14 @@ sealed class DriftLineDriver(DriveLine line, Drivetrain drivetrain, PhysicsSyste
             var there = MathF.Sqrt(sideways / bend);
             limit = MathF.Min(limit, MathF.Sqrt(there * there + 2 * braking * d));
         }
-        return limit;
+        return limit * 3.6f;
     }
 
     void Enter(Phase next)
     {
         phase = next;
         phaseDecisions = 0;
+        if (next == Phase.Grip) slideDecisions = 0;
         if (next == Phase.Grip) hold.Restart();
     }
 

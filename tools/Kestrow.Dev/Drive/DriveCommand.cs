@@ -13,8 +13,9 @@ using Kestrow.Dev.Handling;
 namespace Kestrow.Dev.Drive;
 
 /// <summary>
-/// ./dev.sh drive --track N --mode M [--car N] [--data-dir DIR] [--late N] [--trace]: the reference driver races the real game
-/// headless through the player's keys, deciding ten times a second and acting 150 ms later, and prints what the race
+/// ./dev.sh drive --track N --mode M [--car N] [--skill S] [--data-dir DIR] [--late N] [--trace]: the reference driver races the
+/// real game headless through the player's keys, deciding ten times a second and acting 150 ms later (later for a less
+/// sure <see cref="DriverSkill"/>: good, the default, decent or careless), and prints what the race
 /// came to as one JSON object; --trace writes each decision to standard error. A drift race is driven by the drift
 /// line with the manual gearbox, a time attack on grip with the automatic. --late N has the driver sit the first N
 /// decisions of the race out, to see how it copes with a start a little different.
@@ -22,7 +23,7 @@ namespace Kestrow.Dev.Drive;
 static class DriveCommand
 {
     const float Frame = 1 / 60f;
-    const int FramesPerDecision = 6, ReactionFrames = 9;
+    const int FramesPerDecision = 6;
     /// <summary>Game seconds after which a race that never ends is given up.</summary>
     const float GiveUpSeconds = 600;
 
@@ -37,6 +38,8 @@ static class DriveCommand
     {
         int? track = null, car = null;
         var late = 0;
+        var skill = DriverSkill.good;
+        int? referenceSeconds = null;
         RaceMode? mode = null;
         string? dataDir = null;
         var trace = args.Contains("--trace");
@@ -50,8 +53,10 @@ static class DriveCommand
                 case "--mode" when Enum.TryParse<RaceMode>(args[i + 1], out var m): mode = m; break;
                 case "--data-dir": dataDir = args[i + 1]; break;
                 case "--late" when int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var l) && l >= 0: late = l; break;
+                case "--skill" when DriverSkill.Named(args[i + 1]) is { } named: skill = named; break;
+                case "--reference-seconds" when int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var r) && r > 0: referenceSeconds = r; break;
                 default:
-                    Console.Error.WriteLine($"dev.sh drive: unknown or wrong argument \"{args[i]} {args[i + 1]}\" (give --track N --mode driftRace|timeAttackRace|freeRide [--car N] [--data-dir DIR] [--late N] [--trace])");
+                    Console.Error.WriteLine($"dev.sh drive: unknown or wrong argument \"{args[i]} {args[i + 1]}\" (give --track N --mode driftRace|timeAttackRace|freeRide [--car N] [--skill good|decent|careless] [--reference-seconds T] [--data-dir DIR] [--late N] [--trace])");
                     return 2;
             }
         }
@@ -62,15 +67,21 @@ static class DriveCommand
         }
         var ownData = dataDir == null;
         var data = dataDir ?? Path.Combine(Path.GetTempPath(), $"kestrow-drive-{Environment.ProcessId}");
-        using var runner = GameRunner.Start(KestrowGame.wiring, new StartOptions
+        Result result;
+        // The game is shut before its data folder goes, so that nothing is still written into it.
+        using (var runner = GameRunner.Start(KestrowGame.wiring, new StartOptions
         {
             launch = new LaunchOptions { dataDir = data, track = track, car = car, mode = mode },
             mode = RunMode.Headless,
             environment = new Dictionary<string, string?> { ["KESTROW_LOG__CONSOLE"] = "false" },
-        });
-        var result = Race(runner, trace, late);
+        }))
+            result = Race(runner, trace, late, skill: skill, referenceSeconds: referenceSeconds);
         Console.WriteLine(JsonSerializer.Serialize(result));
-        if (ownData) Directory.Delete(data, recursive: true);
+        if (ownData)
+        {
+            try { Directory.Delete(data, recursive: true); }
+            catch (IOException e) { Console.Error.WriteLine($"dev.sh drive: left {data}: {e.Message}"); }
+        }
         return 0;
     }
 
@@ -107,9 +118,17 @@ static class DriveCommand
     }
 
     /// <summary>Drives the race that <paramref name="runner"/> has loaded to its end. <paramref name="afterFrame"/>
-    /// runs after each game frame, with the race and the player's car, for commands that watch the race as it goes.</summary>
-    internal static Result Race(GameRunner runner, bool trace, int late, Action<RaceManager, Engine.Scenes.SceneObject>? afterFrame = null)
+    /// runs after each game frame, with the race and the player's car, for commands that watch the race as it goes.
+    /// <paramref name="skill"/> is how sure the driver is; none is <see cref="DriverSkill.good"/>. With
+    /// <paramref name="referenceSeconds"/> the race runs to that reference time, and its time limit with it, in place of
+    /// the one it worked out from the track and the car.</summary>
+    internal static Result Race(GameRunner runner, bool trace, int late, Action<RaceManager, Engine.Scenes.SceneObject>? afterFrame = null,
+        DriverSkill? skill = null, int? referenceSeconds = null)
     {
+        skill ??= DriverSkill.good;
+        var lapses = skill.NewLapses();
+        var lastKeys = DriverKeys.None;
+        var due = 0;
         RaceManager? race = null;
         for (var i = 0; i < 600 && race?.mobileCarController == null; i++)
         {
@@ -117,12 +136,19 @@ static class DriveCommand
             race = runner.host.FindFirst<RaceManager>();
         }
         if (race?.mobileCarController == null) throw new InvalidOperationException("no race with a car came up");
+        if (referenceSeconds is { } reference)
+        {
+            if (race.raceStatus == RaceStatus.started) throw new InvalidOperationException("the race started before its reference time could be set");
+            // The time left at the limit is a share of the limit, so it scales with the reference time.
+            race.leftTimer *= (float)reference / race.timeLimitForBonus;
+            race.timeLimitForBonus = reference;
+        }
         var car = race.mobileCarController.sceneObject;
         var body = car.GetComponent<RigidBody>()!;
         var scoring = race.pointsManager!;
         var checker = race.wrongDirectionChecker!;
         var drifting = race.raceMode == RaceMode.driftRace;
-        var pursuit = new PursuitDriver(runner.host.GetSystem<PhysicsSystem>()!, (1 << car.layer) | (1 << PhysicsLayers.IgnoreRaycast));
+        var pursuit = new PursuitDriver(runner.host.GetSystem<PhysicsSystem>()!, (1 << car.layer) | (1 << PhysicsLayers.IgnoreRaycast), skill);
         var arcader = car.GetComponent<Arcader>();
         DriftLineDriver? drifter = null;
         var pending = new Queue<(int due, DriverKeys keys, int shift)>();
@@ -134,7 +160,7 @@ static class DriveCommand
             if (frame % FramesPerDecision == 0)
             {
                 // The driver reads the road once the race is on and the waypoints are there.
-                if (drifting && drifter == null && DriftLineDriver.ForRace(race, car, runner.host) is { } made)
+                if (drifting && drifter == null && DriftLineDriver.ForRace(race, car, runner.host, skill) is { } made)
                 {
                     drifter = made;
                     drifter.trace = trace;
@@ -143,11 +169,17 @@ static class DriveCommand
                     : !drifting ? pursuit.Decide(race, checker, car, body)
                     : drifter != null ? drifter.Decide(car, body, race.raceTimer)
                     : DriverKeys.Throttle;
+                // A driver getting going again does so as a good one would, so that a less sure driver still finishes:
+                // its keys do not slip, and they come at the good driver's reaction time, after those already due.
+                var gettingGoing = drifter?.gettingGoing ?? pursuit.gettingGoing;
+                if (race.raceStatus == RaceStatus.started && !gettingGoing) keys = lapses.Slip(keys, lastKeys);
+                lastKeys = keys;
+                due = Math.Max(due, frame + (gettingGoing ? DriverSkill.good.reactionFrames : skill.reactionFrames));
                 // The drift driver changes gear itself, as the manual-gearbox option has the player do, but leaves
                 // the box to pick reverse while it backs out and to come out of it after.
                 if (drifter != null && arcader != null)
                     arcader.automaticGearbox = drifter.backingOut || car.GetComponent<Vehicles.Drivetrain>()!.gear < Vehicles.Drivetrain.firstGear;
-                pending.Enqueue((frame + ReactionFrames, keys, drifter?.shift ?? 0));
+                pending.Enqueue((due, keys, drifter?.shift ?? 0));
                 if (trace && race.raceStatus == RaceStatus.started) TraceCar(runner.host, race.raceTimer, car, body, keys);
             }
             var input = runner.host.input;
@@ -208,11 +240,19 @@ sealed class PursuitDriver
     int segment = -1;
     float steerCarry;
 
-    public PursuitDriver(PhysicsSystem physics, int skipLayers)
+    readonly DriverSkill skill;
+    readonly DriverSkill.Lapses lapses;
+
+    public PursuitDriver(PhysicsSystem physics, int skipLayers, DriverSkill skill)
     {
         this.physics = physics;
         this.skipLayers = skipLayers;
+        this.skill = skill;
+        lapses = skill.NewLapses();
     }
+
+    /// <summary>Whether the car is being backed away from what holds it, or heads back to the line after.</summary>
+    public bool gettingGoing => recovery.backingOut || recovery.rejoining;
 
     public DriverKeys Decide(RaceManager race, WrongDirectionChecker checker, Engine.Scenes.SceneObject car, RigidBody body)
     {
@@ -222,15 +262,18 @@ sealed class PursuitDriver
         line ??= DriveLine.Read(w, checker.loop, physics, skipLayers);
         var (s, _, seg) = line.Locate(DriveLine.Flat(car.position), segment);
         segment = seg;
+        var wander = lapses.Wander();
         var aim = recovery.rejoining ? line.ReachablePoint(car.position, s, physics, skipLayers)
             : DriveLine.Flat(Ahead(w, checker.currentWaypoint, car.position, LookAheadMetres + speed * LookAheadSeconds));
+        if (!recovery.rejoining && wander != 0) aim += DriveLine.Right(line.DirectionAt(s)) * wander;
         var toAim = aim - DriveLine.Flat(car.position);
         var angle = Degrees(DriveLine.RightOf(Vector2.Normalize(DriveLine.Flat(car.forward)), Vector2.Normalize(toAim)));
         if (recovery.Decide(s, line.length, line.closed, speed * 3.6f, angle) is { } back) return back;
         var steer = Math.Clamp(angle / 12, -1, 1);
         var turn = TurnAhead(w, checker.currentWaypoint, 30 + speed * 1.5f);
         var radius = turn > 1e-3f ? 40 / turn : 1000;
-        var allowed = MathF.Min(MathF.Sqrt(CorneringAcceleration * radius), (recovery.rejoining ? RejoinKmh : TopKmh) / 3.6f);
+        var share = skill.speedShare;
+        var allowed = MathF.Min(MathF.Sqrt(CorneringAcceleration * share * share * radius), (recovery.rejoining ? RejoinKmh : TopKmh * share) / 3.6f);
         DriverKeys keys = DriverKeys.None;
         if (speed < allowed) keys |= DriverKeys.Throttle;
         else if (speed > allowed * 1.15f) keys |= DriverKeys.Brake;
