@@ -24,9 +24,8 @@ public sealed class TrackListPanel
     public required Button back;
     public required RaceModePanel raceModes;
 
-    /// <summary>Builds both panels, hidden, and hands the track list to <paramref name="menu"/>. A quick race lists
-    /// only the tracks <paramref name="canRace"/> allows (those with a scene, by default).</summary>
-    public static TrackListPanel Build(GameHost host, MenuManager menu, Func<int, bool>? canRace = null)
+    /// <summary>Builds both panels, hidden, and hands the track list to <paramref name="menu"/>.</summary>
+    public static TrackListPanel Build(GameHost host, MenuManager menu)
     {
         var (root, canvas, panel) = TrackListLook.Frame(host, "TrackSelectionPanel", Width);
         var (selectTrack, _) = TrackListLook.Heading(panel.sceneObject, "SelectTrack", SelectTrackText);
@@ -47,7 +46,6 @@ public sealed class TrackListPanel
             raceModePanel = raceModes.root,
             championship = championship,
             selectTrack = selectTrack,
-            canRace = canRace ?? GameContent.HasScene,
         });
         back.pressed += () =>
         {

@@ -143,33 +143,4 @@ public sealed class TrackListTests : IDisposable
         Assert.Equal(1, p.selectedTrackInChampionship);
         Assert.False(menu.tracks.raceModes.root.activeSelfFlag);
     }
-
-    [Fact]
-    public void A_track_without_a_scene_is_left_out_of_a_quick_race_and_does_not_start_in_career()
-    {
-        var p = menu.profile;
-        // The last championship's last track stands for one whose scene is not built, whether or not every
-        // layout has its scene yet.
-        var (championship, slot) = (p.championships.Length - 1, p.championships[^1].tracks!.Length - 1);
-        var missing = p.championships[championship].tracks![slot].index;
-        menu.trackList.canRace = t => Content.GameContent.HasScene(t) && t != missing;
-        p.testMode = true;
-        menu.QuickRace();
-        Assert.All(menu.trackList._data, row => Assert.True(menu.trackList.canRace(row.index)));
-        Assert.Equal(Math.Min(Content.GameContent.TracksWithScenes, missing), menu.trackList._data.Count);
-        menu.tracks.back.Press();
-        menu.Frames(2);
-
-        var selected = p.selectedTrack;
-        menu.Championship(championship);
-        var card = menu.TrackCard(slot);
-        Assert.NotNull(card.trackImage.texture);
-
-        card.trackButton.Press();
-
-        Assert.False(p.inGame);
-        Assert.Equal(selected, p.selectedTrack);
-        Assert.True(menu.dialogs.isOpen);
-        Assert.Equal(TrackScrollerController.NotAvailableDialog, menu.dialogs.dialogText.ID);
-    }
 }

@@ -23,7 +23,7 @@ sealed class TrackMenu : IDisposable
     public readonly TrackListPanel tracks;
     public readonly CareerListPanel career;
 
-    public TrackMenu(Func<int, bool>? canRace = null)
+    public TrackMenu()
     {
         host.AddSystem(new UiSystem());
         profile = run.Start();
@@ -34,7 +34,7 @@ sealed class TrackMenu : IDisposable
             shoppingListPanel = host.CreateObject("ShoppingListPanel"),
             shoppingListContent = host.CreateObject("ShoppingListContent"),
         });
-        tracks = TrackListPanel.Build(host, menu, canRace);
+        tracks = TrackListPanel.Build(host, menu);
         career = CareerListPanel.Build(host, menu, tracks.root);
         Frames(2);
     }

@@ -31,13 +31,6 @@ public sealed class TrackScrollerController : Component, IListSource
     public bool isFirstStart = true;
     /// <summary>The career heading's own word, as the scene set it up.</summary>
     public string championshipText = "";
-    /// <summary>Whether a catalog track has a scene to race in yet; a quick race lists only those, and a career
-    /// track without one does not start.</summary>
-    public Func<int, bool> canRace = _ => true;
-
-    /// <summary>Said when a career track has no scene yet.</summary>
-    public const string NotAvailableDialog = "TRACKNOTAVAILABLE";
-
     PersistentData profile = null!;
 
     protected override void OnCreate()
@@ -94,7 +87,6 @@ public sealed class TrackScrollerController : Component, IListSource
         var tracks = profile.tracks;
         for (var i = 0; i < tracks.Length; i++)
         {
-            if (!canRace(i)) continue;
             var track = tracks[i];
             _data.Add(new TrackScrollerData
             {
@@ -166,13 +158,6 @@ public sealed class TrackScrollerController : Component, IListSource
     {
         var career = profile.careerMode;
         var catalogIndex = career ? profile.championships[profile.selectedChampionship].tracks![trackIndex].index : trackIndex;
-        if (!canRace(catalogIndex))
-        {
-            // Shown in its championship so that the player sees what is to come, but there is nothing to drive yet.
-            var dialogs = DialogManager.Instance;
-            dialogs?.ShowDialogPanel(NotAvailableDialog, "", "", "");
-            return;
-        }
         selectedDataIndex = trackIndex;
         profile.selectedTrack = catalogIndex;
         if (career) profile.selectedTrackInChampionship = trackIndex;
