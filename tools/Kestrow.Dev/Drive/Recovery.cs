@@ -50,14 +50,17 @@ sealed class Recovery
         if (rejoin > 0) rejoin--;
         still = kmh < StillKmh ? still + 1 : 0;
         var come = Progress(s, length, closed);
-        if (come > 3 * ProgressMetres) tries = 0;
+        // Only progress measured counts: the endless progress just after a back-out would start every try afresh,
+        // and each would swing the same way.
+        if (float.IsFinite(come) && come > 3 * ProgressMetres) tries = 0;
         if (still < StillDecisions && come >= ProgressMetres) return null;
-        tries = Math.Min(tries + 1, MostTries);
+        // The tries go on counting past the longest back-out, so that the swing still turns the other way each time.
+        tries++;
         backing = BackLength();
         return DriverKeys.Brake;
     }
 
-    int BackLength() => BackDecisions + BackMoreDecisions * (tries - 1);
+    int BackLength() => BackDecisions + BackMoreDecisions * (Math.Min(tries, MostTries) - 1);
 
     void Restart()
     {

@@ -16,7 +16,9 @@ namespace Kestrow.Dev.Drive;
 /// a few tries each with a start a little later, each run a drive of its own process, and works out the track's
 /// reference time and the slot's medal points from the runs: the reference time from the best good run, so that it is
 /// a little faster, and then, with that time, bronze, silver and gold each a little under the points of the middle
-/// careless, the middle decent and the best good run. Prints a table; with --write
+/// careless, the middle decent and the middle good run. Gold asks for a good run, not the best of them: a good run's
+/// points hang on how long its combos last, and its best try can score ten times its others. Prints a table (of the
+/// middle runs); with --write
 /// sets the figures in the source catalog's files in place. A track whose runs do not all finish, or whose medals do
 /// not come out in order, keeps its old figures.
 /// </summary>
@@ -110,9 +112,10 @@ static class ReferenceCommand
             var track = catalog.tracks[slot.track];
             var car = catalog.vehicles[slot.car];
             var drives = new DriveCommand.Result?[DriverSkill.all.Length];
-            for (var s = 0; s < drives.Length; s++) drives[s] = Pick(results.AsSpan(at + s * tries, tries), best: s == 0);
+            for (var s = 0; s < drives.Length; s++) drives[s] = Pick(results.AsSpan(at + s * tries, tries), best: false);
+            var best = Pick(results.AsSpan(at, tries), best: true);
             var old = OldFigures(catalog, slot);
-            var (figures, points, problem) = Work(drives, car.maxRaceTimePercentageToAdd, old.referenceSeconds, slot.championship >= 0);
+            var (figures, points, problem) = Work(best, drives, car.maxRaceTimePercentageToAdd, old.referenceSeconds, slot.championship >= 0);
             string Run(int s) => drives[s] is { finished: true } d ? FormattableString.Invariant($"{d.seconds,5:0.0} s {points[s],7}") : drives[s] == null ? "did not run" : "did not finish";
             table.AppendLine(FormattableString.Invariant(
                 $"{$"{slot.track} {track.name}",-30} {$"{slot.car} {car.name}",-16} {Run(0),-16} {Run(1),-16} {Run(2),-16} {figures?.referenceSeconds ?? old.referenceSeconds,5} {Medal(figures?.bronze, old.bronze),8} {Medal(figures?.silver, old.silver),8} {Medal(figures?.gold, old.gold),8}"));
@@ -197,10 +200,10 @@ static class ReferenceCommand
 
     /// <summary>The figures from the good, decent and careless runs, each run's points at them, and what stops them
     /// if anything does.</summary>
-    static (Figures? figures, int[] points, string? problem) Work(DriveCommand.Result?[] drives, float percentageToAdd, int oldReference, bool medals)
+    static (Figures? figures, int[] points, string? problem) Work(DriveCommand.Result? best, DriveCommand.Result?[] drives, float percentageToAdd, int oldReference, bool medals)
     {
         var points = new int[drives.Length];
-        var reference = drives[0] is { finished: true } good ? (int)Math.Ceiling(good.seconds / GoodRunShare) : oldReference;
+        var reference = best is { finished: true } good ? (int)Math.Ceiling(good.seconds / GoodRunShare) : oldReference;
         var raceSeconds = RaceReference(reference, percentageToAdd);
         string? problem = null;
         for (var s = drives.Length - 1; s >= 0; s--)
