@@ -187,6 +187,71 @@ public sealed partial class SceneryBuilder
         Stand(ground, 14 * s);
     }
 
+    /// <summary>A fuel farm: three squat white tanks with grey roofs, a walkway across their tops and a low bund wall round them.</summary>
+    public void FuelTanks(Vector3 ground, float yawDegrees, float scale)
+    {
+        var pose = Pose(ground, yawDegrees, new Vector3(scale));
+        const float radius = 7, height = 11, spacing = 17;
+        var mesh = Batch(props.painted);
+        for (var k = -1; k <= 1; k++)
+        {
+            mesh.transform = Matrix4x4.CreateTranslation(k * spacing, 0, 0) * pose;
+            mesh.color = Colors.FromHex(0xE4E0D6);
+            mesh.Cylinder(radius, height, 14);
+            mesh.color = Colors.FromHex(0x8C8E8C);
+            mesh.transform = Matrix4x4.CreateTranslation(k * spacing, height, 0) * pose;
+            mesh.Cylinder(radius * 0.98f, 0.8f, 14);
+            mesh.color = Colors.FromHex(0xB8402A);
+            mesh.transform = Matrix4x4.CreateTranslation(k * spacing, height * 0.62f, 0) * pose;
+            mesh.Cylinder(radius * 1.01f, 1.1f, 14, caps: false);
+        }
+        mesh.transform = pose;
+        mesh.color = Colors.FromHex(0x7A7C7E);
+        mesh.Box(new Vector3(spacing * 2, 0.3f, 1.2f), new Vector3(0, height + 1, 0));
+        mesh.color = Colors.FromHex(0xC8BAA4);
+        var (x, z) = (spacing + radius + 3, radius + 3);
+        mesh.Box(new Vector3(x * 2, 1.2f, 0.6f), new Vector3(0, 0.4f, z));
+        mesh.Box(new Vector3(x * 2, 1.2f, 0.6f), new Vector3(0, 0.4f, -z));
+        mesh.Box(new Vector3(0.6f, 1.2f, z * 2), new Vector3(x, 0.4f, 0));
+        mesh.Box(new Vector3(0.6f, 1.2f, z * 2), new Vector3(-x, 0.4f, 0));
+        mesh.transform = Matrix4x4.Identity;
+        mesh.color = Colors.White;
+        SolidBox(Surfaces.Wall, Vector3.Transform(new Vector3(0, height / 2, 0), pose), new Vector3(x * 2, height, z * 2) * scale, yawDegrees);
+        Stand(ground, new Vector2(x, z).Length() * scale);
+    }
+
+    /// <summary>A surveillance radar: a dish on a braced steel tower over a concrete hut, its face turned along +z.</summary>
+    public void Radar(Vector3 ground, float yawDegrees, float scale)
+    {
+        var pose = Pose(ground, yawDegrees, new Vector3(scale));
+        const float height = 16;
+        Shape(Batch(materials.concrete), pose, Colors.White, m => m.Box(new Vector3(7, 3.2f, 5), new Vector3(0, 1.6f, -4)));
+        var mesh = Batch(props.painted);
+        mesh.transform = pose;
+        mesh.color = Colors.FromHex(0x9A9EA2);
+        foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(-2, -2), (2, -2), (2, 2), (-2, 2)])
+        {
+            Beam(mesh, new Vector3(x, 0, z), new Vector3(x * 0.35f, height, z * 0.35f), 0.35f);
+            Beam(mesh, new Vector3(x, 0.5f, z), new Vector3(-z * 0.6f, height * 0.5f, x * 0.6f), 0.15f);
+        }
+        mesh.Box(new Vector3(2.2f, 0.5f, 2.2f), new Vector3(0, height, 0));
+        // The dish: a wide curved reflector of three tilted slats, and the feed arm before it.
+        mesh.color = Colors.FromHex(0xECEAE4);
+        for (var k = -1; k <= 1; k++)
+        {
+            mesh.transform = Matrix4x4.CreateRotationX(-0.3f) * Matrix4x4.CreateRotationY(k * 0.38f) * Matrix4x4.CreateTranslation(0, height + 2.6f, 0.4f) * pose;
+            mesh.Box(new Vector3(4.4f, 4.2f, 0.35f), new Vector3(0, 0, -0.9f * MathF.Abs(k) + 0.9f));
+        }
+        mesh.transform = pose;
+        mesh.color = Colors.FromHex(0x6A6E72);
+        Beam(mesh, new Vector3(0, height + 1, 1.2f), new Vector3(0, height + 3.2f, 4.2f), 0.2f);
+        mesh.transform = Matrix4x4.Identity;
+        mesh.color = Colors.White;
+        Shape(Batch(props.glow), pose, Colors.FromHex(0xFF3A20), m => m.Box(new Vector3(0.4f, 0.4f, 0.4f), new Vector3(0, height + 5.2f, 0)));
+        SolidBox(Surfaces.Wall, Vector3.Transform(new Vector3(0, 1.6f, -1.5f), pose), new Vector3(7, 3.2f, 10) * scale, yawDegrees);
+        Stand(ground, 6 * scale);
+    }
+
     /// <summary>A runway edge light on a short stub: glowing at dawn and night, a coloured cap by day.</summary>
     public void RunwayLight(Vector3 ground, Vector4 color)
     {

@@ -223,6 +223,121 @@ public sealed partial class SceneryBuilder
         mesh.color = Colors.White;
     }
 
+    /// <summary>A cable-stayed bridge far out over the water, <paramref name="length"/> metres along its +x: a
+    /// deck on piers between two tall pylons with their stays, a row of lamps along it and red lamps on the pylons.</summary>
+    public void StayedBridge(Vector3 water, float yawDegrees, float length)
+    {
+        var pose = Pose(water, yawDegrees);
+        const float deck = 34, pylon = 130, main = 300;
+        var mesh = Batch(props.painted);
+        mesh.transform = pose;
+        mesh.color = Colors.FromHex(0x4A4E56);
+        mesh.Box(new Vector3(length, 3, 22), new Vector3(0, deck, 0));
+        for (var x = -length / 2 + 60; x < length / 2; x += 120)
+            if (MathF.Abs(x) > main / 2 + 20) mesh.Box(new Vector3(6, deck, 8), new Vector3(x, deck / 2 - 2, 0));
+        mesh.color = Colors.FromHex(0xC8CCD2);
+        foreach (var side in (ReadOnlySpan<float>)[-1, 1])
+        {
+            var x = side * main / 2;
+            // An A-frame pylon over the deck, its legs astride it.
+            Beam(mesh, new Vector3(x, -2, -14), new Vector3(x, pylon, -1.5f), 4);
+            Beam(mesh, new Vector3(x, -2, 14), new Vector3(x, pylon, 1.5f), 4);
+            mesh.Box(new Vector3(5, 4, 26), new Vector3(x, deck - 3, 0));
+            for (var k = 1; k <= 5; k++)
+            {
+                var top = new Vector3(x, pylon - 6 - k * 6, 0);
+                Beam(mesh, top, new Vector3(x - k * 26, deck + 1, 0), 0.6f);
+                Beam(mesh, top, new Vector3(x + k * 26, deck + 1, 0), 0.6f);
+            }
+        }
+        mesh.transform = Matrix4x4.Identity;
+        mesh.color = Colors.White;
+        var glow = Batch(props.glow);
+        glow.transform = pose;
+        glow.color = night ? Colors.FromHex(0xFFC070) : Colors.FromHex(0x8A8A80);
+        for (var x = -length / 2 + 10; x < length / 2; x += 20)
+            foreach (var z in (ReadOnlySpan<float>)[-11, 11])
+                glow.Box(new Vector3(2.2f, 1.2f, 1.2f), new Vector3(x, deck + 2.8f, z));
+        glow.color = night ? Colors.FromHex(0xFF3020) : Colors.FromHex(0x6A1C16);
+        foreach (var side in (ReadOnlySpan<float>)[-1, 1])
+            glow.Box(new Vector3(3, 3, 3), new Vector3(side * main / 2, pylon + 2, 0));
+        glow.transform = Matrix4x4.Identity;
+        glow.color = Colors.White;
+    }
+
+    /// <summary>A power station on the shore: a long turbine hall and two tall chimneys banded red and white,
+    /// lamps up their sides; about <paramref name="scale"/> times 150 m high.</summary>
+    public void PowerStation(Vector3 ground, float yawDegrees, float scale)
+    {
+        var pose = Pose(ground, yawDegrees, new Vector3(scale));
+        const float height = 150, radius = 7;
+        Shape(Batch(props.painted), pose, Colors.FromHex(0x3A3E46), m =>
+        {
+            m.Box(new Vector3(120, 32, 44), new Vector3(0, 16, 0));
+            m.Box(new Vector3(60, 18, 30), new Vector3(-30, 41, 0));
+        });
+        var mesh = Batch(props.painted);
+        foreach (var x in (ReadOnlySpan<float>)[30, 58])
+        {
+            for (var band = 0; band < 10; band++)
+            {
+                var r = radius * (1 - band * 0.04f);
+                mesh.transform = Matrix4x4.CreateTranslation(x, band * height / 10, 0) * pose;
+                mesh.color = band >= 7 && band % 2 == 1 ? Colors.FromHex(0xB8322A) : Colors.FromHex(0xD4D2CC);
+                mesh.Cylinder(r, height / 10, 12, caps: band == 9);
+            }
+        }
+        mesh.transform = Matrix4x4.Identity;
+        mesh.color = Colors.White;
+        var glow = Batch(props.glow);
+        glow.transform = pose;
+        foreach (var x in (ReadOnlySpan<float>)[30, 58])
+            for (var k = 1; k <= 3; k++)
+            {
+                glow.color = night ? Colors.FromHex(0xFF3020) : Colors.FromHex(0x6A1C16);
+                glow.Box(new Vector3(2, 2, radius * 2 + 0.4f), new Vector3(x, height * k / 3, 0));
+            }
+        if (night)
+        {
+            glow.color = Colors.FromHex(0xE0B060);
+            for (var w = 0; w < 8; w++) glow.Box(new Vector3(9, 2.5f, 44.2f), new Vector3(-52 + w * 14, 22, 0));
+        }
+        glow.transform = Matrix4x4.Identity;
+        glow.color = Colors.White;
+        SolidBox(Surfaces.Wall, Vector3.Transform(new Vector3(0, 16, 0), pose), new Vector3(120, 32, 44) * scale, yawDegrees);
+        Stand(ground, 66 * scale);
+    }
+
+    /// <summary>The city's television tower: a tall tapering concrete shaft with a lit round pod high up and a
+    /// mast above it with red lamps; about <paramref name="scale"/> times 190 m high.</summary>
+    public void TvTower(Vector3 ground, float scale)
+    {
+        var pose = Pose(ground, 0, new Vector3(scale));
+        const float shaft = 150;
+        var mesh = Batch(materials.concrete);
+        for (var k = 0; k < 5; k++)
+        {
+            mesh.transform = Matrix4x4.CreateTranslation(0, k * shaft / 5, 0) * pose;
+            mesh.Cylinder(6 - k * 0.9f, shaft / 5, 12, caps: false);
+        }
+        mesh.transform = Matrix4x4.Identity;
+        Shape(Batch(props.painted), Matrix4x4.CreateTranslation(0, shaft, 0) * pose, Colors.FromHex(0x2A2E36), m =>
+        {
+            m.Cylinder(11, 3, 16);
+            m.Sphere(8, 12, 6, new Vector3(0, 8, 0));
+            m.Cylinder(1.2f, 42, 8);
+        });
+        Shape(Batch(props.glow), Matrix4x4.CreateTranslation(0, shaft + 3, 0) * pose, night ? Colors.FromHex(0x9AD0FF) : Colors.FromHex(0x3A4A5A),
+            m => m.Cylinder(11.2f, 1.6f, 16, caps: false));
+        Shape(Batch(props.glow), pose, night ? Colors.FromHex(0xFF3020) : Colors.FromHex(0x6A1C16), m =>
+        {
+            m.Box(new Vector3(2.4f, 2.4f, 2.4f), new Vector3(0, shaft + 43, 0));
+            m.Box(new Vector3(1.8f, 1.8f, 1.8f), new Vector3(0, shaft + 28, 0));
+        });
+        SolidBox(Surfaces.Wall, ground + new Vector3(0, 20, 0) * scale, new Vector3(12, 40, 12) * scale);
+        Stand(ground, 8 * scale);
+    }
+
     /// <summary>The upright concrete face of a quay, <paramref name="span"/> metres along <paramref name="along"/>,
     /// from its top edge <paramref name="top"/> down to <paramref name="bottom"/>, with a dark tide line.</summary>
     public void QuayFace(Vector3 top, Vector3 along, float span, float bottom)

@@ -34,6 +34,7 @@ public sealed class CircuitScene
             min = min,
             max = max,
             seed = track.seed,
+            lamps = track.lamps,
         };
         setting.Ground(scenery, site);
         setting.Dress(scenery, site);

@@ -31,6 +31,11 @@ public sealed record TrackData
     /// <summary>Metres along the lap between replay camera spots.</summary>
     public float replaySpacing { get; init; } = 150;
     public int seed { get; init; }
+    /// <summary>What colour a night setting's flood lights burn: one of <see cref="LampKinds"/>.</summary>
+    public string lamps { get; init; } = "mixed";
+
+    /// <summary>Sodium orange, cold white, or sodium with every third mast white.</summary>
+    public static readonly string[] LampKinds = ["mixed", "sodium", "white"];
 
     /// <summary>Metres of road a point-to-point track needs before its start and after its finish: the spawn's
     /// distance from the line, the catalog's time-attack shift and a car's length.</summary>
@@ -109,6 +114,7 @@ public sealed record TrackData
             if (w.to < 0 || w.to >= points.Length) Fault($"walls[{i}].to", $"{w.to} is not a control point");
             else if (!closed && w.to <= w.from) Fault($"walls[{i}].to", $"{w.to} does not come after {w.from} on a point-to-point road");
         }
+        if (Array.IndexOf(LampKinds, lamps) < 0) Fault("lamps", $"\"{lamps}\" is none of {string.Join(", ", LampKinds)}");
         for (var i = 0; i < landmarks.Length; i++)
         {
             var l = landmarks[i];

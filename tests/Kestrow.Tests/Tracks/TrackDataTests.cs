@@ -52,6 +52,7 @@ public sealed class TrackDataTests
     [InlineData("\"kind\": \"tires\"", "\"kind\": \"hedge\"", "square.json: walls[0].kind:")]
     [InlineData("\"scale\": 1.5", "\"scale\": 0", "square.json: landmarks[0].scale:")]
     [InlineData("\"seed\": 7", "\"seed\": 7, \"laps\": 3", "square.json: laps")]
+    [InlineData("\"seed\": 7", "\"seed\": 7, \"lamps\": \"neon\"", "square.json: lamps: \"neon\" is none of mixed, sodium, white")]
     [InlineData("\"startPoint\": 1", "\"startPoint\": 0, \"closed\": false", "square.json: startPoint: a point-to-point road needs 70 m of road before its start")]
     [InlineData("\"checkpoints\": 2", "\"checkpoints\": 2, \"closed\": false, \"endPoint\": 1", "square.json: endPoint: the finish (1) must come after the start (1)")]
     [InlineData("\"checkpoints\": 2", "\"checkpoints\": 2, \"closed\": false, \"endPoint\": 3", "square.json: endPoint: a point-to-point road needs 70 m")]

@@ -39,18 +39,19 @@ public sealed class HarbourNight : TrackSetting
     {
         var world = GraphicsWorld.Of(host);
         var env = world.environment;
-        env.skyZenith = Colors.FromHex(0x03060E);
-        env.skyHorizon = Colors.FromHex(0x1C2740);
-        env.skyGround = Colors.FromHex(0x06080C);
-        env.ambientSky = Colors.FromHex(0x32466E);
-        env.ambientEquator = Colors.FromHex(0x3A3A40);
-        env.ambientGround = Colors.FromHex(0x201C18);
-        env.ambientIntensity = 0.35f;
-        env.fogColor = Colors.FromHex(0x1A2030);
-        env.fogDensity = 0.0011f;
+        // The city's light on low cloud: the sky is never black over a working port.
+        env.skyZenith = Colors.FromHex(0x060B18);
+        env.skyHorizon = Colors.FromHex(0x34405E);
+        env.skyGround = Colors.FromHex(0x0A0C12);
+        env.ambientSky = Colors.FromHex(0x3C5280);
+        env.ambientEquator = Colors.FromHex(0x4A4640);
+        env.ambientGround = Colors.FromHex(0x28221C);
+        env.ambientIntensity = 0.48f;
+        env.fogColor = Colors.FromHex(0x242C40);
+        env.fogDensity = 0.001f;
         env.sunDiscSize = 0.8f;
         env.sunDiscIntensity = 3;
-        env.exposure = 1.25f;
+        env.exposure = 1.4f;
         world.quality.shadowDistance = 70;
         var moon = host.CreateObject("Moon");
         moon.localEulerAngles = new Vector3(32, -40, 0);
@@ -100,14 +101,18 @@ public sealed class HarbourNight : TrackSetting
         var along = new Vector2(seaward.Y, seaward.X);
         var middle = Vector2.Dot(site.centre, along);
 
-        // Flood masts beside the road, alternately sodium and white, each lighting its stretch.
+        // Flood masts beside the road, sodium, white or both as the track has them, each lighting its stretch.
         var mast = 0;
         foreach (var side in (ReadOnlySpan<float>)[-1, 1])
             foreach (var (at, yaw, _) in land.Along(70, site.wallOffset + 3, side, start: side > 0 ? 0 : 35))
-                if (land.Beyond(at, 1))
-                    s.FloodMast(land.Ground(at), yaw - 90 * side, 22, sodium: mast++ % 3 != 2, lit: true);
+            {
+                if (!land.Beyond(at, 1)) continue;
+                var sodium = site.lamps switch { "sodium" => true, "white" => false, _ => mast % 3 != 2 };
+                s.FloodMast(land.Ground(at), yaw - 90 * side, 22, sodium, lit: true);
+                mast++;
+            }
         foreach (var p in land.Scatter(14, 70, 400, 1, seed: 5))
-            s.FloodMast(p, SceneryBuilder.Hash(mast++) * 360, 26, sodium: true, lit: false);
+            s.FloodMast(p, SceneryBuilder.Hash(mast++) * 360, 26, sodium: site.lamps != "white", lit: false);
 
         // Cranes along the quay, booms out over the water, and bollards on its edge.
         for (var k = -3; k <= 3; k++)
@@ -150,8 +155,36 @@ public sealed class HarbourNight : TrackSetting
             var streak = p - seaward * 160;
             s.Glint(new Vector3(streak.X, WaterLevel + 0.05f, streak.Y), seaward, 6, 300, colour * new Vector4(0.35f, 0.35f, 0.35f, 1));
         }
+        Skyline(s, land, site, seaward, quay);
         var glowFoot = seaward * (shore + 420) + along * middle;
         s.SkyGlow(new Vector3(glowFoot.X, 0, glowFoot.Y), new Vector3(site.centre.X, 0, site.centre.Y), 4200, 520, new Vector4(0.32f, 0.2f, 0.1f, 1));
+    }
+
+    /// <summary>The city behind the port on the landward side: towers with lit windows from one end of the quay
+    /// round to the other, and their glow on the haze, so that no way the road turns looks out at a black sky.</summary>
+    static void Skyline(SceneryBuilder s, Landscape land, TrackSite site, Vector2 seaward, float quay)
+    {
+        var random = new Random(site.seed + 11);
+        var reach = Vector2.Distance(site.min, site.max) / 2;
+        var placed = 0;
+        for (var k = 0; k < 400 && placed < 90; k++)
+        {
+            var angle = (float)random.NextDouble() * MathF.Tau;
+            var direction = new Vector2(MathF.Sin(angle), MathF.Cos(angle));
+            var distance = reach + 420 + (float)random.NextDouble() * 900;
+            var p = site.centre + direction * distance;
+            // Only on the land: short of the quay's edge.
+            if (Vector2.Dot(p, seaward) > quay - 40 || !land.Free(p, 30)) continue;
+            var tall = (float)(random.NextDouble() * random.NextDouble());
+            s.CityBlock(land.Ground(p), 20 + 24 * (float)random.NextDouble(), 24 + 120 * tall, k + 300);
+            placed++;
+        }
+        foreach (var side in (ReadOnlySpan<float>)[-1, 0, 1])
+        {
+            var along = new Vector2(seaward.Y, seaward.X);
+            var foot = site.centre - seaward * (reach + 1500) * (1 - MathF.Abs(side)) + along * side * (reach + 1500) - seaward * MathF.Abs(side) * 300;
+            s.SkyGlow(new Vector3(foot.X, 0, foot.Y), new Vector3(site.centre.X, 0, site.centre.Y), 3600, 420, new Vector4(0.26f, 0.17f, 0.1f, 1));
+        }
     }
 
     static Vector3 ToWorld(Vector2 p) => new(p.X, 0, p.Y);

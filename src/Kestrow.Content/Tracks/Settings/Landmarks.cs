@@ -9,7 +9,7 @@ public static class Landmarks
     public static readonly string[] Kinds =
     [
         "crane", "container_stack", "ship", "lighthouse", "rock_spire", "chalet", "radio_mast", "grandstand",
-        "pit_building", "tower", "hangar", "control_tower", "water_tower", "plane", "footbridge",
+        "pit_building", "tower", "hangar", "control_tower", "water_tower", "plane", "footbridge", "fuel_tanks", "radar", "bridge", "power_station", "tv_tower",
     ];
 
     /// <summary>Builds a landmark; <paramref name="board"/> is the sign panel buildings carry. An unknown kind is
@@ -35,6 +35,11 @@ public static class Landmarks
             case "control_tower": s.ControlTower(at, yaw, 22 * l.scale); break;
             case "water_tower": s.WaterTower(at, 16 * l.scale, 0xD8D4CA); break;
             case "plane": s.Plane(at, yaw, 28 * l.scale, 0xECECE8, 0xB8402A); break;
+            case "fuel_tanks": s.FuelTanks(at, yaw, l.scale); break;
+            case "radar": s.Radar(at, yaw, l.scale); break;
+            case "bridge": s.StayedBridge(new Vector3(l.at.X, water, l.at.Y), yaw, 1400 * l.scale); break;
+            case "power_station": s.PowerStation(at, yaw, l.scale); break;
+            case "tv_tower": s.TvTower(at, l.scale); break;
             case "footbridge": Footbridge(s, land, l, board); break;
             default:
                 throw new InvalidDataException(

@@ -61,6 +61,8 @@ public sealed class TrackSite
     /// <summary>The level rectangle that holds the road and its walls.</summary>
     public required Vector2 min, max;
     public required int seed;
+    /// <summary>The colour of a night setting's flood lights, as <see cref="TrackData.lamps"/> names it.</summary>
+    public string lamps = "mixed";
 
     public Vector2 centre => (min + max) / 2;
 
