@@ -26,6 +26,7 @@ public static partial class CarBody
         if (d.roofScoop && !d.cabin.open) RoofScoop(b, s);
         if (d.lightPod >= 2) LightPod(b, s);
         if (d.mudFlaps) MudFlaps(b, s);
+        if (d.archFlares) ArchFlares(b, s);
     }
 
     /// <summary>Where the right half's pipes sit across the tail: one, or a pair side by side for four.</summary>
@@ -409,9 +410,14 @@ public static partial class CarBody
                 {
                     var z = c.rearWindowTop;
                     var y = s.Roof(z) + c.crown * 0.5f;
-                    b.transform = Matrix4x4.CreateRotationX(0.18f) * Matrix4x4.CreateTranslation(0, y, z - 0.08f);
-                    b.Box(CarSlots.Paint, new(c.roofHalfWidth * 0.5f, 0, 0), new(c.roofHalfWidth + 0.02f, 0.03f, 0.22f));
+                    var depth = d.spoilerDepth;
+                    // The leading edge sits over the roof's trailing edge and the blade tilts up towards the back.
+                    var centre = z + 0.03f - depth / 2;
+                    const float tilt = 0.18f;
+                    b.transform = Matrix4x4.CreateRotationX(tilt) * Matrix4x4.CreateTranslation(0, y, centre);
+                    b.Box(CarSlots.Paint, new(c.roofHalfWidth * 0.5f, 0, 0), new(c.roofHalfWidth + 0.02f, 0.03f, depth));
                     b.transform = Matrix4x4.Identity;
+                    if (depth > 0.3f) SpoilerPlates(b, s, y, centre, depth, tilt);
                     break;
                 }
             case WingStyle.Pedestal:
