@@ -46,8 +46,10 @@ public static partial class CarBody
                 OnFace(b, s, nose, CarSlots.Lights, w * 0.82f, w * 0.975f, lampTop - h, lampTop - h * 0.82f, 0.016f, Reverse);
                 break;
             case TaillightStyle.Wraparound:
-                // The lens runs in from the tail's corner and on round it along the flank.
-                Bumper(b, s, nose, CarSlots.BrakeLights, lampTop - h, lampTop, 0.014f, 0.34f, inner: 0.55f);
+                // The lens runs in from the tail's corner and on round it along the flank, in a surround that
+                // keeps it apart from a red paint.
+                Bumper(b, s, nose, d.chromeTrim ? CarSlots.Chrome : CarSlots.Trim, lampTop - h - 0.018f, lampTop + 0.014f, 0.008f, 0.37f, inner: 0.53f);
+                Bumper(b, s, nose, CarSlots.BrakeLights, lampTop - h, lampTop, 0.022f, 0.34f, inner: 0.55f);
                 OnFace(b, s, nose, CarSlots.Lights, w * 0.43f, w * 0.54f, lampTop - h * 0.8f, lampTop - h * 0.2f, 0.012f, Reverse);
                 break;
             case TaillightStyle.Led:
