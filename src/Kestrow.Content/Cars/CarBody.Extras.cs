@@ -31,6 +31,28 @@ public static partial class CarBody
         Put(b, CarSlots.Trim, Span(0, HalfWidth - 0.02f, lip + 0.012f, lip + Height - 0.014f, mouth - 0.06f, mouth + 0.004f));
     }
 
+    /// <summary>A scoop on the bonnet's centre line, tallest at its black mouth and tapering back towards the
+    /// windscreen, seated in the bonnet's crown.</summary>
+    static void BonnetScoop(PartBuilder b, BodyShape s)
+    {
+        var d = s.design;
+        var back = d.cabin.windscreenBase + 0.3f;
+        var mouth = MathF.Min(back + 0.7f, d.front - d.noseRound - 0.45f);
+        const float HalfWidth = 0.2f, Height = 0.075f;
+        Span<Vector3> corners = stackalloc Vector3[8];
+        for (var i = 0; i < 8; i++)
+        {
+            var front = (i & 4) != 0;
+            var z = front ? mouth : back;
+            var x = (i & 1) == 0 ? 0 : front ? HalfWidth : HalfWidth * 0.85f;
+            var y = s.DeckY(z, x) + ((i & 2) == 0 ? -0.015f : front ? Height : Height * 0.3f);
+            corners[i] = new Vector3(x, y, z);
+        }
+        b.Block(CarSlots.Paint, corners);
+        var lip = s.DeckY(mouth, 0);
+        Put(b, CarSlots.Trim, Span(0, HalfWidth - 0.025f, lip + 0.01f, lip + Height - 0.015f, mouth - 0.05f, mouth + 0.004f));
+    }
+
     /// <summary>A black pod across the nose over the bumper, its round lamps set in chrome rims.</summary>
     static void LightPod(PartBuilder b, BodyShape s)
     {

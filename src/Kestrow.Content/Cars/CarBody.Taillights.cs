@@ -77,14 +77,13 @@ public static partial class CarBody
         OnFace(b, s, false, CarSlots.Lights, 0, 0.25f, foot, foot + 0.11f, proud, Plate);
     }
 
-    /// <summary>The boot's trailing edge swept up into a lip, in the paint: a wedge rising towards the tail, in
-    /// two blocks across so that it follows the deck's crown.</summary>
-    static void Ducktail(PartBuilder b, BodyShape s)
+    /// <summary>The boot's trailing edge swept up into a lip: a wedge <paramref name="length"/> long rising
+    /// <paramref name="rise"/> towards the tail, in two blocks across so that it follows the deck's crown.</summary>
+    static void Ducktail(PartBuilder b, BodyShape s, int slot, float rise, float length)
     {
         var d = s.design;
         var back = d.rear + d.tailRound * 0.4f + 0.02f;
-        var front = back + 0.32f;
-        const float rise = 0.09f;
+        var front = back + length;
         var half = s.ShoulderX(back) * 0.96f;
         Span<Vector3> block = stackalloc Vector3[8];
         for (var part = 0; part < 2; part++)
@@ -97,7 +96,7 @@ public static partial class CarBody
                 var up = (i & 2) == 0 ? -0.02f : (z == back ? rise : 0.004f);
                 block[i] = foot + new Vector3(0, up, 0);
             }
-            b.Block(CarSlots.Paint, block);
+            b.Block(slot, block);
         }
     }
 }

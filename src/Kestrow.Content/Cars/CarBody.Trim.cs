@@ -24,6 +24,7 @@ public static partial class CarBody
         if (d.exhausts >= 2)
             foreach (var x in ExhaustXs(s)) Exhaust(b, s, x);
         if (d.roofScoop && !d.cabin.open) RoofScoop(b, s);
+        if (d.bonnetScoop) BonnetScoop(b, s);
         if (d.lightPod >= 2) LightPod(b, s);
         if (d.mudFlaps) MudFlaps(b, s);
         if (d.archFlares) ArchFlares(b, s);
@@ -398,14 +399,9 @@ public static partial class CarBody
         switch (d.wing)
         {
             case WingStyle.Lip:
-                {
-                    var z = d.rear + 0.03f;
-                    var y = s.Deck(z);
-                    b.transform = Matrix4x4.CreateRotationX(0.25f) * Matrix4x4.CreateTranslation(0, y + 0.015f, z + 0.05f);
-                    b.Box(CarSlots.Trim, new(s.ShoulderX(z) * 0.45f, 0, 0), new(s.ShoulderX(z) * 0.9f, 0.02f, 0.14f));
-                    b.transform = Matrix4x4.Identity;
-                    break;
-                }
+                // A black lip along the boot's trailing edge: a thin wedge seated on the deck.
+                Ducktail(b, s, CarSlots.Trim, 0.05f, 0.2f);
+                break;
             case WingStyle.Roof:
                 {
                     var z = c.rearWindowTop;
@@ -441,7 +437,7 @@ public static partial class CarBody
                     break;
                 }
             case WingStyle.Ducktail:
-                Ducktail(b, s);
+                Ducktail(b, s, CarSlots.Paint, 0.09f, 0.32f);
                 break;
         }
     }

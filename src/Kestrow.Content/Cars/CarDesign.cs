@@ -98,6 +98,8 @@ public sealed class CarDesign
     public float bed;
     /// <summary>An air scoop on the roof behind the windscreen, its mouth facing forward.</summary>
     public bool roofScoop;
+    /// <summary>A raised scoop on the bonnet's centre line over the engine, its black mouth facing forward.</summary>
+    public bool bonnetScoop;
     /// <summary>Round lamps in a black pod on the nose, over the bumper: an even number across the car; 0 for none.</summary>
     public int lightPod;
     /// <summary>Black flaps hanging behind each wheel.</summary>
