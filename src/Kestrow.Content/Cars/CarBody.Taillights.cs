@@ -51,6 +51,8 @@ public static partial class CarBody
                 Bumper(b, s, nose, d.chromeTrim ? CarSlots.Chrome : CarSlots.Trim, lampTop - h - 0.018f, lampTop + 0.014f, 0.008f, 0.37f, inner: 0.53f);
                 Bumper(b, s, nose, CarSlots.BrakeLights, lampTop - h, lampTop, 0.022f, 0.34f, inner: 0.55f);
                 OnFace(b, s, nose, CarSlots.Lights, w * 0.43f, w * 0.54f, lampTop - h * 0.8f, lampTop - h * 0.2f, 0.012f, Reverse);
+                // With chrome trim a bright bar joins the lamps across the boot lid.
+                if (d.chromeTrim) OnFace(b, s, nose, CarSlots.Chrome, 0, w * 0.44f, lampTop - h * 0.62f, lampTop - h * 0.38f, 0.01f);
                 break;
             case TaillightStyle.Led:
                 // A thin lit line right across the tail, in a dark band.
