@@ -61,6 +61,7 @@ public static partial class CarBody
             if (k == 0) return design.chromeTrim ? CarSlots.Chrome : CarSlots.Trim;
             if (k == 2) return CarSlots.Trim;
             if (MathF.Abs(z - c.bPillar) < c.bPillarHalfWidth) return CarSlots.Trim;
+            if (design.blackRoof && z < c.sideGlassEnd) return CarSlots.Trim;
             return CarSlots.Paint;
         });
         b.Grid(CarSlots.Glass, top, TopTexels(top), (r, k) =>
@@ -68,6 +69,7 @@ public static partial class CarBody
             if (TopGlass(r, k)) return -1;
             var z = (inside[r] + inside[r + 1]) / 2;
             if (k == 0 && z > c.windscreenTop) return CarSlots.Trim;
+            if (design.blackRoof && z <= c.windscreenTop) return CarSlots.Trim;
             return CarSlots.Paint;
         });
         Recess(b, side, SideGlass, Vector3.UnitX, SideGlassDepth, centreIsGlass: false);

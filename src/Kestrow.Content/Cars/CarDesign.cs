@@ -85,6 +85,8 @@ public sealed class CarDesign
     public int doors = 2;
     /// <summary>Height of a black rubbing strip along the flanks; 0 for none.</summary>
     public float sideStrip;
+    /// <summary>The roof and the pillars behind the side glass covered in black.</summary>
+    public bool blackRoof;
     /// <summary>Chrome along the window line and the grille.</summary>
     public bool chromeTrim;
     public GrilleStyle grille;
