@@ -88,7 +88,8 @@ public static partial class CarBody
             var z = wheel - s.archRadius - 0.03f;
             var inner = s.LinerX(z) + 0.01f;
             var outer = s.FlankX(z, s.FlankBottom(z)) - 0.005f;
-            Put(b, CarSlots.Trim, Span(inner, outer, Clearance, s.Floor(z) + 0.04f, z - Thickness, z));
+            // Up to the sill, so that it meets the underside's roll into the flank along its whole width.
+            Put(b, CarSlots.Trim, Span(inner, outer, Clearance, MathF.Max(s.Floor(z) + 0.04f, s.design.sill + 0.01f), z - Thickness, z));
             Put(b, CarSlots.Lights, Span(inner + 0.02f, outer - 0.02f, Clearance + 0.03f, Clearance + 0.075f, z - Thickness - 0.003f, z - Thickness + 0.004f), FlapBand);
         }
     }
