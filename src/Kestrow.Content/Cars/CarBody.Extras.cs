@@ -21,8 +21,9 @@ public static partial class CarBody
         {
             var front = (i & 4) != 0;
             var z = front ? mouth : tail;
-            // Narrower at the back, so that it reads as a wedge from the chase view.
-            var x = (i & 1) == 0 ? 0 : front ? HalfWidth : HalfWidth * 0.7f;
+            // Narrower at the back, so that it reads as a wedge from the chase view, and its flanks lean in as
+            // a moulding's would.
+            var x = (i & 1) == 0 ? 0 : (front ? HalfWidth : HalfWidth * 0.7f) * ((i & 2) == 0 ? 1 : 0.75f);
             var y = RoofY(z, x) + ((i & 2) == 0 ? -0.01f : front ? Height : 0.008f);
             corners[i] = new Vector3(x, y, z);
         }
@@ -133,13 +134,14 @@ public static partial class CarBody
 
     /// <summary>End plates under a deep roof spoiler's tips: fins from the roof rail back along the blade's
     /// underside, deepest at its trailing edge, clear of the rear window.</summary>
-    static void SpoilerPlates(PartBuilder b, BodyShape s, float y, float centre, float depth, float tilt)
+    static void SpoilerPlates(PartBuilder b, BodyShape s, float y, float centre, float depth, float thickness, float tilt)
     {
         var c = s.design.cabin;
         var outer = c.roofHalfWidth + 0.02f;
         var (sin, cos) = MathF.SinCos(tilt);
         // The blade's underside at a distance along it from its centre, in the car's frame.
-        Vector3 Under(float along) => new(0, y - 0.015f * cos - along * sin, centre + along * cos - 0.015f * sin);
+        var half = thickness / 2;
+        Vector3 Under(float along) => new(0, y - half * cos - along * sin, centre + along * cos - half * sin);
         var front = Under(depth / 2 - 0.04f);
         var back = Under(-depth / 2);
         Span<Vector3> plate = stackalloc Vector3[8];

@@ -411,9 +411,12 @@ public static partial class CarBody
                     var centre = z + 0.03f - depth / 2;
                     const float tilt = 0.18f;
                     b.transform = Matrix4x4.CreateRotationX(tilt) * Matrix4x4.CreateTranslation(0, y, centre);
-                    b.Box(CarSlots.Paint, new(c.roofHalfWidth * 0.5f, 0, 0), new(c.roofHalfWidth + 0.02f, 0.03f, depth));
+                    // A deep blade is thicker too, so that it reads as a blade and not a wire from behind.
+                    var deep = depth > 0.3f;
+                    var thickness = deep ? 0.05f : 0.03f;
+                    b.Box(CarSlots.Paint, new(c.roofHalfWidth * 0.5f, 0, 0), new(c.roofHalfWidth + 0.02f, thickness, depth));
                     b.transform = Matrix4x4.Identity;
-                    if (depth > 0.3f) SpoilerPlates(b, s, y, centre, depth, tilt);
+                    if (deep) SpoilerPlates(b, s, y, centre, depth, thickness, tilt);
                     break;
                 }
             case WingStyle.Pedestal:
