@@ -27,7 +27,9 @@ public static partial class CarBody
             var y = RoofY(z, x) + ((i & 2) == 0 ? -0.01f : front ? Height : 0.008f);
             corners[i] = new Vector3(x, y, z);
         }
+        b.texel = BodyLayout.Top(0.005f, mouth);
         b.Block(CarSlots.Paint, corners);
+        b.texel = PartBuilder.PlainTexel;
         var lip = RoofY(mouth, 0);
         Put(b, CarSlots.Trim, Span(0, HalfWidth - 0.02f, lip + 0.012f, lip + Height - 0.014f, mouth - 0.06f, mouth + 0.004f));
     }
@@ -49,7 +51,9 @@ public static partial class CarBody
             var y = s.DeckY(z, x) + ((i & 2) == 0 ? -0.015f : front ? Height : Height * 0.3f);
             corners[i] = new Vector3(x, y, z);
         }
+        b.texel = BodyLayout.Top(0.005f, mouth);
         b.Block(CarSlots.Paint, corners);
+        b.texel = PartBuilder.PlainTexel;
         var lip = s.DeckY(mouth, 0);
         Put(b, CarSlots.Trim, Span(0, HalfWidth - 0.025f, lip + 0.01f, lip + Height - 0.015f, mouth - 0.05f, mouth + 0.004f));
     }

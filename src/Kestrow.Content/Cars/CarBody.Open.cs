@@ -112,6 +112,8 @@ public static partial class CarBody
             var y = up ? deck + (atFront ? 0.15f : 0.01f) : deck - 0.03f;
             hump[i] = new Vector3(px, y, z);
         }
+        b.texel = BodyLayout.Top(0.005f, back);
         b.Block(CarSlots.Paint, hump);
+        b.texel = PartBuilder.PlainTexel;
     }
 }

@@ -330,7 +330,10 @@ public static partial class CarBody
         var y = s.DeckY(z, x);
         Put(b, CarSlots.Trim, Span(x - 0.02f, x + 0.08f, y, y + 0.05f, z - 0.06f, z + 0.02f));
         b.transform = Matrix4x4.CreateRotationY(-0.12f) * Matrix4x4.CreateTranslation(x + 0.13f, y + 0.09f, z - 0.02f);
+        // The head wears what a vinyl puts just under the shoulder beside it.
+        b.texel = BodyLayout.Flank(0.02f, z);
         b.Box(CarSlots.Paint, Vector3.Zero, new(0.15f, 0.09f, 0.07f));
+        b.texel = PartBuilder.PlainTexel;
         b.Box(CarSlots.Glass, new(0.005f, 0, -0.036f), new(0.12f, 0.065f, 0.004f));
         b.transform = Matrix4x4.Identity;
     }
@@ -396,6 +399,8 @@ public static partial class CarBody
     {
         var d = s.design;
         var c = d.cabin;
+        // A painted wing wears what a vinyl puts on the middle of the roof or the boot under it.
+        b.texel = BodyLayout.Top(0.005f, d.wing == WingStyle.Roof ? c.rearWindowTop : d.rear + 0.25f);
         switch (d.wing)
         {
             case WingStyle.Lip:
@@ -443,6 +448,7 @@ public static partial class CarBody
                 Ducktail(b, s, CarSlots.Paint, 0.09f, 0.32f);
                 break;
         }
+        b.texel = PartBuilder.PlainTexel;
     }
 
     readonly record struct Box3(Vector3 min, Vector3 max)

@@ -60,7 +60,7 @@ public static class VinylTexture
                     var centre = BodyTexture.At(BodyLayout.Flank(0.27f, (shape.frontWheelZ + shape.rearWheelZ) / 2 + 0.1f), mirror);
                     fill.Color = c3;
                     canvas.DrawCircle(centre, 0.2f * BodyLayout.Scale * BodyTexture.Size, fill);
-                    fill.Color = c1;
+                    fill.Color = SKColors.White;
                     canvas.DrawCircle(centre, 0.17f * BodyLayout.Scale * BodyTexture.Size, fill);
                     break;
                 case 4:
