@@ -241,6 +241,16 @@ public static partial class CarBody
         if (d.tailPanel) OnFace(b, s, nose, CarSlots.Trim, 0, w * 0.985f, lampTop - TaillightHeight(d) - 0.03f, lampTop + 0.012f, 0.005f);
         switch (d.taillights)
         {
+            case TaillightStyle.Block when d.tailPanel:
+                {
+                    // In a black panel the lamps stand in one row at each corner: the brake lamp outermost, the
+                    // indicator and the reversing lamp inboard of it.
+                    var h = TaillightHeight(d);
+                    OnFace(b, s, nose, CarSlots.BrakeLights, w * 0.75f, w * 0.96f, lampTop - h, lampTop - 0.01f, 0.016f);
+                    OnFace(b, s, nose, CarSlots.Lights, w * 0.62f, w * 0.74f, lampTop - h, lampTop - 0.01f, 0.014f, Amber);
+                    OnFace(b, s, nose, CarSlots.Lights, w * 0.53f, w * 0.61f, lampTop - h, lampTop - 0.01f, 0.014f, Reverse);
+                    break;
+                }
             case TaillightStyle.Block:
                 OnFace(b, s, nose, CarSlots.Trim, w * 0.52f, w * 0.98f, lampTop - 0.21f, lampTop + 0.01f, 0.006f);
                 OnFace(b, s, nose, CarSlots.BrakeLights, w * 0.70f, w * 0.96f, lampTop - 0.12f, lampTop - 0.01f, 0.016f);
