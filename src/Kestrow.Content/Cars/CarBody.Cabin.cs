@@ -50,13 +50,18 @@ public static partial class CarBody
             var z = (inside[r] + inside[r + 1]) / 2;
             return k >= 1 && (z > c.windscreenTop || z < c.rearWindowTop);
         }
-        b.Grid(CarSlots.Glass, side, null, (r, k) =>
+        // The pillars take the colour a vinyl gives the line just over the shoulder, as one painted panel with it.
+        var sideTexels = new Vector2[rows, SideRows.Length];
+        for (var r = 0; r < rows; r++)
+            for (var k = 0; k < SideRows.Length; k++) sideTexels[r, k] = BodyLayout.Flank(-BodyLayout.Gap / 2, inside[r]);
+        b.Grid(CarSlots.Glass, side, sideTexels, (r, k) =>
         {
             if (SideGlass(r, k)) return -1;
             var z = (inside[r] + inside[r + 1]) / 2;
             if (k == 0) return design.chromeTrim ? CarSlots.Chrome : CarSlots.Trim;
             if (k == 2) return CarSlots.Trim;
             if (MathF.Abs(z - c.bPillar) < c.bPillarHalfWidth) return CarSlots.Trim;
+            if (design.blackRoof && z < c.sideGlassEnd) return CarSlots.Trim;
             return CarSlots.Paint;
         });
         b.Grid(CarSlots.Glass, top, TopTexels(top), (r, k) =>
@@ -64,6 +69,7 @@ public static partial class CarBody
             if (TopGlass(r, k)) return -1;
             var z = (inside[r] + inside[r + 1]) / 2;
             if (k == 0 && z > c.windscreenTop) return CarSlots.Trim;
+            if (design.blackRoof && z <= c.windscreenTop) return CarSlots.Trim;
             return CarSlots.Paint;
         });
         Recess(b, side, SideGlass, Vector3.UnitX, SideGlassDepth, centreIsGlass: false);

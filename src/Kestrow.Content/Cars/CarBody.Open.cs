@@ -107,11 +107,13 @@ public static partial class CarBody
             var up = (i & 2) != 0;
             var atFront = (i & 4) != 0;
             var z = atFront ? front + 0.02f : back;
-            var px = x + (outer ? half : -half) * (up ? (atFront ? 0.7f : 0.3f) : 1);
+            var px = x + (outer ? half : -half) * (up ? (atFront ? 0.85f : 0.5f) : 1);
             var deck = s.DeckY(z, MathF.Min(px, s.ShoulderX(z)));
             var y = up ? deck + (atFront ? 0.15f : 0.01f) : deck - 0.03f;
             hump[i] = new Vector3(px, y, z);
         }
+        b.texel = BodyLayout.Top(0.005f, back);
         b.Block(CarSlots.Paint, hump);
+        b.texel = PartBuilder.PlainTexel;
     }
 }

@@ -46,9 +46,13 @@ public static partial class CarBody
                 OnFace(b, s, nose, CarSlots.Lights, w * 0.82f, w * 0.975f, lampTop - h, lampTop - h * 0.82f, 0.016f, Reverse);
                 break;
             case TaillightStyle.Wraparound:
-                // The lens runs in from the tail's corner and on round it along the flank.
-                Bumper(b, s, nose, CarSlots.BrakeLights, lampTop - h, lampTop, 0.014f, 0.34f, inner: 0.55f);
+                // The lens runs in from the tail's corner and on round it along the flank, in a surround that
+                // keeps it apart from a red paint.
+                Bumper(b, s, nose, d.chromeTrim ? CarSlots.Chrome : CarSlots.Trim, lampTop - h - 0.018f, lampTop + 0.014f, 0.008f, 0.37f, inner: 0.53f);
+                Bumper(b, s, nose, CarSlots.BrakeLights, lampTop - h, lampTop, 0.022f, 0.34f, inner: 0.55f);
                 OnFace(b, s, nose, CarSlots.Lights, w * 0.43f, w * 0.54f, lampTop - h * 0.8f, lampTop - h * 0.2f, 0.012f, Reverse);
+                // With chrome trim a bright bar joins the lamps across the boot lid.
+                if (d.chromeTrim) OnFace(b, s, nose, CarSlots.Chrome, 0, w * 0.44f, lampTop - h * 0.62f, lampTop - h * 0.38f, 0.01f);
                 break;
             case TaillightStyle.Led:
                 // A thin lit line right across the tail, in a dark band.
@@ -75,14 +79,13 @@ public static partial class CarBody
         OnFace(b, s, false, CarSlots.Lights, 0, 0.25f, foot, foot + 0.11f, proud, Plate);
     }
 
-    /// <summary>The boot's trailing edge swept up into a lip, in the paint: a wedge rising towards the tail, in
-    /// two blocks across so that it follows the deck's crown.</summary>
-    static void Ducktail(PartBuilder b, BodyShape s)
+    /// <summary>The boot's trailing edge swept up into a lip: a wedge <paramref name="length"/> long rising
+    /// <paramref name="rise"/> towards the tail, in two blocks across so that it follows the deck's crown.</summary>
+    static void Ducktail(PartBuilder b, BodyShape s, int slot, float rise, float length)
     {
         var d = s.design;
         var back = d.rear + d.tailRound * 0.4f + 0.02f;
-        var front = back + 0.32f;
-        const float rise = 0.09f;
+        var front = back + length;
         var half = s.ShoulderX(back) * 0.96f;
         Span<Vector3> block = stackalloc Vector3[8];
         for (var part = 0; part < 2; part++)
@@ -95,7 +98,7 @@ public static partial class CarBody
                 var up = (i & 2) == 0 ? -0.02f : (z == back ? rise : 0.004f);
                 block[i] = foot + new Vector3(0, up, 0);
             }
-            b.Block(CarSlots.Paint, block);
+            b.Block(slot, block);
         }
     }
 }

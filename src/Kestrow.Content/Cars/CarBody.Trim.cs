@@ -24,8 +24,10 @@ public static partial class CarBody
         if (d.exhausts >= 2)
             foreach (var x in ExhaustXs(s)) Exhaust(b, s, x);
         if (d.roofScoop && !d.cabin.open) RoofScoop(b, s);
+        if (d.bonnetScoop) BonnetScoop(b, s);
         if (d.lightPod >= 2) LightPod(b, s);
         if (d.mudFlaps) MudFlaps(b, s);
+        if (d.archFlares) ArchFlares(b, s);
     }
 
     /// <summary>Where the right half's pipes sit across the tail: one, or a pair side by side for four.</summary>
@@ -239,6 +241,16 @@ public static partial class CarBody
         if (d.tailPanel) OnFace(b, s, nose, CarSlots.Trim, 0, w * 0.985f, lampTop - TaillightHeight(d) - 0.03f, lampTop + 0.012f, 0.005f);
         switch (d.taillights)
         {
+            case TaillightStyle.Block when d.tailPanel:
+                {
+                    // In a black panel the lamps stand in one row at each corner: the brake lamp outermost, the
+                    // indicator and the reversing lamp inboard of it.
+                    var h = TaillightHeight(d);
+                    OnFace(b, s, nose, CarSlots.BrakeLights, w * 0.75f, w * 0.96f, lampTop - h, lampTop - 0.01f, 0.016f);
+                    OnFace(b, s, nose, CarSlots.Lights, w * 0.62f, w * 0.74f, lampTop - h, lampTop - 0.01f, 0.014f, Amber);
+                    OnFace(b, s, nose, CarSlots.Lights, w * 0.53f, w * 0.61f, lampTop - h, lampTop - 0.01f, 0.014f, Reverse);
+                    break;
+                }
             case TaillightStyle.Block:
                 OnFace(b, s, nose, CarSlots.Trim, w * 0.52f, w * 0.98f, lampTop - 0.21f, lampTop + 0.01f, 0.006f);
                 OnFace(b, s, nose, CarSlots.BrakeLights, w * 0.70f, w * 0.96f, lampTop - 0.12f, lampTop - 0.01f, 0.016f);
@@ -328,7 +340,10 @@ public static partial class CarBody
         var y = s.DeckY(z, x);
         Put(b, CarSlots.Trim, Span(x - 0.02f, x + 0.08f, y, y + 0.05f, z - 0.06f, z + 0.02f));
         b.transform = Matrix4x4.CreateRotationY(-0.12f) * Matrix4x4.CreateTranslation(x + 0.13f, y + 0.09f, z - 0.02f);
+        // The head wears what a vinyl puts just under the shoulder beside it.
+        b.texel = BodyLayout.Flank(0.02f, z);
         b.Box(CarSlots.Paint, Vector3.Zero, new(0.15f, 0.09f, 0.07f));
+        b.texel = PartBuilder.PlainTexel;
         b.Box(CarSlots.Glass, new(0.005f, 0, -0.036f), new(0.12f, 0.065f, 0.004f));
         b.transform = Matrix4x4.Identity;
     }
@@ -394,24 +409,29 @@ public static partial class CarBody
     {
         var d = s.design;
         var c = d.cabin;
+        // A painted wing wears what a vinyl puts on the middle of the roof or the boot under it.
+        b.texel = BodyLayout.Top(0.005f, d.wing == WingStyle.Roof ? c.rearWindowTop : d.rear + 0.25f);
         switch (d.wing)
         {
             case WingStyle.Lip:
-                {
-                    var z = d.rear + 0.03f;
-                    var y = s.Deck(z);
-                    b.transform = Matrix4x4.CreateRotationX(0.25f) * Matrix4x4.CreateTranslation(0, y + 0.015f, z + 0.05f);
-                    b.Box(CarSlots.Trim, new(s.ShoulderX(z) * 0.45f, 0, 0), new(s.ShoulderX(z) * 0.9f, 0.02f, 0.14f));
-                    b.transform = Matrix4x4.Identity;
-                    break;
-                }
+                // A black lip along the boot's trailing edge: a thin wedge seated on the deck.
+                Ducktail(b, s, CarSlots.Trim, 0.05f, 0.2f);
+                break;
             case WingStyle.Roof:
                 {
                     var z = c.rearWindowTop;
                     var y = s.Roof(z) + c.crown * 0.5f;
-                    b.transform = Matrix4x4.CreateRotationX(0.18f) * Matrix4x4.CreateTranslation(0, y, z - 0.08f);
-                    b.Box(CarSlots.Paint, new(c.roofHalfWidth * 0.5f, 0, 0), new(c.roofHalfWidth + 0.02f, 0.03f, 0.22f));
+                    var depth = d.spoilerDepth;
+                    // The leading edge sits over the roof's trailing edge and the blade tilts up towards the back.
+                    var centre = z + 0.03f - depth / 2;
+                    const float tilt = 0.18f;
+                    b.transform = Matrix4x4.CreateRotationX(tilt) * Matrix4x4.CreateTranslation(0, y, centre);
+                    // A deep blade is thicker too, so that it reads as a blade and not a wire from behind.
+                    var deep = depth > 0.3f;
+                    var thickness = deep ? 0.05f : 0.03f;
+                    b.Box(CarSlots.Paint, new(c.roofHalfWidth * 0.5f, 0, 0), new(c.roofHalfWidth + 0.02f, thickness, depth));
                     b.transform = Matrix4x4.Identity;
+                    if (deep) SpoilerPlates(b, s, y, centre, depth, thickness, tilt);
                     break;
                 }
             case WingStyle.Pedestal:
@@ -435,9 +455,10 @@ public static partial class CarBody
                     break;
                 }
             case WingStyle.Ducktail:
-                Ducktail(b, s);
+                Ducktail(b, s, CarSlots.Paint, 0.09f, 0.32f);
                 break;
         }
+        b.texel = PartBuilder.PlainTexel;
     }
 
     readonly record struct Box3(Vector3 min, Vector3 max)

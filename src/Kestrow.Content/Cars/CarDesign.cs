@@ -73,6 +73,9 @@ public sealed class CarDesign
     /// <summary>Height of the black diffuser tray under a painted rear bumper.</summary>
     public float diffuser = 0.1f;
     public WingStyle wing;
+    /// <summary>Depth of a roof spoiler from its leading to its trailing edge, m; one deeper than 0.3 stands on end
+    /// plates down the sides of the rear window.</summary>
+    public float spoilerDepth = 0.22f;
     /// <summary>Tail pipes: one (on the left), two, or four in pairs.</summary>
     public int exhausts = 1;
     /// <summary>How far out the pipes sit, as a share of the tail's half-width; 0 for near the corners. A small
@@ -82,6 +85,8 @@ public sealed class CarDesign
     public int doors = 2;
     /// <summary>Height of a black rubbing strip along the flanks; 0 for none.</summary>
     public float sideStrip;
+    /// <summary>The roof and the pillars behind the side glass covered in black.</summary>
+    public bool blackRoof;
     /// <summary>Chrome along the window line and the grille.</summary>
     public bool chromeTrim;
     public GrilleStyle grille;
@@ -95,10 +100,14 @@ public sealed class CarDesign
     public float bed;
     /// <summary>An air scoop on the roof behind the windscreen, its mouth facing forward.</summary>
     public bool roofScoop;
+    /// <summary>A raised scoop on the bonnet's centre line over the engine, its black mouth facing forward.</summary>
+    public bool bonnetScoop;
     /// <summary>Round lamps in a black pod on the nose, over the bumper: an even number across the car; 0 for none.</summary>
     public int lightPod;
     /// <summary>Black flaps hanging behind each wheel.</summary>
     public bool mudFlaps;
+    /// <summary>Black flares bolted round the wheel arches, standing proud of the flanks.</summary>
+    public bool archFlares;
     /// <summary>Spacing of the cross-sections over the wheels, m: a wider one spends fewer triangles on the arches
     /// and leaves them for parts.</summary>
     public float archStep = 0.05f;

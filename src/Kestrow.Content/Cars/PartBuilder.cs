@@ -22,6 +22,9 @@ public sealed class PartBuilder
     Matrix4x4 normalMatrix = Matrix4x4.Identity;
 
     public Vector4 color = Colors.White;
+    /// <summary>Where parts added from now on without texels of their own map: <see cref="PlainTexel"/>, or a spot
+    /// of the body's picture whose colour a painted part takes, so that a vinyl reaches it.</summary>
+    public Vector2 texel = PlainTexel;
 
     public PartBuilder(int slotCount)
     {
@@ -81,7 +84,7 @@ public sealed class PartBuilder
     /// <summary>A flat quad through four corners (in order around it), facing <paramref name="outward"/>.</summary>
     public void FlatQuad(int slot, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 outward, Vector2 uv = default)
     {
-        var t = uv == default ? PlainTexel : uv;
+        var t = uv == default ? texel : uv;
         var local = Vector3.Cross(p2 - p0, p3 - p1);
         var n = Vector3.Normalize(Vector3.Dot(local, outward) >= 0 ? local : -local);
         QuadFacing(slot, Vertex(p0, n, t), Vertex(p1, n, t), Vertex(p2, n, t), Vertex(p3, n, t), Vector3.TransformNormal(outward, matrix));
@@ -134,8 +137,8 @@ public sealed class PartBuilder
         {
             var angle = MathF.Tau * s / segments;
             var d = side * MathF.Cos(angle) + up * MathF.Sin(angle);
-            Vertex(a + d * radius, d, PlainTexel);
-            Vertex(b + d * r1, d, PlainTexel);
+            Vertex(a + d * radius, d, texel);
+            Vertex(b + d * r1, d, texel);
         }
         for (var s = 0; s < segments; s++)
         {
@@ -150,12 +153,12 @@ public sealed class PartBuilder
 
     void Disc(int slot, Vector3 centre, Vector3 normal, float radius, Vector3 side, Vector3 up, int segments)
     {
-        var c = Vertex(centre, normal, PlainTexel);
+        var c = Vertex(centre, normal, texel);
         var first = vertexCount;
         for (var s = 0; s < segments; s++)
         {
             var angle = MathF.Tau * s / segments;
-            Vertex(centre + (side * MathF.Cos(angle) + up * MathF.Sin(angle)) * radius, normal, PlainTexel);
+            Vertex(centre + (side * MathF.Cos(angle) + up * MathF.Sin(angle)) * radius, normal, texel);
         }
         var worldNormal = Vector3.TransformNormal(normal, matrix);
         for (var s = 0; s < segments; s++)
@@ -178,7 +181,7 @@ public sealed class PartBuilder
         var first = vertexCount;
         for (var r = 0; r < rows; r++)
             for (var c = 0; c < cols; c++)
-                Vertex(points[r, c], Vector3.UnitY, texels?[r, c] ?? PlainTexel);
+                Vertex(points[r, c], Vector3.UnitY, texels?[r, c] ?? texel);
         var start = new int[slots.Length];
         for (var s = 0; s < slots.Length; s++) start[s] = slots[s].Count;
         for (var r = 0; r + 1 < rows; r++)

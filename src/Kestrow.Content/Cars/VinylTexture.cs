@@ -73,8 +73,9 @@ public static class VinylTexture
                     break;
             }
         }
-        // Parts without a painted picture map to this corner: it stays white.
-        fill.Color = SKColors.White;
+        // Painted parts without a picture of their own (bumpers, pillars, mirrors, wings) map to this corner:
+        // they wear the vinyl's base colour, as the body under it.
+        fill.Color = c1;
         var corner = PartBuilder.PlainTexel * BodyTexture.Size;
         canvas.DrawRect(corner.X - 6, corner.Y - 6, 16, 16, fill);
     }
