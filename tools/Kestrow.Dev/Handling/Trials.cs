@@ -196,14 +196,17 @@ static class Trials
     /// </summary>
     public static float LateralG(TrialSetup setup)
     {
-        const float Radius = 45, StartKmh = 50, KmhPerSecond = 1.2f, Window = 1;
+        const float Radius = 45, StartKmh = 50, RunUpKmhPerSecond = 10, KmhPerSecond = 1.2f, Window = 1;
+        // The speed the driver asks for runs at most this far ahead of the car: one that cannot keep up with the
+        // creep, or has lost speed catching a slide, is eased on again from its own speed, not floored mid-corner.
+        const float LeadKmh = 8;
         using var run = new TrialRun(setup);
         var centre = new Vector2(0, 5);
         run.PlaceAt(new SpawnPoint("Circle Start", new Vector3(centre.X, 0, centre.Y + Radius), 90));
         var start = run.seconds;
         float best = 0, sum = 0, windowStart = run.seconds;
         var samples = 0;
-        float steerCarry = 0, throttleCarry = 0, integral = 0, lastOffset = 0;
+        float steerCarry = 0, throttleCarry = 0, integral = 0, lastOffset = 0, targetKmh = 0;
         var lastVelocity = Vector2.Zero;
         while (run.seconds - start < 90)
         {
@@ -214,7 +217,7 @@ static class Trials
                 if (trace) Console.Error.WriteLine(FormattableString.Invariant($"lateral: lost the circle at {run.kmh:0} km/h, {offset:0.0} m off, slide {slide:0}"));
                 break;
             }
-            if (trace && run.frame % 30 == 0) Console.Error.WriteLine(FormattableString.Invariant($"lateral: {run.seconds:0.0} s {run.kmh:0} km/h {offset:0.0} m off slide {run.slideDegrees:0} steer {run.car.controller.steering:0.00} keys {run.held} gear {run.car.drivetrain.gear - 1} thr {run.car.drivetrain.throttle:0.00} rear lat {run.car.axles.rearAxle.leftWheel.lateralSlip:0.0} front lat {run.car.axles.frontAxle.leftWheel.lateralSlip:0.0}"));
+            if (trace && run.frame % 30 == 0) Console.Error.WriteLine(FormattableString.Invariant($"lateral: {run.seconds:0.0} s {run.kmh:0} km/h {offset:0.0} m off slide {run.slideDegrees:0} steer {run.car.controller.steering:0.00} keys {run.held} gear {run.car.drivetrain.gear - 1} rpm {run.car.drivetrain.rpm:0} thr {run.car.drivetrain.throttle:0.00} rear lat {run.car.axles.rearAxle.leftWheel.lateralSlip:0.0} front lat {run.car.axles.frontAxle.leftWheel.lateralSlip:0.0}"));
             if (run.decisionDue)
             {
                 // Steer into the circle as the car runs wide, with a memory for the share the corner needs.
@@ -223,7 +226,8 @@ static class Trials
                 integral = Math.Clamp(integral + 0.01f * offset, -1, 1);
                 // A tail stepping out is caught as a driver catches it: off the throttle and into the slide.
                 var steer = Math.Clamp(0.1f + integral + 0.12f * offset + 0.3f * drift + 0.04f * run.slideDegrees, -1, 1);
-                var targetKmh = StartKmh + KmhPerSecond * (run.seconds - start);
+                var rise = targetKmh < StartKmh ? RunUpKmhPerSecond : KmhPerSecond;
+                targetKmh = MathF.Min(targetKmh + rise * TrialRun.FramesPerDecision * TrialRun.FrameSeconds, run.kmh + LeadKmh);
                 var throttle = slide > 3 ? 0 : Math.Clamp(0.1f + (targetKmh - run.kmh) / 10, 0, 1);
                 var keys = DriftDriver.Modulate(ref steerCarry, steer) switch { > 0 => DriverKeys.Right, < 0 => DriverKeys.Left, _ => DriverKeys.None };
                 if (DriftDriver.Modulate(ref throttleCarry, throttle) > 0) keys |= DriverKeys.Throttle;
