@@ -77,6 +77,10 @@ public sealed class CircuitDaylight : TrackSetting
         foreach (var p in land.Scatter(120, 30, 320, 3, seed: 1)) Tree(s, p, (s, p, seed) => s.Broadleaf(p, 7 + 6 * SceneryBuilder.Hash(seed), seed), 3, ++seed);
         foreach (var p in land.Scatter(90, 60, 420, 2.5f, seed: 2)) Tree(s, p, (s, p, seed) => s.Conifer(p, 11 + 8 * SceneryBuilder.Hash(seed), seed), 2.5f, ++seed);
         foreach (var p in land.Scatter(70, 12, 200, 1.5f, seed: 3)) Tree(s, p, (s, p, seed) => s.Bush(p, 0.9f + SceneryBuilder.Hash(seed), seed), 1.5f, ++seed);
+        // Woods in clumps on the hills beyond, where the noise says the land was never cleared.
+        var woods = new Noise(64, site.seed + 9);
+        foreach (var p in land.Scatter(64, 140, 1100, 36, seed: 4, g => woods.Fractal(g.X / 2400 + 0.5f, g.Z / 2400 + 0.5f, 3, 4) > 0.45f))
+            s.Woodland(land.Height, new Vector2(p.X, p.Z), 30 + 22 * SceneryBuilder.Hash(++seed), seed);
     }
 
     static void Tree(SceneryBuilder s, Vector3 ground, Action<SceneryBuilder, Vector3, int> grow, float radius, int seed)

@@ -9,7 +9,7 @@ public static class Landmarks
     public static readonly string[] Kinds =
     [
         "crane", "container_stack", "ship", "lighthouse", "rock_spire", "chalet", "radio_mast", "grandstand",
-        "pit_building", "tower", "hangar", "control_tower", "water_tower", "plane", "footbridge", "fuel_tanks", "radar", "bridge", "power_station", "tv_tower",
+        "pit_building", "tower", "hangar", "control_tower", "water_tower", "plane", "footbridge", "fuel_tanks", "radar", "bridge", "power_station", "tv_tower", "wind_turbines",
     ];
 
     /// <summary>Builds a landmark; <paramref name="board"/> is the sign panel buildings carry. An unknown kind is
@@ -40,10 +40,25 @@ public static class Landmarks
             case "bridge": s.StayedBridge(new Vector3(l.at.X, water, l.at.Y), yaw, 1400 * l.scale); break;
             case "power_station": s.PowerStation(at, yaw, l.scale); break;
             case "tv_tower": s.TvTower(at, l.scale); break;
+            case "wind_turbines": WindTurbines(s, land, l); break;
             case "footbridge": Footbridge(s, land, l, board); break;
             default:
                 throw new InvalidDataException(
                     $"A landmark at ({l.at.X}, {l.at.Y}) is of kind \"{l.kind}\", which no setting builds; the kinds are {string.Join(", ", Kinds)}.");
+        }
+    }
+
+    /// <summary>A row of five wind turbines along the landmark's heading, each on the ground where it stands and
+    /// clear of the road, their rotors caught at different turns.</summary>
+    static void WindTurbines(SceneryBuilder s, Landscape land, Landmark l)
+    {
+        var yaw = l.yawDegrees * MathF.PI / 180;
+        var along = new Vector2(MathF.Cos(yaw), -MathF.Sin(yaw));
+        for (var k = -2; k <= 2; k++)
+        {
+            var at = l.at + along * (k * 120 * l.scale);
+            if (!land.Beyond(at, 8 * l.scale)) continue;
+            s.WindTurbine(land.Ground(at), l.yawDegrees + 15, 70 * l.scale, k * 1.3f + 0.4f);
         }
     }
 
