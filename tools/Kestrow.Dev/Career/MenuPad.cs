@@ -81,14 +81,19 @@ sealed class MenuPad
         Tap(PadButton.South);
     }
 
-    /// <summary>A row further down a list comes into view as the focus moves down it.</summary>
+    /// <summary>A row further along a list comes into view as the focus moves along it: down a list first, then up
+    /// it, then either way along a row of cards, which can have scrolled past the one wanted. A way ends where the
+    /// focus stops moving.</summary>
     UiControl? ScrollTo(string name)
     {
-        for (var move = 0; move < MaxMoves; move++)
-        {
-            Tap(PadButton.DpadDown);
-            if (Find(name) is { } found) return found;
-        }
+        foreach (var way in (ReadOnlySpan<PadButton>)[PadButton.DpadDown, PadButton.DpadUp, PadButton.DpadRight, PadButton.DpadLeft])
+            for (var move = 0; move < MaxMoves; move++)
+            {
+                var from = ui.focused;
+                Tap(way);
+                if (Find(name) is { } found) return found;
+                if (from != null && ui.focused == from) break;
+            }
         return null;
     }
 
