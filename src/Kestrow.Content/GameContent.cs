@@ -73,7 +73,7 @@ public static class GameContent
     public static GameHost CreateHost(Log log, string dataFolder, string programFolder, TrackStart? start = null, string blankedCountryCode = "IL", Uri? geolocationEndpoint = null,
         bool showAds = false, string ratingPage = "", int scenesBeforeRatePrompt = 0, ProfileLinks? links = null)
     {
-        var catalogFolder = CatalogFiles.FindFolder(programFolder)
+        var catalogFolder = CatalogFiles.ProgramCatalog(programFolder)
             ?? throw new InvalidDataException($"The game's catalog is missing: no catalog/ folder in {programFolder}.");
         var faults = new List<string>();
         // Checked once here so that a wrong entry stops the start with a message that names it.

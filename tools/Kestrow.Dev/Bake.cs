@@ -38,7 +38,7 @@ static class Bake
     {
         if (args.Length > 1 && args[0] == "pictures") return Pictures(Path.GetFullPath(args[1]));
         var only = args.Length > 1 && args[0] == "--track" ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : (int?)null;
-        var folder = Path.Combine(RepositoryRoot(), "assets", MenuPictures.BakedTracksFolder);
+        var folder = Path.Combine(Repository.Root("bake"), "assets", MenuPictures.BakedTracksFolder);
         Directory.CreateDirectory(folder);
         var faults = new List<string>();
         var catalog = CatalogFiles.Load(Path.Combine(AppContext.BaseDirectory, "catalog"), faults)
@@ -196,12 +196,5 @@ static class Bake
             data.SaveTo(stream);
         Console.WriteLine(file);
         return 0;
-    }
-
-    static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Kestrow.slnx"))) return dir.FullName;
-        throw new DirectoryNotFoundException("dev.sh bake: the repository was not found above " + AppContext.BaseDirectory);
     }
 }

@@ -19,6 +19,7 @@ public static class Program
             "sound" => Sound.SoundCommand.Run(rest),
             "bake" => Bake.Run(rest),
             "load" => Load.LoadCommand.Run(rest),
+            "publish" => Publishing.PublishCommand.Run(rest),
             _ => Help(2, $"dev.sh: unknown command \"{args[0]}\""),
         };
     }
@@ -36,6 +37,7 @@ public static class Program
             ./dev.sh sound DIR [--track N] [--mode M]   renders the music and race sounds into DIR as WAV, and a race driven headless (all of it, the engine alone, the squeal alone) with a per-frame trace; prints levels, clicks, synthesis cost and how the engine and squeal follow the car, with one JSON line last
             ./dev.sh bake [--track N] | bake pictures DIR   renders the track lists' view of each track with a scene into assets/baked/tracks/ (--track N: that one only); pictures DIR: saves the drawn medals, cups and minimaps into DIR to look at
             ./dev.sh load   the online server on loopback over a PostgreSQL server it starts: a first leaderboard page among 10k and 1M documents, and inserts through two servers while one is killed and restarted; prints one JSON line
+            ./dev.sh publish [DIR] [--rid RID]...   self-contained archives of the game for linux-x64, win-x64, osx-x64 and osx-arm64 (or the RIDs given) into DIR (default out/publish): .tar.gz, .zip for Windows, each with licences/ and no debug symbols; prints each archive's size and unpacked size
             ./dev.sh handling [--car N] [--assist classic|new] [--only TRIALS] [--json] [--trial-aids] [--trace]   drives each stock car through the handling trials, classic and new assists
             """);
         return code;

@@ -50,6 +50,15 @@ public static class CatalogFiles
         return catalog;
     }
 
+    /// <summary>The catalog a program in <paramref name="programFolder"/> loads: the repository's assets/catalog
+    /// when it runs from a build inside one, else the catalog/ folder that travels beside it (an unpacked archive).</summary>
+    public static string? ProgramCatalog(string programFolder)
+    {
+        if (FindFolder(programFolder) is { } source) return source;
+        var beside = Path.Combine(programFolder, "catalog");
+        return Directory.Exists(beside) ? beside : null;
+    }
+
     /// <summary>Looks for "assets/catalog" in the program's folder and the folders above it.</summary>
     public static string? FindFolder(string start)
     {
