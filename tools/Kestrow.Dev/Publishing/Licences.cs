@@ -45,7 +45,7 @@ static partial class Licences
                 parts.Add(new Part(Path.GetFileNameWithoutExtension(notice), "", "see the file", file));
             }
         var index = new StringBuilder("Kestrow Car Racing ships these parts of other people's work; each file named here holds its licence.\n\n");
-        foreach (var p in parts) index.Append($"{p.name} {p.version}: {p.licence}, in {p.file}\n".Replace(" :", ":", StringComparison.Ordinal));
+        foreach (var p in parts) index.Append(p.version.Length > 0 ? $"{p.name} {p.version}" : p.name).Append($": {p.licence}, in {p.file}\n");
         File.WriteAllText(Path.Combine(folder, "README.txt"), index.ToString());
         return parts;
     }
@@ -136,6 +136,6 @@ static partial class Licences
         var file = Path.Combine(kind, name.Replace('/', '-').Replace('@', ' ').Trim() + ".txt");
         Directory.CreateDirectory(Path.Combine(folder, kind));
         File.WriteAllText(Path.Combine(folder, file), text.ToString());
-        return new Part(name, version, nuspec.expression ?? (nuspec.file != null ? "in the file" : "?"), file);
+        return new Part(name, version, nuspec.expression ?? (nuspec.file != null ? "its own licence file" : "?"), file);
     }
 }
