@@ -14,8 +14,9 @@ namespace Kestrow.Dev.Bench;
 /// </summary>
 static class BenchCommand
 {
-    /// <summary>The track with the most to draw: the airfield at dawn, whose open ground shows the most scenery.</summary>
-    const int HeaviestTrack = 7;
+    /// <summary>The track with the most to draw: the harbour's stack yard at night, rows of containers under flood
+    /// lights (measured slowest of all, the highway with its traffic close behind).</summary>
+    const int HeaviestTrack = 13;
     const int Width = 1280, Height = 720;
 
     sealed record Result(double fpsEffectsOn, double fpsEffectsOff, double p99MsEffectsOn, double bytesPerFrame, double menuSeconds, double raceLoadSeconds, double peakMiB);
