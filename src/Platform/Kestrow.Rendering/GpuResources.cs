@@ -21,6 +21,8 @@ internal sealed class GpuTexture
 internal sealed class GpuTarget
 {
     public uint fbo, color, depth;
+    /// <summary>True when <see cref="depth"/> is a texture that shaders can read, not a renderbuffer.</summary>
+    public bool depthTexture;
     public int width, height;
 }
 
@@ -231,8 +233,9 @@ internal sealed unsafe class GpuResources : IDisposable
         return gpu;
     }
 
-    /// <summary>An RGBA8 colour texture with an optional depth buffer, bound as a framebuffer.</summary>
-    public GpuTarget CreateTarget(int width, int height, bool depth, bool linear = true)
+    /// <summary>An RGBA8 colour texture with an optional depth buffer, bound as a framebuffer; with
+    /// <paramref name="readableDepth"/> the depth is a texture that shaders can read.</summary>
+    public GpuTarget CreateTarget(int width, int height, bool depth, bool linear = true, bool readableDepth = false)
     {
         var gpu = new GpuTarget { width = width, height = height, fbo = gl.GenFramebuffer(), color = gl.GenTexture() };
         gl.BindTexture(TextureTarget.Texture2D, gpu.color);
@@ -244,7 +247,19 @@ internal sealed unsafe class GpuResources : IDisposable
         gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapT, (int)TextureWrapMode.ClampToEdge);
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, gpu.fbo);
         gl.FramebufferTexture2D(FramebufferTarget.Framebuffer, FramebufferAttachment.ColorAttachment0, TextureTarget.Texture2D, gpu.color, 0);
-        if (depth)
+        if (depth && readableDepth)
+        {
+            gpu.depth = gl.GenTexture();
+            gpu.depthTexture = true;
+            gl.BindTexture(TextureTarget.Texture2D, gpu.depth);
+            gl.TexImage2D(TextureTarget.Texture2D, 0, InternalFormat.DepthComponent24, (uint)width, (uint)height, 0, PixelFormat.DepthComponent, PixelType.UnsignedInt, null);
+            gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMinFilter, (int)TextureMinFilter.Nearest);
+            gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMagFilter, (int)TextureMagFilter.Nearest);
+            gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapS, (int)TextureWrapMode.ClampToEdge);
+            gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapT, (int)TextureWrapMode.ClampToEdge);
+            gl.FramebufferTexture2D(FramebufferTarget.Framebuffer, FramebufferAttachment.DepthAttachment, TextureTarget.Texture2D, gpu.depth, 0);
+        }
+        else if (depth)
         {
             gpu.depth = gl.GenRenderbuffer();
             gl.BindRenderbuffer(RenderbufferTarget.Renderbuffer, gpu.depth);
@@ -260,7 +275,8 @@ internal sealed unsafe class GpuResources : IDisposable
     {
         gl.DeleteFramebuffer(gpu.fbo);
         gl.DeleteTexture(gpu.color);
-        if (gpu.depth != 0) gl.DeleteRenderbuffer(gpu.depth);
+        if (gpu.depthTexture) gl.DeleteTexture(gpu.depth);
+        else if (gpu.depth != 0) gl.DeleteRenderbuffer(gpu.depth);
     }
 
     // ---- Freeing -----------------------------------------------------------------------------

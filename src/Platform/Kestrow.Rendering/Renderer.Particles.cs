@@ -12,7 +12,7 @@ public sealed unsafe partial class Renderer
     uint particleVao, particleCorners, particleInstances;
     int particleCapacity;
     float[] particleData = new float[256 * ParticleFloats];
-    int uCameraRight, uCameraUp, uProcedural, uLit;
+    int uCameraRight, uCameraUp, uProcedural, uLit, uSoft, uLayerTexel;
     readonly Texture2D puffs = Puffs();
 
     void CreateParticleBuffers()
@@ -43,6 +43,8 @@ public sealed unsafe partial class Renderer
         uCameraUp = particleProgram["uCameraUp"];
         uProcedural = particleProgram["uProcedural"];
         uLit = particleProgram["uLit"];
+        uSoft = particleProgram["uSoft"];
+        uLayerTexel = particleProgram["uLayerTexel"];
     }
 
     void DisposeParticles()
@@ -79,9 +81,25 @@ public sealed unsafe partial class Renderer
         UseProgram(particleProgram);
         gl.Uniform3(uCameraRight, right.X, right.Y, right.Z);
         gl.Uniform3(uCameraUp, up.X, up.Y, up.Z);
+        // Into the layer, a puff fades out where it nears what stands behind it, instead of being cut off there.
+        var soft = scene is { depthTexture: true } && !camera.orthographic;
+        if (soft)
+        {
+            gl.ActiveTexture(TextureUnit.Texture4);
+            gl.BindTexture(TextureTarget.Texture2D, scene!.depth);
+            gl.ActiveTexture(TextureUnit.Texture0);
+            gl.Uniform2(uLayerTexel, 1f / smokeTarget!.width, 1f / smokeTarget.height);
+        }
+        gl.Uniform3(uSoft, soft ? 1f : 0f, camera.nearClip, camera.farClip);
         gl.BindVertexArray(particleVao);
         DrawSystems(world, camera, glows: false);
         DrawSystems(world, camera, glows: true);
+        if (soft)
+        {
+            gl.ActiveTexture(TextureUnit.Texture4);
+            gl.BindTexture(TextureTarget.Texture2D, 0);
+            gl.ActiveTexture(TextureUnit.Texture0);
+        }
         if (scene != null)
         {
             gl.BindFramebuffer(FramebufferTarget.Framebuffer, scene.fbo);

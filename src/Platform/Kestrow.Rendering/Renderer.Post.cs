@@ -14,7 +14,8 @@ public sealed unsafe partial class Renderer
     {
         if (sceneTarget != null && sceneTarget.width == width && sceneTarget.height == height) return sceneTarget;
         DisposePost();
-        sceneTarget = resources.CreateTarget(width, height, depth: true);
+        // The smoke reads the scene's depth, to thin out where it meets the ground and walls.
+        sceneTarget = resources.CreateTarget(width, height, depth: true, readableDepth: true);
         int bw = Math.Max(1, width / BloomDivisor), bh = Math.Max(1, height / BloomDivisor);
         bloomA = resources.CreateTarget(bw, bh, depth: false);
         bloomB = resources.CreateTarget(bw, bh, depth: false);

@@ -71,6 +71,7 @@ public sealed unsafe partial class Renderer : IGraphicsDevice, IDisposable
         smokeProgram = new GlProgram(gl, "fullscreen.vert", "composite.frag", "#define SMOKE_ONLY\n");
         BindSurfaceSamplers(unlitProgram);
         particleProgram.BindSampler("uMainTex", 0);
+        particleProgram.BindSampler("uSceneDepth", 4);
         uiProgram.BindSampler("uTexture", 0);
         brightProgram.BindSampler("uSource", 0);
         blurProgram.BindSampler("uSource", 0);

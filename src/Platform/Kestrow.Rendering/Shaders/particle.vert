@@ -13,6 +13,7 @@ uniform float uLit;
 out vec2 vUv;
 out vec4 vColor;            // finished (display) colour, straight alpha
 out float vSquareAlpha;     // 1 when the picture stores the root of alpha
+out float vRadius;          // metres
 
 // The built-in puffs' shades are stored as fractions of their brightest, 1.15 in linear light (display-encoded).
 const float PuffShadeScale = 1.0656;
@@ -49,6 +50,7 @@ void main()
         vSquareAlpha = 1.0;
     }
     vUv = uv;
+    vRadius = aCentreSize.w * 0.5;
     vec3 color;
     if (uLit > 0.5)
     {
