@@ -31,8 +31,8 @@ static class Bake
     readonly record struct View(float outside, float back, float up);
 
     static readonly View Usual = new(22, 20, 14);
-    /// <summary>Corners where the usual place looks through something: a stack of containers, the lighthouse.</summary>
-    static readonly Dictionary<string, View> Moved = new() { ["harbour_quay_loop"] = new(12, 26, 20), ["harbour_crane_row"] = new(10, 28, 22) };
+    /// <summary>Corners where the usual place looks through something: a stack of containers, the lighthouse, a pine.</summary>
+    static readonly Dictionary<string, View> Moved = new() { ["harbour_quay_loop"] = new(12, 26, 20), ["harbour_crane_row"] = new(10, 28, 22), ["mountain_summit_pass"] = new(14, 24, 22) };
 
     public static int Run(string[] args)
     {

@@ -15,14 +15,15 @@ public sealed class TerrainSurface
     readonly float[,] heights;
 
     /// <summary>Rings every <paramref name="fineStep"/> metres out to <paramref name="fineRadius"/>, then each
-    /// 14% wider, out to <paramref name="radius"/>.</summary>
+    /// 7% wider, out to <paramref name="radius"/>: wider steps draw far slopes as long spokes, whose colours
+    /// smear down a mountain's face.</summary>
     public TerrainSurface(Vector2 centre, float radius, Func<Vector2, float> heightAt, int segments = 96,
         float fineStep = 10, float fineRadius = 320)
     {
         this.centre = centre;
         this.segments = segments;
         var list = new List<float> { 0 };
-        for (var r = fineStep; r < radius; r = r < fineRadius ? r + fineStep : r * 1.14f) list.Add(r);
+        for (var r = fineStep; r < radius; r = r < fineRadius ? r + fineStep : r * 1.07f) list.Add(r);
         list.Add(radius);
         radii = [.. list];
         heights = new float[radii.Length, segments + 1];
