@@ -95,8 +95,12 @@ public sealed partial class SceneryBuilder
         var h = beam * 0.5f;
         var l = length / 2;
         Vector2[] hull = [new(-l, -h), new(-l, h), new(l * 0.7f, h), new(l, 0), new(l * 0.7f, -h)];
-        Shape(Batch(props.painted), pose, Colors.FromHex(0x23262C), m => Prism(m, hull, -4, 9));
-        Shape(Batch(props.painted), pose, Colors.FromHex(0x7A2A24), m => Prism(m, hull, -4.01f, 1.2f));
+        Shape(Batch(props.painted), pose, Colors.FromHex(0x1F2A38), m => Prism(m, hull, -4, 9));
+        // A hair proud of the hull, so that the bands never flicker in its face: the red boot topping at the
+        // waterline and a pale sheer band under the deck's edge, which break up the long dark side.
+        var proud = Array.ConvertAll(hull, p => p * 1.004f);
+        Shape(Batch(props.painted), pose, Colors.FromHex(0x7A2A24), m => Prism(m, proud, -4.01f, 1.2f));
+        Shape(Batch(props.painted), pose, Colors.FromHex(0xC9CCC8), m => Prism(m, proud, 7.6f, 8.3f));
         Shape(Batch(props.painted), pose, Colors.FromHex(0xE2E2DC), m =>
         {
             m.Box(new Vector3(length * 0.09f, 16, beam * 0.9f), new Vector3(-l * 0.78f, 17, 0));
