@@ -96,4 +96,35 @@ public sealed class SaveSafetyTests
         using var again = TestGame.Start(folder.path);
         Assert.Equal(1_234, again.profile.cash);
     }
+
+    sealed class Unexpected() : Exception("a fault no code was ready for");
+
+    [Fact]
+    public void An_error_that_escapes_a_frame_is_logged_named_on_screen_and_leaves_the_save_whole()
+    {
+        using var folder = new TempFolder();
+        string logFile;
+        using (var game = TestGame.Start(folder.path))
+        {
+            SaveCash(game, 1_234);
+            logFile = game.logFile;
+            // A handler of the host's own event runs outside any component's guard.
+            game.host.sceneLoaded += _ => throw new Unexpected();
+            game.host.LoadScene(Kestrow.Content.GameContent.MenuScene);
+            game.Frames(3);
+            game.profile.cash = 5_678;
+
+            Assert.Equal(1, game.unexpectedErrors);
+            var message = game.Text("Message")!;
+            Assert.StartsWith("Something went wrong", message);
+            Assert.Contains(logFile, message);
+        }
+
+        // The log is flushed as the runner stops.
+        var log = File.ReadAllText(logFile);
+        Assert.Contains("unexpected error", log);
+        Assert.Contains("a fault no code was ready for", log);
+        using var again = TestGame.Start(folder.path);
+        Assert.Equal(1_234, again.profile.cash);
+    }
 }
