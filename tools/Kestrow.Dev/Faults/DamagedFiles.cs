@@ -213,6 +213,9 @@ sealed class DamagedFiles(Random random, TextWriter progress)
         }
         build.ownedBodyColors = [.. owned];
         p.SaveLocalDataToCloud(0, -1, -1, false);
+        // The game's own store keeps the cash too, from the profiles of before the cloud variables.
+        p.storage!.preferences.SetInt("cash", p.cash);
+        p.storage.preferences.Save();
         return (p.cash, owned.Count);
     }
 

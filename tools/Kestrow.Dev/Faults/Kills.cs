@@ -57,17 +57,23 @@ sealed class Kills(Random random, TextWriter progress)
         progress.WriteLine("faults: " + line);
     }
 
-    /// <summary>What a save held: the points, which only rise, and each car's paints.</summary>
-    public sealed record Saved(int points, int[] paints)
+    /// <summary>What a save held: its number (the points, one more each save), the cash and each car's paints.</summary>
+    public sealed record Saved(int points, int cash, int[] paints)
     {
-        public bool Holds(Saved before) => points >= before.points && paints.Length >= before.paints.Length && paints.Zip(before.paints).All(p => p.First >= p.Second);
-        public override string ToString() => $"{points} points, paints {string.Join('/', paints)}";
+        /// <summary>The save itself, or the one after it: that one may have reached the disk before the kill without
+        /// being reported.</summary>
+        public bool Holds(Saved before) =>
+            (points == before.points && cash == before.cash && paints.SequenceEqual(before.paints))
+            || (points == before.points + 1 && paints.Length == before.paints.Length && paints.Zip(before.paints).All(p => p.First >= p.Second));
+
+        public override string ToString() => $"save {points}, cash {cash}, paints {string.Join('/', paints)}";
 
         public static Saved? Parse(string line)
         {
             var parts = line.Split(' ');
-            if (parts.Length < 3) return null;
-            return new Saved(int.Parse(parts[1], CultureInfo.InvariantCulture), [.. parts[2].Split('/').Select(x => int.Parse(x, CultureInfo.InvariantCulture))]);
+            if (parts.Length < 4) return null;
+            return new Saved(int.Parse(parts[1], CultureInfo.InvariantCulture), int.Parse(parts[2], CultureInfo.InvariantCulture),
+                [.. parts[3].Split('/').Select(x => int.Parse(x, CultureInfo.InvariantCulture))]);
         }
     }
 
@@ -123,7 +129,8 @@ sealed class Kills(Random random, TextWriter progress)
         {
             p.totalPoints += 1;
             p.cash += 700;
-            var car = n % Math.Min(3, p.vehicles.Length);
+            // Paints for every car in turn, so that there is something to buy for hundreds of saves.
+            var car = n % p.vehicles.Length;
             var build = p.vehicles[car].customizations!;
             var owned = build.ownedBodyColors.Select(o => o.indexBodyColor).ToHashSet();
             for (var i = 0; i < p.bodyColors.Length; i++)
@@ -141,5 +148,5 @@ sealed class Kills(Random random, TextWriter progress)
     }
 
     static string Holding(PersistentData p) =>
-        p.totalPoints.ToString(CultureInfo.InvariantCulture) + " " + string.Join('/', p.vehicles.Take(3).Select(v => v.customizations?.ownedBodyColors.Length ?? 0));
+        string.Create(CultureInfo.InvariantCulture, $"{p.totalPoints} {p.cash} ") + string.Join('/', p.vehicles.Select(v => v.customizations?.ownedBodyColors.Length ?? 0));
 }
