@@ -97,6 +97,41 @@ public sealed class SaveSafetyTests
         Assert.Equal(1_234, again.profile.cash);
     }
 
+    /// <summary>The engine's plain store lost whole, or swapped for a store of the same shape that is not its own: the
+    /// player keeps the name and the profile the cloud variables hold.</summary>
+    [Theory]
+    [InlineData("lost")]
+    [InlineData("swapped")]
+    public void A_plain_store_lost_with_its_backup_keeps_the_players_name_and_profile(string how)
+    {
+        using var folder = new TempFolder();
+        string name;
+        using (var game = TestGame.Start(folder.path))
+        {
+            name = game.profile.playerName;
+            var build = game.profile.vehicles[0].customizations!;
+            build.ownedBodyColors = [.. build.ownedBodyColors, new Kestrow.Game.Catalog.OwnedBodyColor { indexBodyColor = 5 }];
+            game.profile.SaveLocalDataToCloud(0, -1, -1, false);
+            SaveCash(game, 1_234);
+            game.profile.storage!.preferences.SetInt("cash", 1_234);
+            game.profile.storage!.preferences.Save();
+            SaveCash(game, 5_678);
+            game.profile.storage!.preferences.SetInt("cash", 5_678);
+            game.profile.storage!.preferences.Save();
+        }
+        foreach (var file in (string[])["engine-preferences.json", "engine-preferences.json.bak"])
+        {
+            var path = Path.Combine(folder.path, file);
+            if (how == "lost") File.Delete(path);
+            else File.Copy(Path.Combine(folder.path, "preferences.json"), path, overwrite: true);
+        }
+
+        using var again = TestGame.Start(folder.path);
+        Assert.Equal(name, again.profile.playerName);
+        Assert.Equal(5_678, again.profile.cash);
+        Assert.Contains(again.profile.vehicles[0].customizations!.ownedBodyColors, o => o.indexBodyColor == 5);
+    }
+
     sealed class Unexpected() : Exception("a fault no code was ready for");
 
     [Fact]

@@ -17,7 +17,9 @@ namespace Kestrow.Dev.Faults;
 /// </summary>
 sealed class DamagedFiles(Random random, TextWriter progress)
 {
-    public enum Damage { truncate, flipBytes, zero, junk, empty, delete, swapKind }
+    /// <summary>How a file is damaged. Wild numbers keep a JSON file whole but put numbers out of every range in it: a
+    /// file the game cannot tell from a good one, so only the start and the menu are checked.</summary>
+    public enum Damage { truncate, flipBytes, zero, junk, empty, delete, swapKind, wildNumbers }
 
     /// <summary>What the seed profile holds: the cash and paints of the last save and of the one before.</summary>
     sealed record Seed(string name, int cash, int cashBefore, int paints, int paintsBefore, string[] files, Dictionary<string, byte[]> contents);
@@ -36,13 +38,13 @@ sealed class DamagedFiles(Random random, TextWriter progress)
         for (var i = 0; i < count; i++)
         {
             var file = seed.files[random.Next(seed.files.Length)];
-            var damage = (Damage)random.Next((int)Damage.swapKind + 1);
+            var damage = (Damage)random.Next((int)Damage.wildNumbers + 1);
             var round = Path.Combine(work, "round");
             FaultsGame.TryDelete(round);
             FaultsGame.CopyFolder(seedDir, round);
             var swapWith = seed.files[random.Next(seed.files.Length)];
             Apply(Path.Combine(round, file), damage, Path.Combine(seedDir, swapWith));
-            var problem = Check(round, file, seed);
+            var problem = Check(round, file, seed, damage);
             rounds++;
             if (problem != null)
             {
@@ -56,7 +58,7 @@ sealed class DamagedFiles(Random random, TextWriter progress)
     }
 
     /// <summary>One round's start; a problem in words, or none.</summary>
-    string? Check(string folder, string damaged, Seed seed)
+    string? Check(string folder, string damaged, Seed seed, Damage damage)
     {
         try
         {
@@ -67,7 +69,7 @@ sealed class DamagedFiles(Random random, TextWriter progress)
                 return "the game did not reach the menu";
             }
             var p = PersistentData.Instance!;
-            var problem = CheckProfile(p, damaged, seed) ?? CheckWhole(folder, damaged, seed) ?? ReadDamaged(runner, damaged);
+            var problem = (damage == Damage.wildNumbers ? null : CheckProfile(p, damaged, seed)) ?? CheckWhole(folder, damaged, seed) ?? ReadDamaged(runner, damaged);
             if (problem != null && !problem.StartsWith("threw", StringComparison.Ordinal)) lost++;
             else if (problem != null) crashes++;
             return problem;
@@ -162,8 +164,17 @@ sealed class DamagedFiles(Random random, TextWriter progress)
             case Damage.swapKind:
                 File.Copy(other, path, overwrite: true);
                 break;
+            case Damage.wildNumbers:
+                File.WriteAllText(path, WildNumbers(Encoding.UTF8.GetString(bytes)));
+                break;
         }
     }
+
+    static readonly string[] Wild = ["-1", "-2147483648", "2147483647", "99999999999", "1e30", "-1e30", "0", "3.5", "-0.0001"];
+
+    /// <summary>Each number of a text, one time in three, swapped for one out of range.</summary>
+    string WildNumbers(string text) => System.Text.RegularExpressions.Regex.Replace(text, @"-?\d+(\.\d+)?([eE][-+]?\d+)?",
+        m => random.Next(3) == 0 ? Wild[random.Next(Wild.Length)] : m.Value);
 
     /// <summary>A profile made by the game and saved through its own stores: cash and paints bought, then more, each
     /// saved; replays and liveries written as the race and the decal editor write them.</summary>
