@@ -16,6 +16,18 @@ public sealed class SaveSafetyTests
         game.profile.SaveLocalDataToCloud(-1, -1, -1, false);
     }
 
+    /// <summary>Cash 1 234 saved, then 5 678, in the cloud variables and in the game's own store, so that each has
+    /// a backup of the first.</summary>
+    static void SaveCashTwice(TestGame game)
+    {
+        foreach (var cash in (int[])[1_234, 5_678])
+        {
+            SaveCash(game, cash);
+            game.profile.storage!.preferences.SetInt("cash", cash);
+            game.profile.storage!.preferences.Save();
+        }
+    }
+
     [Theory]
     [InlineData(WriteStage.TempWritten)]
     [InlineData(WriteStage.Flushed)]
@@ -52,12 +64,7 @@ public sealed class SaveSafetyTests
         using (var game = TestGame.Start(folder.path))
         {
             name = game.profile.playerName;
-            SaveCash(game, 1_234);
-            game.profile.storage!.preferences.SetInt("cash", 1_234);
-            game.profile.storage!.preferences.Save();
-            SaveCash(game, 5_678);
-            game.profile.storage!.preferences.SetInt("cash", 5_678);
-            game.profile.storage!.preferences.Save();
+            SaveCashTwice(game);
         }
         var path = Path.Combine(folder.path, file);
         var bytes = File.ReadAllBytes(path);
@@ -112,12 +119,7 @@ public sealed class SaveSafetyTests
             var build = game.profile.vehicles[0].customizations!;
             build.ownedBodyColors = [.. build.ownedBodyColors, new Kestrow.Game.Catalog.OwnedBodyColor { indexBodyColor = 5 }];
             game.profile.SaveLocalDataToCloud(0, -1, -1, false);
-            SaveCash(game, 1_234);
-            game.profile.storage!.preferences.SetInt("cash", 1_234);
-            game.profile.storage!.preferences.Save();
-            SaveCash(game, 5_678);
-            game.profile.storage!.preferences.SetInt("cash", 5_678);
-            game.profile.storage!.preferences.Save();
+            SaveCashTwice(game);
         }
         foreach (var file in (string[])["engine-preferences.json", "engine-preferences.json.bak"])
         {
