@@ -23,7 +23,8 @@ sealed class Kills(Random random, TextWriter progress)
         Saved? last = null;
         for (var i = 0; i < count; i++)
         {
-            var (loaded, saved, exited) = RunChild(dir, killAfterMs: random.Next(1, 2500));
+            // One kill in five falls while the game starts, reading the profile and writing what the start writes.
+            var (loaded, saved, exited) = random.Next(5) == 0 ? RunChild(dir, killAfterMs: random.Next(1, 1500), fromStart: true) : RunChild(dir, killAfterMs: random.Next(1, 2500));
             if (exited != null)
             {
                 crashes++;
@@ -40,7 +41,7 @@ sealed class Kills(Random random, TextWriter progress)
             }
             if (saved != null) last = saved;
             kills++;
-            if ((i + 1) % 20 == 0) progress.WriteLine($"faults: kills: {i + 1}/{count}, {lost} lost data, last save {last}");
+            if ((i + 1) % 20 == 0) progress.WriteLine($"faults: kills: {i + 1}/{count}, {lost} lost data, last {last}");
         }
         // A last start with no kill reads what the last run saved.
         var (final, _, _) = RunChild(dir, killAfterMs: -1);
@@ -77,7 +78,7 @@ sealed class Kills(Random random, TextWriter progress)
         }
     }
 
-    (Saved? loaded, Saved? saved, string? exited) RunChild(string dir, int killAfterMs)
+    (Saved? loaded, Saved? saved, string? exited) RunChild(string dir, int killAfterMs, bool fromStart = false)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in (string[])[typeof(Kills).Assembly.Location, "faults", "--shop", dir, killAfterMs < 0 ? "--once" : "--loop"]) start.ArgumentList.Add(a);
@@ -106,7 +107,7 @@ sealed class Kills(Random random, TextWriter progress)
         else
         {
             // Most kills fall while it buys and saves; the wait starts once it has read the profile.
-            gotLoaded.Wait(TimeSpan.FromSeconds(30));
+            if (!fromStart) gotLoaded.Wait(TimeSpan.FromSeconds(30));
             if (child.WaitForExit(killAfterMs)) exited = $"exit code {child.ExitCode}";
             else child.Kill(entireProcessTree: true);
             child.WaitForExit();
