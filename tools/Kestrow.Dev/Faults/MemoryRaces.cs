@@ -48,7 +48,10 @@ sealed class MemoryRaces(Random random, TextWriter progress)
                 var (heap, set) = Measure();
                 if (races == 5) (heapAt5, workingSetAt5) = (heap, set);
                 if (races == count) (heapAtLast, workingSetAtLast) = (heap, set);
-                progress.WriteLine($"faults: memory: race {races}: heap {heap / 1048576.0:F1} MB, working set {set / 1048576.0:F1} MB");
+                // What the collector holds from the system, beside the heap's live objects: the rest of the working set
+                // is native memory and code.
+                var committed = GC.GetGCMemoryInfo().TotalCommittedBytes;
+                progress.WriteLine($"faults: memory: race {races}: heap {heap / 1048576.0:F1} MB, committed by the collector {committed / 1048576.0:F1} MB, working set {set / 1048576.0:F1} MB");
             }
         }
     }
