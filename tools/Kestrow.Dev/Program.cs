@@ -20,6 +20,7 @@ public static class Program
             "bake" => Bake.Run(rest),
             "load" => Load.LoadCommand.Run(rest),
             "publish" => Publishing.PublishCommand.Run(rest),
+            "faults" => Faults.FaultsCommand.Run(rest),
             _ => Help(2, $"dev.sh: unknown command \"{args[0]}\""),
         };
     }
@@ -38,6 +39,7 @@ public static class Program
             ./dev.sh bake [--track N] | bake pictures DIR   renders the track lists' view of each track with a scene into assets/baked/tracks/ (--track N: that one only); pictures DIR: saves the drawn medals, cups and minimaps into DIR to look at
             ./dev.sh load   the online server on loopback over a PostgreSQL server it starts: a first leaderboard page among 10k and 1M documents, and inserts through two servers while one is killed and restarted; prints one JSON line
             ./dev.sh publish [DIR] [--rid RID]...   self-contained archives of the game for linux-x64, win-x64, osx-x64 and osx-arm64 (or the RIDs given) into DIR (default out/publish): .tar.gz, .zip for Windows, each with licences/ and no debug symbols; prints each archive's size and unpacked size
+            ./dev.sh faults [--rounds N] [--kills N] [--actions N] [--races N] [--seed S]   the game against faults: N rounds of a profile with one file damaged (default 2000), N kills of the game while it buys and saves (200), N random actions in menus and races (200000), N races in a row watched for memory (50); prints the faults met and one JSON line (kills, killsThatLostData, damagedFiles, randomActions, crashes, and the heap and working set at race 5 and the last)
             ./dev.sh handling [--car N] [--assist classic|new] [--only TRIALS] [--json] [--trial-aids] [--trace]   drives each stock car through the handling trials, classic and new assists
             """);
         return code;

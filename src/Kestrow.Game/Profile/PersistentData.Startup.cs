@@ -30,7 +30,9 @@ public sealed partial class PersistentData
         playerName = plain.GetString(PreferenceKeys.playerName);
         if (playerName.Length == 0)
         {
-            playerName = DefaultNamePrefix + random.Next(0, DefaultNameNumbers).ToString(CultureInfo.InvariantCulture);
+            // A plain store lost with its backup leaves the name in the cloud variables, where every save puts it.
+            playerName = cloud.playerName.Value;
+            if (playerName.Length == 0) playerName = DefaultNamePrefix + random.Next(0, DefaultNameNumbers).ToString(CultureInfo.InvariantCulture);
             plain.SetString(PreferenceKeys.playerName, playerName);
             plain.Save();
         }
@@ -54,7 +56,9 @@ public sealed partial class PersistentData
             stores.cloud.StoreOnDevice();
         }
 
-        if (plain.GetString(PreferenceKeys.isAppLoadedForTheFirstTime2) != "false")
+        // The first start imports what older versions kept on the device. A profile already saved in the cloud variables
+        // (every save writes the name there) was imported before, even when the plain store that marks it was lost.
+        if (plain.GetString(PreferenceKeys.isAppLoadedForTheFirstTime2) != "false" && cloud.playerName.Value.Length == 0)
         {
             log.Info("Loading Data From Local Player Prefs");
             localDataFound = false;
@@ -67,6 +71,11 @@ public sealed partial class PersistentData
             plain.SetString(PreferenceKeys.isAppLoadedForTheFirstTime2, "false");
             plain.Save();
             return;
+        }
+        if (plain.GetString(PreferenceKeys.isAppLoadedForTheFirstTime2) != "false")
+        {
+            plain.SetString(PreferenceKeys.isAppLoadedForTheFirstTime2, "false");
+            plain.Save();
         }
         log.Info("Loading Cloud Data To Local Variables");
         LoadCloudDataToLocal();

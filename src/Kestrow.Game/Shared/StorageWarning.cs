@@ -5,7 +5,8 @@ namespace Kestrow.Game.Shared;
 
 /// <summary>
 /// Tells the player, once, when progress can no longer be written (a full or read-only disk). The files
-/// already on the disk stay whole; the next save that gets through ends the episode.
+/// already on the disk stay whole; the next save that gets through ends the episode. The same notice tells of
+/// an unexpected error, and where its log is.
 /// </summary>
 public sealed class StorageWarning : Component
 {
@@ -32,7 +33,16 @@ public sealed class StorageWarning : Component
     void Show(string path, string reason)
     {
         host.log.Error($"StorageWarning: could not write {path}: {reason}");
-        message.text = "Your progress could not be saved: the disk is full or cannot be written. What was saved before is safe.";
+        Show("Your progress could not be saved: the disk is full or cannot be written. What was saved before is safe.");
+    }
+
+    /// <summary>Tells the player that something went wrong, that what was saved is safe, and where the log is.</summary>
+    public void ShowUnexpectedError(string logFile) =>
+        Show($"Something went wrong in the game. What was saved before is safe. The details are in the log: {logFile}");
+
+    void Show(string text)
+    {
+        message.text = text;
         notice.sceneObject.SetActive(true);
         notice.alpha = 1;
         shownFor = 0;

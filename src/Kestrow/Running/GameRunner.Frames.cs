@@ -36,12 +36,40 @@ public sealed partial class GameRunner
     public void Step(float seconds)
     {
         if (pump != null) Obey(pump.Pump());
-        host.Frame(seconds);
+        try
+        {
+            host.Frame(seconds);
+        }
+        catch (Exception e)
+        {
+            Unexpected(e);
+        }
         framesRun++;
         if (window == null || drawer == null) return;
         drawer.Draw(host, window.width, window.height);
         // Offscreen, the back buffer keeps the frame for a screenshot.
         if (mode == RunMode.Window) window.Present();
+    }
+
+    /// <summary>Unexpected errors so far in this run.</summary>
+    public int unexpectedErrors { get; private set; }
+
+    /// <summary>An exception escaped a frame: it goes into the log, the player is told where the log is, and the game
+    /// goes on. Nothing is saved for it, so the files on the disk stay as the last save left them. One that comes
+    /// back frame after frame is logged in full the first times only.</summary>
+    void Unexpected(Exception e)
+    {
+        unexpectedErrors++;
+        if (unexpectedErrors <= 10 || unexpectedErrors % 1000 == 0)
+            log.Error($"GameRunner: unexpected error in frame {framesRun} (error {unexpectedErrors} of this run): {e}");
+        try
+        {
+            wiring.showUnexpectedError?.Invoke(host, logFile);
+        }
+        catch (Exception again)
+        {
+            if (unexpectedErrors <= 10) log.Error($"GameRunner: could not tell the player of it: {again.Message}");
+        }
     }
 
     void Obey(WindowRequests requests)

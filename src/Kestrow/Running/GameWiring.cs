@@ -35,4 +35,8 @@ public sealed record GameWiring
     /// <summary>Opens the sound output for the host, or gives none. Called only for a real window: the
     /// manual clock of the other modes runs faster than sound plays.</summary>
     public Func<GameHost, GameContext, IDisposable?>? openAudio { get; init; }
+
+    /// <summary>Tells the player of an unexpected error, naming the log file that holds it. The runner has
+    /// logged it already; the game goes on.</summary>
+    public Action<GameHost, string>? showUnexpectedError { get; init; }
 }

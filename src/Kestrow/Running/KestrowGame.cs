@@ -18,6 +18,7 @@ public static class KestrowGame
         firstScene = GameContent.BootScene,
         createDrawer = (host, gl, _) => new RendererDrawer(new Renderer(gl), host),
         openAudio = (host, context) => host.GetSystem<AudioSystem>() is { } audio ? AudioOutput.Open(audio, context.log) : null,
+        showUnexpectedError = (host, logFile) => host.FindFirst<Game.Shared.StorageWarning>()?.ShowUnexpectedError(logFile),
     };
 
     static GameHost CreateHost(GameContext context)

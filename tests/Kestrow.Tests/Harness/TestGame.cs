@@ -81,6 +81,8 @@ sealed class TestGame : IDisposable
 
     public GameHost host => runner.host;
     public string dataFolder => runner.dataFolder;
+    public string logFile => runner.logFile;
+    public int unexpectedErrors => runner.unexpectedErrors;
     public PersistentData profile => PersistentData.Instance ?? throw new InvalidOperationException("no profile");
     public DialogManager dialogs => DialogManager.Instance ?? throw new InvalidOperationException("no dialogs");
     UiSystem ui => host.GetSystem<UiSystem>()!;

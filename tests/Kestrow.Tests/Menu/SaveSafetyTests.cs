@@ -16,6 +16,18 @@ public sealed class SaveSafetyTests
         game.profile.SaveLocalDataToCloud(-1, -1, -1, false);
     }
 
+    /// <summary>Cash 1 234 saved, then 5 678, in the cloud variables and in the game's own store, so that each has
+    /// a backup of the first.</summary>
+    static void SaveCashTwice(TestGame game)
+    {
+        foreach (var cash in (int[])[1_234, 5_678])
+        {
+            SaveCash(game, cash);
+            game.profile.storage!.preferences.SetInt("cash", cash);
+            game.profile.storage!.preferences.Save();
+        }
+    }
+
     [Theory]
     [InlineData(WriteStage.TempWritten)]
     [InlineData(WriteStage.Flushed)]
@@ -52,12 +64,7 @@ public sealed class SaveSafetyTests
         using (var game = TestGame.Start(folder.path))
         {
             name = game.profile.playerName;
-            SaveCash(game, 1_234);
-            game.profile.storage!.preferences.SetInt("cash", 1_234);
-            game.profile.storage!.preferences.Save();
-            SaveCash(game, 5_678);
-            game.profile.storage!.preferences.SetInt("cash", 5_678);
-            game.profile.storage!.preferences.Save();
+            SaveCashTwice(game);
         }
         var path = Path.Combine(folder.path, file);
         var bytes = File.ReadAllBytes(path);
@@ -93,6 +100,67 @@ public sealed class SaveSafetyTests
             game.host.dataFolder!.writer.stageHook = null;
         }
 
+        using var again = TestGame.Start(folder.path);
+        Assert.Equal(1_234, again.profile.cash);
+    }
+
+    /// <summary>The engine's plain store lost whole, or swapped for a store of the same shape that is not its own: the
+    /// player keeps the name and the profile the cloud variables hold.</summary>
+    [Theory]
+    [InlineData("lost")]
+    [InlineData("swapped")]
+    public void A_plain_store_lost_with_its_backup_keeps_the_players_name_and_profile(string how)
+    {
+        using var folder = new TempFolder();
+        string name;
+        using (var game = TestGame.Start(folder.path))
+        {
+            name = game.profile.playerName;
+            var build = game.profile.vehicles[0].customizations!;
+            build.ownedBodyColors = [.. build.ownedBodyColors, new Kestrow.Game.Catalog.OwnedBodyColor { indexBodyColor = 5 }];
+            game.profile.SaveLocalDataToCloud(0, -1, -1, false);
+            SaveCashTwice(game);
+        }
+        foreach (var file in (string[])["engine-preferences.json", "engine-preferences.json.bak"])
+        {
+            var path = Path.Combine(folder.path, file);
+            if (how == "lost") File.Delete(path);
+            else File.Copy(Path.Combine(folder.path, "preferences.json"), path, overwrite: true);
+        }
+
+        using var again = TestGame.Start(folder.path);
+        Assert.Equal(name, again.profile.playerName);
+        Assert.Equal(5_678, again.profile.cash);
+        Assert.Contains(again.profile.vehicles[0].customizations!.ownedBodyColors, o => o.indexBodyColor == 5);
+    }
+
+    sealed class Unexpected() : Exception("a fault no code was ready for");
+
+    [Fact]
+    public void An_error_that_escapes_a_frame_is_logged_named_on_screen_and_leaves_the_save_whole()
+    {
+        using var folder = new TempFolder();
+        string logFile;
+        using (var game = TestGame.Start(folder.path))
+        {
+            SaveCash(game, 1_234);
+            logFile = game.logFile;
+            // A handler of the host's own event runs outside any component's guard.
+            game.host.sceneLoaded += _ => throw new Unexpected();
+            game.host.LoadScene(Kestrow.Content.GameContent.MenuScene);
+            game.Frames(3);
+            game.profile.cash = 5_678;
+
+            Assert.Equal(1, game.unexpectedErrors);
+            var message = game.Text("Message")!;
+            Assert.StartsWith("Something went wrong", message);
+            Assert.Contains(logFile, message);
+        }
+
+        // The log is flushed as the runner stops.
+        var log = File.ReadAllText(logFile);
+        Assert.Contains("unexpected error", log);
+        Assert.Contains("a fault no code was ready for", log);
         using var again = TestGame.Start(folder.path);
         Assert.Equal(1_234, again.profile.cash);
     }
