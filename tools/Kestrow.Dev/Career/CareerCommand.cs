@@ -36,12 +36,7 @@ static class CareerCommand
         }
         var book = new CareerBook { progress = Console.Error };
         string? problem = null;
-        using (var runner = GameRunner.Start(KestrowGame.wiring, new StartOptions
-        {
-            launch = new LaunchOptions { dataDir = data },
-            mode = RunMode.Headless,
-            environment = new Dictionary<string, string?> { ["KESTROW_LOG__CONSOLE"] = "false" },
-        }))
+        using (var runner = HeadlessGame.Start(new LaunchOptions { dataDir = data }))
         {
             var player = new CareerPlayer(runner, book, r => DriveCommand.Race(r, trace, 0));
             try

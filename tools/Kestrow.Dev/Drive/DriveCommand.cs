@@ -69,12 +69,7 @@ static class DriveCommand
         var data = dataDir ?? Path.Combine(Path.GetTempPath(), $"kestrow-drive-{Environment.ProcessId}");
         Result result;
         // The game is shut before its data folder goes, so that nothing is still written into it.
-        using (var runner = GameRunner.Start(KestrowGame.wiring, new StartOptions
-        {
-            launch = new LaunchOptions { dataDir = data, track = track, car = car, mode = mode },
-            mode = RunMode.Headless,
-            environment = new Dictionary<string, string?> { ["KESTROW_LOG__CONSOLE"] = "false" },
-        }))
+        using (var runner = HeadlessGame.Start(new LaunchOptions { dataDir = data, track = track, car = car, mode = mode }))
             result = Race(runner, trace, late, skill: skill, referenceSeconds: referenceSeconds);
         Console.WriteLine(JsonSerializer.Serialize(result));
         if (ownData)

@@ -12,12 +12,7 @@ static class FaultsGame
     /// <summary>Frames a start may take to reach the menu.</summary>
     const int MostFramesToMenu = 600;
 
-    public static GameRunner Start(string dataDir) => GameRunner.Start(KestrowGame.wiring, new StartOptions
-    {
-        launch = new LaunchOptions { dataDir = dataDir },
-        mode = RunMode.Headless,
-        environment = new Dictionary<string, string?> { ["KESTROW_LOG__CONSOLE"] = "false" },
-    });
+    public static GameRunner Start(string dataDir) => HeadlessGame.Start(new LaunchOptions { dataDir = dataDir });
 
     /// <summary>Steps until the menu scene is up with its profile, and a few frames more; false when it never came.</summary>
     public static bool ReachMenu(GameRunner runner)

@@ -121,12 +121,7 @@ sealed class TrialRun : IDisposable
         var newAssists = setup.newAssists;
         data = Path.Combine(Path.GetTempPath(), $"kestrow-handling-{Environment.ProcessId}");
         if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
-        runner = GameRunner.Start(KestrowGame.wiring, new StartOptions
-        {
-            launch = new LaunchOptions { dataDir = data, track = 0, car = carIndex },
-            mode = RunMode.Headless,
-            environment = new Dictionary<string, string?> { ["KESTROW_LOG__CONSOLE"] = "false" },
-        });
+        runner = HeadlessGame.Start(new LaunchOptions { dataDir = data, track = 0, car = carIndex });
         RaceCar? found = null;
         for (var i = 0; i < 600 && found == null; i++)
         {

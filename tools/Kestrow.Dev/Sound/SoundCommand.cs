@@ -80,12 +80,7 @@ static class SoundCommand
     static RaceRecorder.Measures Race(string folder, int track, RaceMode mode, RaceRecorder.Solo solo, string name)
     {
         var data = Path.Combine(Path.GetTempPath(), $"kestrow-sound-{Environment.ProcessId}");
-        using var runner = GameRunner.Start(KestrowGame.wiring, new StartOptions
-        {
-            launch = new LaunchOptions { dataDir = data, track = track, mode = mode },
-            mode = RunMode.Headless,
-            environment = new Dictionary<string, string?> { ["KESTROW_LOG__CONSOLE"] = "false" },
-        });
+        using var runner = HeadlessGame.Start(new LaunchOptions { dataDir = data, track = track, mode = mode });
         var recorder = new RaceRecorder(runner.host, solo);
         Drive.DriveCommand.Race(runner, trace: false, late: 0, (r, car) => recorder.AfterFrame(1 / 60f, r, car));
         Write(Path.Combine(folder, name + ".wav"), [.. recorder.stereo], 2);
