@@ -6,7 +6,8 @@ namespace Kestrow.Game.Options;
 /// <summary>
 /// Watches the frame rate in the garage and in a race, and while it stays too low switches visual options off, one
 /// every check: the post effect, then shadows, then reflections. What it switches off is stored at once. It
-/// disables itself when nothing is left.
+/// disables itself when nothing is left. While the game stands still (pause, photo mode, a paused replay) it
+/// neither measures nor checks: the frames of a frozen scene say nothing about the race.
 /// </summary>
 public sealed class QualityAdaption : Component
 {
@@ -26,6 +27,8 @@ public sealed class QualityAdaption : Component
 
     protected override void OnFrame(float dt)
     {
+        // Measured in real time, so that slow motion does not read as a faster frame rate.
+        if (host.time.timeScale == 0) return;
         var frame = host.time.unscaledDeltaTime;
         if (frame != 0)
         {
@@ -56,31 +59,40 @@ public sealed class QualityAdaption : Component
                 postEffectText = "the post effect";
                 options?.UpdateVisuals();
                 options?.SaveOptionsToPreferences();
+                host.log.Info("Reducing Quality Level, now " + postEffectText + " is disabled");
             }
             else if (p.shadows)
             {
                 p.shadows = false;
                 options?.UpdateVisuals();
                 options?.SaveOptionsToPreferences();
+                host.log.Info("Reducing Quality Level, now soft shadows is disabled");
             }
             else if (p.reflections)
             {
                 p.reflections = false;
                 options?.UpdateCarVisual();
                 options?.SaveOptionsToPreferences();
+                host.log.Info("Reducing Quality Level, now reflections are disabled");
             }
             else
             {
-                enabled = false;
+                Stop();
                 return;
             }
         }
         else if (!p.graphicEnanchements && !p.shadows && !p.reflections)
         {
-            enabled = false;
+            Stop();
             return;
         }
         numberOfDataPoints = 0;
         currentAverageFps = 0;
+    }
+
+    void Stop()
+    {
+        host.log.Info("Nothing else to do, stopping");
+        enabled = false;
     }
 }

@@ -105,16 +105,28 @@ public sealed class OptionsTests : IDisposable
         Assert.Equal("False", p.storage!.preferences.GetString("shadows"));
     }
 
-    [Fact]
-    public void Outside_the_garage_and_the_race_a_slow_frame_rate_changes_nothing()
+    [Theory]
+    [InlineData(false, false, 1f)] // the menu outside the garage
+    [InlineData(false, true, 0f)] // a paused race
+    [InlineData(true, false, 0f)] // the garage under a frozen clock
+    public void A_slow_frame_rate_changes_nothing_outside_the_garage_and_the_race_or_while_the_game_stands_still(bool garage, bool race, float timeScale)
     {
         p.graphicEnanchements = p.shadows = p.reflections = p.autoQuality = true;
-        p.isGarageVisible = false;
-        p.inGame = false;
+        p.isGarageVisible = garage;
+        p.inGame = race;
         options.UpdateVisuals();
+        profile.host.time.timeScale = timeScale;
 
         for (var i = 0; i < 200; i++) profile.host.Frame(0.05f);
 
         Assert.True(p.graphicEnanchements && p.shadows && p.reflections);
+        Assert.True(options.qualityAdaption!.enabled);
+
+        // Once the clock runs again, the slow frames count.
+        if (timeScale != 0)
+            return;
+        profile.host.time.timeScale = 1;
+        for (var i = 0; i < 41; i++) profile.host.Frame(0.05f);
+        Assert.False(p.graphicEnanchements);
     }
 }
