@@ -48,6 +48,7 @@ public sealed partial class PersistentData
             vehiclesFree[c] = c;
 
             if (Found(K.Car(c))) build.owned = prefs.GetString(K.Car(c)) == "true";
+            // The catalog shows every car in plain paint; a stored "false" is the player's vinyl and must win over it.
             if (Found(K.Car(c, K.isLastSelectionBodyColor))) build.isLastSelectionBodyColor = prefs.GetString(K.Car(c, K.isLastSelectionBodyColor)) == "true";
 
             build.ownedBodyColors = ImportOwned(c, K.indexBodyColor, bodyColors.Length, build.ownedBodyColors, static o => o.indexBodyColor, static m => new OwnedBodyColor { indexBodyColor = m });

@@ -25,6 +25,7 @@ public sealed class SaveLoadTests
             store.SetString("vehicle_5_indexBodyColor_3", "true");
             store.SetString("vehicle_5_indexBodyColor_10", "true"); // car 5 starts owning colour 10
             store.SetInt("vehicle_5_selectedBodyColor", 1);
+            store.SetString("vehicle_5_isLastSelectionBodyColor", "false"); // the player chose a vinyl
             store.SetString("vehicle_5_indexRim_2", "0,3");
             store.SetInt("vehicle_5_indexRim_2_selectedRimColor", 1);
             store.SetString("vehicle_5_indexPerfEngine_2", "true");
@@ -40,6 +41,7 @@ public sealed class SaveLoadTests
         Assert.True(profile.localDataFound);
         Assert.True(build.owned);
         Assert.Equal([10, 3], build.ownedBodyColors.Select(o => o.indexBodyColor));
+        Assert.False(build.isLastSelectionBodyColor);
         Assert.Equal(("0,3", 1), (build.ownedRims[^1].indexColors, build.ownedRims[^1].selectedRimColor));
         Assert.Equal([0, 2], build.ownedEnginePerformances.Select(o => o.indexPerf));
         Assert.Single(build.ownedExhaustPerformances);
@@ -52,6 +54,7 @@ public sealed class SaveLoadTests
         var loaded = again.vehicles[5].customizations!;
         Assert.True(loaded.owned);
         Assert.Equal([10, 3], loaded.ownedBodyColors.Select(o => o.indexBodyColor));
+        Assert.False(loaded.isLastSelectionBodyColor);
         Assert.Equal(12345, again.cash);
         Assert.Equal(4400, again.vehicles[5].tracksBestResult![1].bestScore);
     }
