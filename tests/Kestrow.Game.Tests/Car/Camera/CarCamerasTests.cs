@@ -173,4 +173,42 @@ public sealed class CarCamerasTests
         var expected = Vector3.Transform(-Vector3.UnitZ, Engine.Maths.Angles.FromEuler(scene.rig.y, scene.rig.x, 0));
         Assert.True(Vector3.Distance(expected, toCamera) < 1e-3f, $"camera direction {toCamera}, expected {expected}");
     }
+
+    [Theory]
+    // The box car is 4.4 m long: 1.5 times that behind, a quarter of the distance up, as many degrees down.
+    [InlineData(1.8f, 1.3f, 4.4f, 6.6f)]
+    // A small car keeps at least 4 m back and 1 m up.
+    [InlineData(0.5f, 0.4f, 1.2f, 4)]
+    public void The_sized_view_stands_back_by_the_cars_largest_size(float width, float height, float length, float distance)
+    {
+        using var scene = new CameraScene(yaw: 0);
+        scene.car.GetComponent<Engine.Physics.BoxCollider>()!.size = new Vector3(width, height, length);
+        scene.Frames(1, 60);
+        scene.rig.ChangeCameraInternal(FarChaseView, ChaseView, false);
+
+        scene.Frames(1, 60);
+
+        var view = scene.rig.cameras[FarChaseView];
+        Assert.Equal(distance, view.distance, 3);
+        Assert.Equal(distance / 4, view.height, 3);
+        Assert.Equal(distance / 4, view.pitchAngle, 3);
+    }
+}
+
+public sealed class TiltHorizonTests
+{
+    [Fact]
+    public void The_horizon_rolls_against_the_tilt_and_holds_while_the_game_is_paused()
+    {
+        using var scene = new CameraScene();
+        var tilt = scene.camera.sceneObject.Add(new TiltHorizon());
+        scene.host.input.accelerometer = new Vector3(0.5f, 0, 0);
+        scene.Frames(30, 60);
+        Assert.True(tilt.currentTilt < -0.3f, $"tilt {tilt.currentTilt}");
+
+        // A paused frame neither eases the tilt nor rolls the camera again on top of the roll it has.
+        var before = (tilt.currentTilt, scene.camera.sceneObject.rotation);
+        scene.host.Frame(0);
+        Assert.Equal(before, (tilt.currentTilt, scene.camera.sceneObject.rotation));
+    }
 }
