@@ -8,10 +8,12 @@ namespace Kestrow.Content.Cars;
 /// <summary>What a driving scene does first: the profile's options, then the player's car at its start.</summary>
 public static class PlayerCar
 {
-    /// <summary>The loading hint goes, and the stored options are loaded and applied.</summary>
+    /// <summary>The loading hint goes, and the stored options are loaded and applied to this scene.</summary>
     public static PersistentData Arrive(GameHost host)
     {
         var profile = PersistentObjects.Ensure(host);
+        // The graphics option switches this scene's post effect, not the one of the scene before.
+        profile.postProcessEffect = host.FindFirst<Engine.Graphics.PostEffect>();
         host.Destroy(profile.hint);
         profile.hint = null;
         if (OptionsManager.Instance is { } options)

@@ -40,6 +40,8 @@ public static class RaceScene
             timeLeftTimer = hud.timeLeft,
             newBest = hud.newBest,
             raceStatsPanel = hud.results,
+            // The page where players rate the game is its store page, which ends the texts shared from a race.
+            storePageLink = Kestrow.Online.Rating.RatePrompt.ratingPage,
         });
         race.replayManager = race.sceneObject.Add(new Game.Race.Replay.ReplayManager());
         race.sceneObject.Add(new Game.Adverts.RatePromptHandler());

@@ -56,6 +56,8 @@ public sealed partial class RaceManager
         var trackRecord = p.tracks[Math.Clamp(p.selectedTrack, 0, p.tracks.Length - 1)];
         var vehicle = p.vehicles.Length > 0 ? p.vehicles[indexC] : null;
         carName = vehicle?.name ?? "";
+        // The closest the chase camera may come grows by the car's own shift: a long car is not filmed from inside.
+        if (carCameras != null && vehicle != null) carCameras.distanceMin += vehicle.distanceMinShift;
         trackRecord.wrongDirection = false;
         // A race that fails must not show the points of the one before.
         trackRecord.points = 0;

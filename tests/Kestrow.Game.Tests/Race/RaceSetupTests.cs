@@ -62,6 +62,16 @@ public sealed class RaceSetupTests : IDisposable
     }
 
     [Fact]
+    public void The_chase_camera_keeps_the_cars_own_extra_distance()
+    {
+        var cameras = car.Add(new Kestrow.Game.Car.Camera.CarCameras { distanceMin = 4 });
+        p.vehicles[0].distanceMinShift = 1.5f;
+        race.Init(p, car);
+
+        Assert.Equal(5.5f, cameras.distanceMin);
+    }
+
+    [Fact]
     public void Free_ride_has_no_laps_and_never_warns()
     {
         p.raceMode = RaceMode.freeRide;

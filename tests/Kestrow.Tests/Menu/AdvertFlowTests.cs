@@ -102,8 +102,11 @@ public sealed class AdvertFlowTests
             // The boot scene and the menu are two loads; the race is the third.
             using var game = Start(data, $$"""{ "rating": { "page": "{{RatingPage}}", "scenesBeforePrompt": 3 } }""", browser);
             Assert.False(game.dialogs.isOpen, "too soon to ask");
-            Race(game);
+            var race = Race(game);
             Assert.False(game.dialogs.isOpen, "no prompt in a race");
+            // The rating page is the game's store page: a picture shared from the race ends with it.
+            Assert.EndsWith("Can you beat me? " + RatingPage, race.ShareTexts(true).text, StringComparison.Ordinal);
+            Assert.EndsWith("Check it out! " + RatingPage, race.ShareTexts(false).text, StringComparison.Ordinal);
             Assert.True(game.profile.shouldPromptLater);
 
             Quit(game);

@@ -55,11 +55,14 @@ public sealed class OptionsEffectTests
         options.sliderSteerSensivity!.value = 0.9f;
         options.toggleTiltHorizon!.isOn = false;
         options.OnControlArrowsMaunualClick();
+        options.toggleGraphicsEnanchments!.isOn = false;
         game.Press("SAVE");
 
         Assert.Equal(1, applied);
         var p = game.profile;
         Assert.Equal((0.9f, false, false, true), (p.steerSensivity, p.tiltHorizon, p.steerTilt, p.transmissionManual));
+        // The race's own post effect is the one the graphics option switches off.
+        Assert.False(game.host.Find("Main Camera")!.GetComponent<PostEffect>()!.enabled);
         game.PressKey(Key.Escape);
         Assert.False(options.isOptionsPanelOpen);
         Assert.NotNull(game.host.FindFirst<Content.Tracks.RaceSceneManager>());

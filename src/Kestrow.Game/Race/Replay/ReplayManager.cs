@@ -275,6 +275,7 @@ public sealed partial class ReplayManager : Component
         try
         {
             serializedObj = SnapShot.Serialize(playbackSnapShot);
+            host.log.Info("snapShot successfully serialized");
             if (folder == null || !folder.Write(relative, Encoding.ASCII.GetBytes(serializedObj)))
                 throw new IOException("the file could not be written");
             host.log.Info("ReplayManager: File \"" + path + "\" successfully saved");
@@ -320,6 +321,7 @@ public sealed partial class ReplayManager : Component
             var bytes = folder.Read(reading) ?? throw new IOException("the file could not be read");
             serializedObj = Encoding.ASCII.GetString(bytes);
             var loaded = SnapShot.Deserialize(serializedObj, isNewVersion);
+            host.log.Info("snapShot successfully deserialized");
             var cars = PersistentData.Instance?.vehicles.Length ?? int.MaxValue;
             if (loaded.replayIndexC >= cars) throw new InvalidDataException($"the replay's car {loaded.replayIndexC} is not in the catalog");
             if (loaded.wheelValues!.Length != wheels.Length && wheels.Length > 0)
