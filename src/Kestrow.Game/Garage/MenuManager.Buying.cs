@@ -53,6 +53,9 @@ public sealed partial class MenuManager
             if (entry.selectMode == SelectMode.decalSelection)
             {
                 entry.sceneObject.FindDeepChild("ItemPrice")?.SetActive(false);
+                // A decal bought while it is being edited costs nothing more when the edit is applied; a new decal
+                // the brush is about to place keeps its price.
+                if (texturePainter is { } painter && painter.activeItemData == entry) painter.decalPrice = 0;
                 continue;
             }
             host.Destroy(entry.sceneObject);

@@ -150,17 +150,7 @@ public sealed partial class MenuManager
             detection.countryName = name;
             detection.continentName = detection.countryData?.GetContinentName(code) ?? "";
         }
-        var flag = host.resources.Load<Texture2D>("GUI/Flags/" + code);
-        if (flagMain != null)
-        {
-            flagMain.texture = flag;
-            flagMain.sceneObject.SetActive(flag != null);
-        }
-        if (flagProfile != null)
-        {
-            flagProfile.texture = flag;
-            flagProfile.sceneObject.SetActive(flag != null);
-        }
+        ShowFlag(code, alsoOnProfile: true);
         if (profile.storage?.plain is { } plain)
         {
             plain.SetString(CountryDetection.SavedCodeKey, code);

@@ -9,6 +9,7 @@ using Kestrow.Game.Catalog;
 using Kestrow.Game.Dialogs;
 using Kestrow.Game.Options;
 using Kestrow.Game.Profile;
+using Kestrow.Online.Countries;
 using Kestrow.Online.Rating;
 using Kestrow.Vehicles;
 
@@ -215,8 +216,28 @@ public sealed partial class MenuManager : Component
         cash?.SetNumber(profile.cash, group: true);
         var code = CountryCode();
         if (flagMain == null) return;
-        if (code.Length > 0) flagMain.texture = host.resources.Load<Texture2D>("GUI/Flags/" + code);
+        if (code.Length > 0) ShowFlag(code, alsoOnProfile: false);
         flagMain.sceneObject.SetActive(flagMain.texture != null);
+    }
+
+    /// <summary>The country whose flag the main menu shows; empty while it shows none.</summary>
+    string flagShown = "";
+
+    /// <summary>Puts the flag of <paramref name="code"/> beside the player's name, and on the profile page too.</summary>
+    void ShowFlag(string code, bool alsoOnProfile)
+    {
+        var flag = host.resources.Load<Texture2D>("GUI/Flags/" + code);
+        flagShown = code;
+        if (flagMain != null)
+        {
+            flagMain.texture = flag;
+            flagMain.sceneObject.SetActive(flag != null);
+        }
+        if (alsoOnProfile && flagProfile != null)
+        {
+            flagProfile.texture = flag;
+            flagProfile.sceneObject.SetActive(flag != null);
+        }
     }
 
     /// <summary>The car selection as the profile holds it; the next <see cref="LoadCar"/> spawns the car again.</summary>
@@ -240,7 +261,9 @@ public sealed partial class MenuManager : Component
             else ShowExitDialog();
         }
         if (garage != null) profile.isGarageVisible = garage.activeInHierarchy;
-        CountryCode();
+        // A country known only after the flags went up replaces the unknown flag on both.
+        var code = CountryCode();
+        if (flagMain != null && code.Length > 0 && code != flagShown && flagShown is "" or CountryTable.UnknownCode) ShowFlag(code, alsoOnProfile: true);
     }
 
     /// <summary>Country detection's code once it is done, with the blanked code treated as none.</summary>

@@ -85,6 +85,29 @@ public sealed class DecalEditorTests
     }
 
     [Fact]
+    public void A_decal_bought_while_it_is_being_edited_stays_paid_for_when_the_edit_is_applied()
+    {
+        using var game = Painting();
+        Place(game, Numbers, 2);
+        var entry = Entries(game)[0];
+        Assert.NotEqual(0, entry.price);
+        Select(game, entry);
+        Assert.Same(entry, Painter(game).activeItemData);
+
+        Buy(game);
+        game.Press("Apply");
+        Assert.Equal(0, entry.price);
+        Assert.Equal(0, game.profile.totalItemsPrice);
+        game.Press("Back");
+        Assert.Equal(2, Assert.Single(game.profile.vehicles[0].customizations!.ownedDecals).indexDecal);
+
+        // A new decal of the same kind, placed after the purchase, is not free.
+        game.Press("Decals");
+        Place(game, Numbers, 2);
+        Assert.Equal(game.profile.decalsSet[Numbers].decals[2].cost, Entries(game)[1].price);
+    }
+
+    [Fact]
     public void Delete_all_takes_every_decal_and_its_entry_and_the_car_keeps_none()
     {
         using var game = Painting();

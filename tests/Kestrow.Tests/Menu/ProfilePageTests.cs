@@ -101,6 +101,31 @@ public sealed class ProfilePageTests
         Assert.True(game.Showing("Privacy"));
     }
 
+    [Fact]
+    public void A_country_known_only_after_the_unknown_flag_went_up_takes_its_place_on_both_flags()
+    {
+        using var game = TestGame.Start();
+        var menu = Menu(game);
+        var detection = CountryDetection.Instance!;
+        detection.countryCode = "XX";
+        menu.UpdatePlayerUI();
+        game.Press("OpenProfile");
+        var unknown = game.host.resources.Load<Texture2D>("GUI/Flags/XX");
+        Assert.Same(unknown, menu.flagProfile!.texture);
+
+        detection.countryCode = "FI";
+        game.Frames(2);
+        var found = game.host.resources.Load<Texture2D>("GUI/Flags/FI");
+        Assert.NotNull(found);
+        Assert.Same(found, menu.flagMain!.texture);
+        Assert.Same(found, menu.flagProfile.texture);
+
+        // A real flag is not replaced behind the player's back; only the picker changes it.
+        detection.countryCode = "FR";
+        game.Frames(2);
+        Assert.Same(found, menu.flagMain.texture);
+    }
+
     [Theory]
     [InlineData("France", "FR")]
     [InlineData("Unknown", "XX")]
