@@ -36,6 +36,8 @@ public sealed class GarageScreens
     /// <summary>Opens the leaderboards, whose page binds it.</summary>
     public required Button leaderboards;
     public required Button backFromShowroom, backFromCustomization, backFromTuning, tuningBackToCar;
+    /// <summary>The showroom's view button: front, right, back, left and top of the car in turn.</summary>
+    public required Button changeView;
     public required Button paint, vinyls, rims, rimColour, tires, decals;
     public required Button performanceTab, handlingTab, transmissionTab;
     public required Button engine, turbo, firmware, airIntake, exhaust, weightRed, suspHeight, camber, steering, weightDistr, tireType, gears, shiftTime;
@@ -118,6 +120,8 @@ public sealed class GarageScreens
         var tune = Sized(ownedButtons.sceneObject, "Tuning", "TUNE", UiTheme.secondaryButton, 320);
         var race = Sized(ownedButtons.sceneObject, "Race", "RACE", UiTheme.primaryButton, 320);
         var backFromShowroom = Back(select.sceneObject, "BackFromShowroom");
+        var changeView = UiFactory.Button(select.sceneObject, "ChangeView", "VIEW", UiTheme.secondaryButton);
+        changeView.rect.Place(UiAnchor.bottomLeft, new Vector2(Edge, Edge + UiTheme.controlHeight + UiTheme.grid * 2), new Vector2(200, UiTheme.controlHeight), new Vector2(0, 0));
         namePlate.sceneObject.Add(new ShownUnless { target = owned, hiddenWhile = locker.sceneObject });
 
         // Customization: the kinds of look, down the left.
@@ -205,6 +209,7 @@ public sealed class GarageScreens
             customize = customize,
             tune = tune,
             backFromShowroom = backFromShowroom,
+            changeView = changeView,
             backFromCustomization = backFromCustomization,
             backFromTuning = backFromTuning,
             tuningBackToCar = tuningBackToCar,
@@ -275,6 +280,7 @@ public sealed class GarageScreens
             menu.EnableCarSelection();
             menu.ChangeCar();
         };
+        changeView.pressed += () => menu.pitchCamera?.ChangeView();
         left.pressed += menu.OnLeftClick;
         right.pressed += menu.OnRightClick;
         buyCar.pressed += menu.OnBuyCar;

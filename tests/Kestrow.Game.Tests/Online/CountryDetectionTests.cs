@@ -101,6 +101,18 @@ public sealed class CountryDetectionTests : IDisposable
     }
 
     [Fact]
+    public void The_plain_sequence_takes_the_saved_code_and_the_one_with_a_code_ignores_it_even_when_empty()
+    {
+        var detection = Make(Answers("US"), saved: "FR");
+        detection.StartSequence(detection.Locate());
+        Assert.Equal(("FR", 0), (detection.countryCode, lookups));
+
+        detection.StartSequence(detection.Locate(""));
+        Assert.Equal(("US", 1), (detection.countryCode, lookups));
+        Assert.Equal("US", Saved());
+    }
+
+    [Fact]
     public void A_second_root_removes_itself_and_leaves_the_first()
     {
         var first = Make(Answers("GB"));

@@ -10,6 +10,16 @@ public sealed class GarageTests
 {
     static MenuManager Menu(TestGame game) => game.host.FindFirst<MenuManager>() ?? throw new InvalidOperationException("no menu");
 
+    /// <summary>Opens the showroom and waits for the camera's flight there to end.</summary>
+    static PitchCamera ArrivedInShowroom(TestGame game)
+    {
+        game.Press("GARAGE");
+        var camera = game.host.FindFirst<PitchCamera>()!;
+        for (var i = 0; i < 600 && !camera.cameraOnPosition; i++) game.Frames(1);
+        Assert.True(camera.cameraOnPosition, "the camera never reached the showroom");
+        return camera;
+    }
+
     [Fact]
     public void A_car_picked_in_the_showroom_is_still_the_players_car_after_a_restart()
     {
@@ -103,9 +113,7 @@ public sealed class GarageTests
     public void Dragging_with_the_right_button_on_the_car_turns_the_view()
     {
         using var game = TestGame.Start();
-        game.Press("GARAGE");
-        var camera = game.host.FindFirst<PitchCamera>()!;
-        for (var i = 0; i < 600 && !camera.cameraOnPosition; i++) game.Frames(1);
+        var camera = ArrivedInShowroom(game);
         var before = camera.x;
         var middle = game.host.input.screenSize / 2;
         game.host.input.MoveMouse(middle);
@@ -121,6 +129,20 @@ public sealed class GarageTests
 
         Assert.True(camera.x > before + 5, $"yaw {before} to {camera.x}");
         Assert.False(camera.pressed);
+    }
+
+    [Fact]
+    public void The_view_button_swings_the_showroom_camera_round_to_the_next_side_of_the_car()
+    {
+        using var game = TestGame.Start();
+        var camera = ArrivedInShowroom(game);
+        game.Press("VIEW", "VIEW");
+        game.Frames(180);
+
+        Assert.Equal((2, 180f, 0f), (camera.indexView, camera.x, camera.y));
+        var angles = Engine.Maths.Angles.ToEuler(camera.sceneObject.rotation);
+        Assert.Equal(180, angles.Y, 1f);
+        Assert.Equal(0, Engine.Maths.Angles.Wrap180(angles.X), 1f);
     }
 
     [Fact]

@@ -57,13 +57,16 @@ public sealed class CountryDetection : Component
     }
 
     /// <summary>A detection with saved data allowed, as a timed sequence for the caller to run.</summary>
-    public IEnumerator<Wait?> Locate() => Locate("");
+    public IEnumerator<Wait?> Locate() => WaitFor("", loadSavedData: true);
 
-    /// <summary>A detection of <paramref name="code"/> with saved data ignored, as a timed sequence.</summary>
-    public IEnumerator<Wait?> Locate(string code)
+    /// <summary>A detection of <paramref name="code"/> with saved data ignored, as a timed sequence: an empty code
+    /// asks the lookup whatever an earlier run saved.</summary>
+    public IEnumerator<Wait?> Locate(string code) => WaitFor(code, loadSavedData: false);
+
+    /// <summary>Runs the detection on this component and waits for it to end.</summary>
+    IEnumerator<Wait?> WaitFor(string code, bool loadSavedData)
     {
-        var loadSaved = code.Length == 0;
-        var detection = StartSequence(Locate(code, loadSaved));
+        var detection = StartSequence(Locate(code, loadSavedData));
         yield return Wait.Until(() => !detection.running);
     }
 
