@@ -32,7 +32,8 @@ public sealed class GarageMonkeyTests
         var random = new Random(seed);
         // Rich enough to buy things, poor enough to be refused some.
         game.profile.cash = 60_000;
-        var worth = Worth(game.profile);
+        var kits = StockKits(game.profile);
+        var worth = Worth(game.profile, kits);
         var decalsBefore = OwnedDecals(game.profile);
         int races = 0, paintingSteps = 0, mostPlaced = 0;
         for (var step = 0; step < 400; step++)
@@ -49,7 +50,7 @@ public sealed class GarageMonkeyTests
             else if (paint && !game.dialogs.isOpen && random.Next(3) == 0) Gesture(game, random);
             else PressSomething(game, random);
             Assert.True(game.profile.cash >= 0, $"step {step}: cash {game.profile.cash}");
-            var now = Worth(game.profile);
+            var now = Worth(game.profile, kits);
             var decals = OwnedDecals(game.profile);
             // Taking an owned decal off, or swapping it for a cheaper one, gives its value up; nothing else may.
             if (decalsBefore.TrueForAll(d => decals.Remove(d))) Assert.Equal(worth, now);
@@ -119,35 +120,47 @@ public sealed class GarageMonkeyTests
         else game.Click(control.rect.rect.center);
     }
 
-    /// <summary>Cash plus the catalog price of everything owned: a purchase moves value from one to the other.</summary>
-    static long Worth(PersistentData p)
+    /// <summary>Cash plus the catalog price of everything owned: a purchase moves value from one to the other. A car
+    /// comes with the paint, wheels and parts it stands in the showroom with (<paramref name="kits"/>, by car), so
+    /// those are part of its price.</summary>
+    static long Worth(PersistentData p, long[] kits)
     {
         long worth = p.cash;
         foreach (var track in p.tracks)
             if (!track.locked) worth += track.cost;
-        foreach (var car in p.vehicles)
+        for (var i = 0; i < p.vehicles.Length; i++)
+            if (p.vehicles[i].customizations is { owned: true })
+                worth += p.vehicles[i].cost + ItemsWorth(p, p.vehicles[i]) - kits[i];
+        return worth;
+    }
+
+    /// <summary>What each car not yet bought comes with; nothing for a car already owned, whose items count.</summary>
+    static long[] StockKits(PersistentData p) =>
+        [.. p.vehicles.Select(car => car.customizations is { owned: false } ? ItemsWorth(p, car) : 0)];
+
+    /// <summary>The catalog price of the items a car's record holds.</summary>
+    static long ItemsWorth(PersistentData p, Vehicle car)
+    {
+        var b = car.customizations!;
+        long worth = 0;
+        foreach (var c in b.ownedBodyColors) worth += p.bodyColors[c.indexBodyColor].cost;
+        foreach (var v in b.ownedVinyls) worth += car.vinyls![v.indexVinyl].cost;
+        foreach (var t in b.ownedTires) worth += p.tires[t.indexTire].cost;
+        foreach (var r in b.ownedRims)
         {
-            if (car.customizations is not { owned: true } b) continue;
-            worth += car.cost;
-            foreach (var c in b.ownedBodyColors) worth += p.bodyColors[c.indexBodyColor].cost;
-            foreach (var v in b.ownedVinyls) worth += car.vinyls![v.indexVinyl].cost;
-            foreach (var t in b.ownedTires) worth += p.tires[t.indexTire].cost;
-            foreach (var r in b.ownedRims)
-            {
-                worth += p.rims[r.indexRim].cost;
-                var colours = r.indexColors.Split(',');
-                // The rim's own colour comes with it.
-                for (var k = 1; k < colours.Length; k++) worth += p.rimColors[int.Parse(colours[k], System.Globalization.CultureInfo.InvariantCulture)].cost;
-            }
-            foreach (var kind in PerformanceKind.all)
-            {
-                var parts = kind.parts(p.catalog);
-                foreach (var owned in kind.Owned(b))
-                    if (owned.indexPerf >= 0) worth += parts[owned.indexPerf].cost;
-            }
-            if (b.isTurboAfterMarket) worth += car.turboChargerCost;
-            foreach (var d in b.ownedDecals) worth += p.decalsSet[d.indexDecalSet].decals[d.indexDecal].cost;
+            worth += p.rims[r.indexRim].cost;
+            var colours = r.indexColors.Split(',');
+            // The rim's own colour comes with it.
+            for (var k = 1; k < colours.Length; k++) worth += p.rimColors[int.Parse(colours[k], System.Globalization.CultureInfo.InvariantCulture)].cost;
         }
+        foreach (var kind in PerformanceKind.all)
+        {
+            var parts = kind.parts(p.catalog);
+            foreach (var owned in kind.Owned(b))
+                if (owned.indexPerf >= 0) worth += parts[owned.indexPerf].cost;
+        }
+        if (b.isTurboAfterMarket) worth += car.turboChargerCost;
+        foreach (var d in b.ownedDecals) worth += p.decalsSet[d.indexDecalSet].decals[d.indexDecal].cost;
         return worth;
     }
 
