@@ -60,6 +60,19 @@ public sealed class FocusTests
     }
 
     [Fact]
+    public void Enter_with_nothing_focused_presses_the_first_control()
+    {
+        using var rig = new UiRig();
+        var s = new Screen(rig);
+
+        rig.Tap(Key.Enter);
+
+        Assert.Equal(["A"], s.pressed);
+        Assert.Same(s.a, rig.ui.focused);
+        Assert.True(rig.ui.focusVisible);
+    }
+
+    [Fact]
     public void The_pad_moves_focus_by_d_pad_and_stick_presses_with_south_and_goes_back_with_east()
     {
         using var rig = new UiRig();

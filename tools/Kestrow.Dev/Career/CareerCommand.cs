@@ -6,9 +6,10 @@ using Kestrow.Running;
 namespace Kestrow.Dev.Career;
 
 /// <summary>
-/// ./dev.sh career [--trace] [--data-dir DIR]: the reference driver plays a new profile's career headless through
-/// the menus (see <see cref="CareerPlayer"/>) and prints its races, purchases and championships as a table, and
-/// last one JSON line of what it came to. --trace writes the driver's decisions to standard error.
+/// ./dev.sh career [--trace] [--data-dir DIR] [--championships N]: the reference driver plays a new profile's career
+/// headless through the menus (see <see cref="CareerPlayer"/>) and prints its races, purchases and championships as a
+/// table, and last one JSON line of what it came to. --trace writes the driver's decisions to standard error;
+/// --championships stops after the first N, leaving the profile in DIR for a player to go on with.
 /// </summary>
 static class CareerCommand
 {
@@ -16,14 +17,19 @@ static class CareerCommand
     {
         string? dataDir = null;
         var trace = false;
+        var championships = int.MaxValue;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
                 case "--trace": trace = true; break;
                 case "--data-dir" when i + 1 < args.Length: dataDir = args[++i]; break;
+                case "--championships" when i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > 0:
+                    championships = n;
+                    i++;
+                    break;
                 default:
-                    Console.Error.WriteLine($"dev.sh career: unknown or wrong argument \"{args[i]}\" (give [--trace] [--data-dir DIR])");
+                    Console.Error.WriteLine($"dev.sh career: unknown or wrong argument \"{args[i]}\" (give [--trace] [--data-dir DIR] [--championships N])");
                     return 2;
             }
         }
@@ -41,7 +47,7 @@ static class CareerCommand
             var player = new CareerPlayer(runner, book, r => DriveCommand.Race(r, trace, 0));
             try
             {
-                player.Play();
+                player.Play(last: championships - 1);
             }
             catch (InvalidOperationException e)
             {

@@ -73,8 +73,10 @@ public sealed partial class UiSystem
 
         if ((typing == null && input.Pressed(Key.Enter)) || input.AnyPad(PadButton.South))
         {
-            if (current != null) { focusVisible = true; current.Press(); }
-            else MoveFocus(UiDirection.Down);
+            // With nothing focused yet, Enter means the first control, the one a screen leads with: a player who
+            // presses it on the title menu expects it to open, not merely to be ringed.
+            if (current == null) MoveFocus(UiDirection.Down);
+            if (focused is { } chosen) { focusVisible = true; chosen.Press(); }
         }
         if ((typing == null && input.Pressed(Key.Backspace)) || input.AnyPad(PadButton.East))
         {
