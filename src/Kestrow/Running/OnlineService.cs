@@ -32,7 +32,7 @@ public static class OnlineService
         {
             var path = Path.Combine(dataFolder, DatabaseFile);
             log.Info($"OnlineService: in-process, in {path}");
-            return new OpenedOnFirstCall(CloudDatabase.Sqlite(path));
+            return new OpenedOnFirstCall(CloudDatabase.Sqlite(path)) { damaged = line => log.Error("OnlineService: " + line) };
         }
         if (!SettingsReader.IsWebAddress(online.server))
         {

@@ -34,7 +34,7 @@ public sealed class CloudSaveTests : IDisposable
         TestGame.Start(folder, beforeStart: host => OnlineCalls.Of(host).service = service);
 
     /// <summary>Steps frames until every call to the service is answered; the service answers off the main loop.</summary>
-    static void Answered(TestGame game)
+    internal static void Answered(TestGame game)
     {
         var calls = OnlineCalls.Of(game.host);
         for (var i = 0; i < 3000 && calls.pending > 0; i++)

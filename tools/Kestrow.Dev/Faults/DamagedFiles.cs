@@ -1,19 +1,24 @@
 using System.Text;
+using System.Text.Json.Nodes;
+using Kestrow.Cloud;
 using Kestrow.Engine.Graphics;
 using Kestrow.Engine.Storage;
 using Kestrow.Game.Catalog;
 using Kestrow.Game.Profile;
+using Kestrow.Game.Race;
 using Kestrow.Game.Race.Replay;
+using Kestrow.Online;
 using Kestrow.Running;
 
 namespace Kestrow.Dev.Faults;
 
 /// <summary>
-/// Damaged files: a real profile saved twice (so that each store has a backup of the save before), two replays and
-/// two liveries; then, round by round, a copy of it with one file damaged, and the game started on it. A round
-/// passes when the game reaches the menu, the profile holds the last save or the one before it (never a new
-/// profile), the name stays, the replays and liveries that were not damaged are as they were, and reading the
-/// damaged replay or livery fails in the way the game handles.
+/// Damaged files: a real profile saved twice (so that each store has a backup of the save before), two replays, two
+/// liveries, and the online service's database holding a race on a board and an account with a save; then, round
+/// by round, a copy of it with one file damaged, and the game started on it. A round passes when the game reaches
+/// the menu, the profile holds the last save or the one before it (never a new profile), the name stays, the
+/// replays and liveries that were not damaged are as they were, reading the damaged replay or livery fails in the
+/// way the game handles, no error escapes a frame, and the online calls answer, the board taking a new race.
 /// </summary>
 sealed class DamagedFiles(Random random, TextWriter progress)
 {
@@ -29,6 +34,11 @@ sealed class DamagedFiles(Random random, TextWriter progress)
 
     static readonly string[] Replays = ["harbour_quay_loop_0_timeAttackRace", "harbour_quay_loop_0_driftRace"];
     static readonly int[] LiveryCars = [0, 1];
+    const string Account = "faults_driver", Password = "faults password";
+    /// <summary>The track of the seed's race on the board.</summary>
+    const int BoardTrack = 1;
+    /// <summary>How long the online calls of a round may take, in frames with a pause after each.</summary>
+    const int MostFramesToAnswer = 3000;
 
     public void Run(int count, string work)
     {
@@ -69,7 +79,8 @@ sealed class DamagedFiles(Random random, TextWriter progress)
                 return "the game did not reach the menu";
             }
             var p = PersistentData.Instance!;
-            var problem = (damage == Damage.wildNumbers ? null : CheckProfile(p, damaged, seed)) ?? CheckWhole(folder, damaged, seed) ?? ReadDamaged(runner, damaged);
+            var problem = (damage == Damage.wildNumbers ? null : CheckProfile(p, damaged, seed)) ?? CheckWhole(folder, damaged, seed) ?? ReadDamaged(runner, damaged)
+                ?? CheckOnline(runner) ?? (runner.unexpectedErrors > 0 ? $"threw out of a frame {runner.unexpectedErrors} times (see {runner.logFile})" : null);
             if (problem != null && !problem.StartsWith("threw", StringComparison.Ordinal)) lost++;
             else if (problem != null) crashes++;
             return problem;
@@ -79,6 +90,69 @@ sealed class DamagedFiles(Random random, TextWriter progress)
             crashes++;
             return "threw " + e;
         }
+        finally
+        {
+            // The service's connections close with the round, so that its folder goes and no file stays open.
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        }
+    }
+
+    /// <summary>
+    /// The calls of the leaderboard page and the sign-in sheet answer, a failure being as good as a page; and then a
+    /// race sent as the race's end sends it lands on the board, as the player would find it.
+    /// </summary>
+    static string? CheckOnline(GameRunner runner)
+    {
+        var calls = OnlineCalls.Of(runner.host);
+        var query = Board(PersistentData.Instance!);
+        var answers = 0;
+        calls.Run((s, c) => s.FindDocumentsAsync(query, c), _ => answers++, _ => answers++);
+        calls.Run((s, c) => s.SignInAsync(Account, Password, c), _ => answers++, _ => answers++);
+        if (!Answered(runner) || answers != 2) return $"the online calls did not answer ({answers} of 2)";
+        if (!SendRace(runner, 777_777)) return "the race sent to the board did not answer";
+        return OnBoard(runner, 777_777);
+    }
+
+    /// <summary>Whether a race of those points is on the board; a problem in words when not.</summary>
+    static string? OnBoard(GameRunner runner, int points)
+    {
+        IReadOnlyList<CloudDocument>? page = null;
+        string? failure = null;
+        OnlineCalls.Of(runner.host).Run((s, c) => s.FindDocumentsAsync(Board(PersistentData.Instance!), c), d => page = d, e => failure = $"{e.error}: {e.Message}");
+        if (!Answered(runner)) return "the board did not answer";
+        if (page == null) return "the board fails: " + failure;
+        return page.Any(d => JsonNode.Parse(d.json)?["score"]?.GetValue<int>() == points) ? null : $"the race of {points} points is not on the board";
+    }
+
+    static DocumentQuery Board(PersistentData p) => new(DocumentKeys.leaderboardDatabase, DocumentKeys.leaderboardCollection,
+        [new("trackId", p.tracks[BoardTrack].id ?? "")], "score", SortOrder.Descending, 0, DocumentKeys.maxPageSize);
+
+    /// <summary>A race's result on the board track, sent as the end of a race sends it.</summary>
+    static bool SendRace(GameRunner runner, int points)
+    {
+        var p = PersistentData.Instance!;
+        var track = p.tracks[BoardTrack];
+        var before = (p.selectedTrack, track.points, track.time);
+        (p.selectedTrack, track.points, track.time) = (BoardTrack, points, "01:40:00");
+        var race = runner.host.CreateObject("RaceManager");
+        race.Add(new RaceManager()).SaveOnlineLeaderboard();
+        (p.selectedTrack, track.points, track.time) = before;
+        var answered = Answered(runner);
+        runner.host.Destroy(race);
+        return answered;
+    }
+
+    /// <summary>Steps frames until every online call is handed back; false when one never was.</summary>
+    static bool Answered(GameRunner runner)
+    {
+        var calls = OnlineCalls.Of(runner.host);
+        for (var i = 0; i < MostFramesToAnswer && calls.pending > 0; i++)
+        {
+            runner.Step(1, FaultsGame.Frame);
+            Thread.Sleep(1);
+        }
+        runner.Step(2, FaultsGame.Frame);
+        return calls.pending == 0;
     }
 
     static string? CheckProfile(PersistentData p, string damaged, Seed seed)
@@ -190,6 +264,7 @@ sealed class DamagedFiles(Random random, TextWriter progress)
             name = p.playerName;
             (cashBefore, paintsBefore) = Buy(p, 4321, 2);
             (cash, paints) = Buy(p, 8765, 3);
+            SeedOnline(runner);
             var folder = runner.host.dataFolder!;
             foreach (var replay in Replays) folder.Write(ReplayManager.FileName(replay) + ReplayManager.NEWVERSIONEXT, Encoding.ASCII.GetBytes(SnapShot.Serialize(Recording(random))));
             foreach (var car in LiveryCars)
@@ -200,6 +275,8 @@ sealed class DamagedFiles(Random random, TextWriter progress)
             }
             runner.Step(10, FaultsGame.Frame);
         }
+        // The service's last connection closes, so that its database is whole in its one file.
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         var files = Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories)
             .Select(f => Path.GetRelativePath(dir, f).Replace(Path.DirectorySeparatorChar, '/'))
             .Where(f => f != Storage.DataFolderLock.FileName && !f.StartsWith(Diagnostics.GameLog.FolderName + "/", StringComparison.Ordinal))
@@ -207,6 +284,23 @@ sealed class DamagedFiles(Random random, TextWriter progress)
         var contents = files.Where(f => f.StartsWith("Liveries/", StringComparison.Ordinal) || f.EndsWith(ReplayManager.NEWVERSIONEXT, StringComparison.Ordinal))
             .ToDictionary(f => f, f => File.ReadAllBytes(Path.Combine(dir, f)));
         return new Seed(name, cash, cashBefore, paints, paintsBefore, files, contents);
+    }
+
+    /// <summary>The online service's database with content: an account made and saved to through the profile's
+    /// own cloud save, then signed out (a kept session would load the account over the profile at each start), and a
+    /// race on a board.</summary>
+    static void SeedOnline(GameRunner runner)
+    {
+        var account = PersistentData.Instance!.cloudAccount!;
+        string? refused = null;
+        account.Submit(Account, Password, createAccount: true, r => refused = r);
+        if (!Answered(runner) || !account.isSignedIn) throw new InvalidOperationException("the seed account was not made: " + refused);
+        var saved = false;
+        account.saveComplete += ok => saved = ok;
+        account.store.StoreInCloud();
+        if (!Answered(runner) || !saved) throw new InvalidOperationException("the seed profile was not saved to its account");
+        account.SignOut();
+        if ((SendRace(runner, 654_321) ? OnBoard(runner, 654_321) : "no answer") is { } problem) throw new InvalidOperationException("the seed race did not reach the board: " + problem);
     }
 
     /// <summary>Cash given, paints bought for car 0 out of it, and the profile saved as the garage saves it.</summary>

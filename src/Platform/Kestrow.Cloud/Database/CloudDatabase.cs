@@ -34,6 +34,14 @@ public abstract class CloudDatabase : IAsyncDisposable
 
     private protected virtual Task PrepareAsync(DbConnection connection, CancellationToken cancel) => Task.CompletedTask;
 
+    /// <summary>Whether <paramref name="failure"/> says the stored data itself is damaged, so that every later call
+    /// would fail the same way; a busy, missing or unreachable database is no damage.</summary>
+    internal virtual bool IsDamage(Exception failure) => false;
+
+    /// <summary>Moves the damaged data out of the way, kept under a name of its own, so that the next open starts an
+    /// empty database; where it went.</summary>
+    internal virtual string SetAside() => throw new NotSupportedException("only a database in a file can be set aside");
+
     /// <summary>Writes many documents at once, in one transaction or one copy, for load tests.</summary>
     internal abstract Task BulkInsertAsync(string database, string collection, IEnumerable<DocumentRow> rows, CancellationToken cancel);
 
@@ -67,6 +75,25 @@ sealed class SqliteCloudDatabase(string path) : CloudDatabase("sqlite.sql")
     // Readers go on while one writer writes; the setting stays with the file.
     private protected override Task PrepareAsync(DbConnection connection, CancellationToken cancel) =>
         connection.ExecuteAsync(null, "PRAGMA journal_mode = WAL;", cancel);
+
+    // SQLITE_CORRUPT and SQLITE_NOTADB: the file is not a database, or not a whole one.
+    internal override bool IsDamage(Exception failure) => failure is SqliteException { SqliteErrorCode: 11 or 26 };
+
+    internal override string SetAside()
+    {
+        // Pooled connections still open on the damaged file close rather than go back to the pool.
+        SqliteConnection.ClearPool(new SqliteConnection(connectionString));
+        for (var n = 1; ; n++)
+        {
+            var aside = $"{path}.damaged{n}";
+            if (File.Exists(aside)) continue;
+            File.Move(path, aside);
+            // Its journal goes with it: left beside the new file it would be read into it.
+            foreach (var journal in new[] { "-wal", "-shm" })
+                if (File.Exists(path + journal)) File.Move(path + journal, aside + journal, overwrite: true);
+            return aside;
+        }
+    }
 
     internal override async Task BulkInsertAsync(string database, string collection, IEnumerable<DocumentRow> rows, CancellationToken cancel)
     {
