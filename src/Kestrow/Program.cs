@@ -1,4 +1,6 @@
+using Kestrow.Diagnostics;
 using Kestrow.Launch;
+using Kestrow.Platform;
 using Kestrow.Running;
 
 namespace Kestrow;
@@ -12,9 +14,12 @@ public static class Program
         return Play(launch, KestrowGame.wiring);
     }
 
-    /// <summary>Runs the game in a real window until it quits; gives the exit code.</summary>
+    /// <summary>Runs the game in a real window until it quits; gives the exit code. An error that stops the
+    /// start, or that escapes any thread later, is logged and shown to the player with where the log is.</summary>
     public static int Play(LaunchOptions launch, GameWiring wiring)
     {
+        var errors = new UnexpectedErrors(Console.Error, ErrorBox.Show);
+        errors.Watch();
         GameRunner runner;
         try
         {
@@ -22,9 +27,20 @@ public static class Program
         }
         catch (GameStartException e)
         {
-            Console.Error.WriteLine(e.Message);
+            errors.CouldNotStart(e.Message, e.logFile, e.InnerException);
             return e.exitCode;
         }
-        using (runner) return runner.Run();
+        using (runner)
+        {
+            errors.UseLog(runner.log, runner.logFile);
+            try
+            {
+                return runner.Run();
+            }
+            finally
+            {
+                errors.UseLog(null, null);
+            }
+        }
     }
 }

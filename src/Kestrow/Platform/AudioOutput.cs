@@ -17,14 +17,17 @@ internal sealed unsafe class AudioOutput : IDisposable
     const int MaxPullFrames = 4096;
 
     readonly AudioSystem mixer;
+    readonly Log log;
     readonly SDL.SDL_AudioStream* stream;
     readonly float[] buffer = new float[MaxPullFrames * 2];
     GCHandle self;
     bool disposed;
+    int failures;
 
-    AudioOutput(AudioSystem mixer, SDL.SDL_AudioStream* stream)
+    AudioOutput(AudioSystem mixer, Log log, SDL.SDL_AudioStream* stream)
     {
         this.mixer = mixer;
+        this.log = log;
         this.stream = stream;
     }
 
@@ -48,7 +51,7 @@ internal sealed unsafe class AudioOutput : IDisposable
             SDL_QuitSubSystem(SDL.SDL_InitFlags.SDL_INIT_AUDIO);
             return null;
         }
-        var output = new AudioOutput(mixer, stream) { driver = SDL_GetCurrentAudioDriver() ?? "unknown" };
+        var output = new AudioOutput(mixer, log, stream) { driver = SDL_GetCurrentAudioDriver() ?? "unknown" };
         output.self = GCHandle.Alloc(output);
         if (!SDL_SetAudioStreamGetCallback(stream, &Pull, GCHandle.ToIntPtr(output.self)))
         {
@@ -76,10 +79,12 @@ internal sealed unsafe class AudioOutput : IDisposable
             {
                 output.mixer.Render(samples);
             }
-            catch (Exception)
+            catch (Exception e)
             {
-                // Never let an exception cross into SDL's thread; a bad block plays as silence.
+                // Never let an exception cross into SDL's thread; a bad block plays as silence. The log hears
+                // of the first one only, since a fault in the mixer comes back at every block.
                 samples.Clear();
+                if (++output.failures == 1) output.log.Error($"AudioOutput: the mixer failed on the sound thread; the sound goes silent where it fails: {e}");
             }
             fixed (float* p = samples) SDL_PutAudioStreamData(stream, (IntPtr)p, n * 2 * sizeof(float));
             frames -= n;

@@ -59,44 +59,78 @@ public sealed unsafe partial class GameRunner : IDisposable
 
     /// <summary>
     /// Takes the data folder, reads the settings, opens the log and the window, and builds the host with its
-    /// first scene. Throws <see cref="GameStartException"/> with one sentence when any of it cannot be done.
+    /// first scene. Throws <see cref="GameStartException"/> with one sentence when any of it cannot be done; an
+    /// error nobody foresaw comes wrapped in one that says which step failed. Either is in the log when the data
+    /// folder could be taken, and the exception names the log file.
     /// </summary>
     public static GameRunner Start(GameWiring wiring, StartOptions options)
     {
-        var dataFolder = DataFolder.Resolve(options.launch.dataDir);
-        var folderLock = DataFolderLock.TryTake(dataFolder, out var lockError) ?? throw new GameStartException(lockError!);
+        var step = "taking the data folder";
+        string? dataFolder = null;
+        DataFolderLock? folderLock = null;
         GameLog? gameLog = null;
         Window? window = null;
         try
         {
+            dataFolder = DataFolder.Resolve(options.launch.dataDir);
+            folderLock = DataFolderLock.TryTake(dataFolder, out var lockError) ?? throw new GameStartException(lockError!);
+            step = "reading the settings";
             var settings = SettingsReader.Read(options.programFolder ?? AppContext.BaseDirectory, dataFolder, out var problems, options.environment)
                 ?? throw new GameStartException(string.Join(Environment.NewLine, problems));
             if (options.launch.size is { } size)
                 settings = settings with { window = settings.window with { width = size.width, height = size.height } };
             if (options.launch.server is { } server)
                 settings = settings with { online = settings.online with { server = server } };
+            step = "opening the log";
             gameLog = GameLog.Open(dataFolder, settings.log);
             var log = gameLog.log;
             log.Info($"GameRunner: starting {options.mode}, {settings.window.width}x{settings.window.height}, data in {dataFolder}");
             if (options.mode != RunMode.Headless)
             {
-                window = OpenWindow(options.mode, settings.window, out var windowError);
-                if (window == null)
-                {
-                    log.Error($"GameRunner: {windowError}");
-                    throw new GameStartException(windowError!);
-                }
+                step = "opening the window";
+                window = OpenWindow(options.mode, settings.window, out var windowError) ?? throw new GameStartException(windowError!);
                 log.Info($"GameRunner: {window.width}x{window.height} pixels on {window.renderer}");
             }
+            step = "loading the game";
             var context = new GameContext(settings, options.launch, dataFolder, log, options.mode);
             return new GameRunner(wiring, options.mode, folderLock, gameLog, context, window);
         }
-        catch
+        catch (Exception e)
         {
+            var refused = e as GameStartException
+                ?? new GameStartException($"The game could not start: {step} failed with an unexpected error ({Summary(e)}).", inner: e);
+            // The settings may be what failed: the log then opens as the settings' defaults have it. A folder
+            // that could not be taken may be another copy's, whose log is not this one's to write.
+            if (gameLog == null && folderLock != null && dataFolder != null) gameLog = TryOpenDefaultLog(dataFolder);
+            if (gameLog != null)
+            {
+                gameLog.log.Error(refused == e ? $"GameRunner: {e.Message}" : $"GameRunner: {refused.Message} {e}");
+                if (File.Exists(gameLog.path)) refused.logFile = gameLog.path;
+            }
             window?.Dispose();
             gameLog?.Dispose();
-            folderLock.Dispose();
-            throw;
+            folderLock?.Dispose();
+            if (refused == e) throw;
+            throw refused;
+        }
+    }
+
+    /// <summary>An exception's type and the first line of its message, for a sentence.</summary>
+    internal static string Summary(Exception e)
+    {
+        var message = e.Message.Split('\n', 2)[0].Trim().TrimEnd('.');
+        return message.Length == 0 ? e.GetType().Name : $"{e.GetType().Name}: {message}";
+    }
+
+    static GameLog? TryOpenDefaultLog(string dataFolder)
+    {
+        try
+        {
+            return GameLog.Open(dataFolder, new LogSettings { console = false });
+        }
+        catch (Exception)
+        {
+            return null;
         }
     }
 
@@ -123,7 +157,15 @@ public sealed unsafe partial class GameRunner : IDisposable
     {
         log.Info("GameRunner: restarting");
         StopHost();
-        StartHost();
+        try
+        {
+            StartHost();
+        }
+        catch (Exception e)
+        {
+            log.Error($"GameRunner: could not restart: {e}");
+            throw;
+        }
     }
 
     void StartHost()
@@ -134,7 +176,6 @@ public sealed unsafe partial class GameRunner : IDisposable
         }
         catch (InvalidDataException e)
         {
-            log.Error($"GameRunner: {e.Message}");
             throw new GameStartException(e.Message);
         }
         host.time.targetFrameRate = settings.window.frameRate;

@@ -19,6 +19,15 @@ public sealed class DataFolderLock : IDisposable
         try
         {
             Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // A file in the way, a name the system refuses or a folder above that cannot be written.
+            error = $"The data folder {folder} cannot be made ({e.Message}).";
+            return null;
+        }
+        try
+        {
             var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
             error = null;
             return new DataFolderLock(stream);

@@ -133,4 +133,39 @@ public sealed class GameRunnerTests
         data.Write("settings.json", "{}");
         using var afterTheFix = TestRunners.Start(data);
     }
+
+    public static TheoryData<string, string> HostFaults => new()
+    {
+        // the fault thrown while the host is built, what the refusal says
+        { "unexpected", "The game could not start: loading the game failed with an unexpected error (InvalidOperationException: the wheels fell off)." },
+        { "damaged data", "catalog/cars.json: entry 3 has no name." },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostFaults))]
+    public void A_start_that_fails_says_what_failed_logs_it_once_and_lets_the_folder_go(string fault, string said)
+    {
+        using var data = new TempFolder();
+        var failing = StandInGame.wiring with
+        {
+            createHost = _ => throw (fault == "unexpected"
+                ? new InvalidOperationException("the wheels fell off\nand more detail")
+                : new InvalidDataException("catalog/cars.json: entry 3 has no name.")),
+        };
+
+        var refused = Assert.Throws<GameStartException>(() => TestRunners.Start(data, failing));
+
+        Assert.Equal(said, refused.Message);
+        Assert.Equal(GameStartException.CannotStartExitCode, refused.exitCode);
+        Assert.Equal(Path.Combine(data.path, "logs", "kestrow.log"), refused.logFile);
+        var log = File.ReadAllText(refused.logFile!);
+        Assert.Single(log.Split('\n'), line => line.Contains(" ERR "));
+        Assert.Contains(said, log);
+        if (fault == "unexpected")
+        {
+            Assert.IsType<InvalidOperationException>(refused.InnerException);
+            Assert.Contains("at Kestrow.Running.GameRunner", log);
+        }
+        using var afterwards = TestRunners.Start(data);
+    }
 }

@@ -11,7 +11,11 @@ public sealed class WindowProcessTests
 {
     static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
-    static Process Launch(TempFolder data, params string[] args)
+    static Process Launch(TempFolder data, params string[] args) => Launch(data, offscreen: false, args);
+
+    /// <summary>With <paramref name="offscreen"/> even on a display, for a start that fails: its message box
+    /// would wait for a click.</summary>
+    static Process Launch(TempFolder data, bool offscreen, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -23,7 +27,7 @@ public sealed class WindowProcessTests
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(data.path);
         foreach (var a in args) start.ArgumentList.Add(a);
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) start.Environment["SDL_VIDEO_DRIVER"] = "offscreen";
+        if (offscreen || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) start.Environment["SDL_VIDEO_DRIVER"] = "offscreen";
         start.Environment["KESTROW_LOG__CONSOLE"] = "false";
         return Process.Start(start)!;
     }
@@ -72,7 +76,7 @@ public sealed class WindowProcessTests
         using var first = Launch(data, "--size", "320x180");
         await WaitForLogLine(data, "Loading scene 1 (Menu)", first);
 
-        using var second = Launch(data, "--size", "320x180");
+        using var second = Launch(data, offscreen: true, "--size", "320x180");
         var said = await second.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
         await second.WaitForExitAsync(TestContext.Current.CancellationToken).WaitAsync(Patience, TestContext.Current.CancellationToken);
 
