@@ -54,9 +54,6 @@ public static class GameContent
     /// <summary>The folder beside the program that holds the layouts' data files.</summary>
     public const string TracksFolder = "tracks";
 
-    /// <summary>How many tracks have a scene.</summary>
-    public static int TracksWithScenes => trackScenes.Length;
-
     /// <summary>The tracks that have a scene, for a message: "0 to 34".</summary>
     public static string TracksWithScenesText() => $"0 to {trackScenes.Length - 1}";
 

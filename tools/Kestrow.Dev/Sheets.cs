@@ -13,7 +13,6 @@ namespace Kestrow.Dev;
 /// </summary>
 static class Sheets
 {
-    const float Frame = 1 / 60f;
     const int Columns = 4;
     static readonly WindowSize shot = new(1280, 720);
 

@@ -29,12 +29,6 @@ public sealed class CarVisual
     public required CarMaterials materials;
     public required CarDimensions dimensions;
 
-    /// <summary>Puts the rim and tire materials onto every wheel, in place of the car's own.</summary>
-    public void FitWheelMaterials(Material rim, Material tire)
-    {
-        foreach (var r in rims) r.materials = [rim, tire, tire];
-    }
-
     public void SetBrakeLights(bool on) =>
         materials.brakeLights.SetColor(Material.Names.EmissionColor, on ? CarMaterials.BrakeGlow : new Vector4(0.25f, 0.01f, 0.01f, 1));
 

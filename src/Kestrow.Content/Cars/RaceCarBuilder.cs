@@ -175,7 +175,7 @@ public static class RaceCarBuilder
         var drivetrain = root.Add(new Drivetrain
         {
             garageMode = garage,
-            engine = Engine(vehicle, mechanics),
+            engine = Engine(mechanics),
             transmission = mechanics.layout,
             differentialPreload = mechanics.differentialPreload,
             differentialLocking = mechanics.differentialLocking,
@@ -192,7 +192,7 @@ public static class RaceCarBuilder
     }
 
     /// <summary>The engine of the car's data sheet; the upgrades act on it through the drivetrain's multiplier.</summary>
-    static EngineSettings Engine(Vehicle vehicle, MechanicsDesign m) =>
+    static EngineSettings Engine(MechanicsDesign m) =>
         new()
         {
             engineType = m.electric ? EngineType.Electric : EngineType.Combustion,

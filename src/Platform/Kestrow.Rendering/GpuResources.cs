@@ -307,9 +307,6 @@ internal sealed unsafe class GpuResources : IDisposable
         }
     }
 
-    public int liveMeshes => meshes.Count;
-    public int liveTextures => textures.Count;
-
     public void Dispose()
     {
         foreach (var (owner, g) in meshes)

@@ -71,7 +71,7 @@ public sealed unsafe partial class Renderer
     /// of half its width and height, which the pass that finishes the picture lays over it: smoke covers much of
     /// the picture many times over, and its soft edges lose nothing at a quarter of the pixels. Glows (additive
     /// systems: sparks, flames) go last, so that the smoke never veils them: they add light, and only light.</summary>
-    void DrawParticles(GraphicsWorld world, Camera camera, Vector3 cameraPos, GpuTarget? scene)
+    void DrawParticles(GraphicsWorld world, Camera camera, GpuTarget? scene)
     {
         if (!HasParticles(world, camera)) return;
         if (scene != null) BeginSmokeLayer(scene);

@@ -104,7 +104,7 @@ public sealed unsafe partial class Renderer
         EndPass(ref passTimes.sky);
         DrawList(blended, blendedCount);
         EndPass(ref passTimes.transparent);
-        DrawParticles(world, camera, cameraPos, smokeLayer ? sceneTarget : null);
+        DrawParticles(world, camera, smokeLayer ? sceneTarget : null);
         EndPass(ref passTimes.particles);
 
         // The smoke layer is laid over in the pass that finishes the picture: no pass of its own over every pixel.

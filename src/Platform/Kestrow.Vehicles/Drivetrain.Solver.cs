@@ -11,9 +11,6 @@ public sealed partial class Drivetrain
     float lastDriveTorque;
     readonly float[] differentialImpulse = new float[3];
 
-    /// <summary>N m the clutch carried in the last sub-step, crank side.</summary>
-    internal float clutchTorque => lastDriveTorque;
-
     internal void SolveSpinningMasses(float h, Wheel[] wheels)
     {
         var drive = ratio * finalDriveRatio;

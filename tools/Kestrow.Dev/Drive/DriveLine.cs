@@ -144,9 +144,6 @@ sealed class DriveLine
         return (roomLeft[i] + (roomLeft[j] - roomLeft[i]) * t, roomRight[i] + (roomRight[j] - roomRight[i]) * t);
     }
 
-    /// <summary>Metres left to the line's end; a closed line never ends.</summary>
-    public float LeftAfter(float s) => closed ? float.PositiveInfinity : length - s;
-
     (int i, float t) Segment(float s)
     {
         var n = points.Length;

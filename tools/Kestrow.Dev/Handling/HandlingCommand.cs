@@ -99,7 +99,6 @@ static class HandlingCommand
         { stepBytes = Math.Round(meter.bytesPerStep, 3) };
     }
 
-    static float Round(float value, int digits) => MathF.Round(value, digits);
     static float? Round(float? value, int digits) => value is { } v ? MathF.Round(v, digits) : null;
 
     static void PrintTable(List<Row> rows)

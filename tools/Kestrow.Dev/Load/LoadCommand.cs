@@ -84,7 +84,7 @@ static class LoadCommand
             var at1M = await TimeFirstPage(toFirst, track);
             Console.Error.WriteLine($"first page among 1M: {at1M:F2} ms");
 
-            var lost = await InsertThroughKills(first, second, toFirst, toSecond);
+            var lost = await InsertThroughKills(first, toFirst, toSecond);
             Console.WriteLine(JsonSerializer.Serialize(new { pageMsAt10k = Math.Round(at10k, 3), pageMsAt1M = Math.Round(at1M, 3), lostInserts = lost }));
             return 0;
         }
@@ -145,7 +145,7 @@ static class LoadCommand
     /// Inserts documents of a track of their own, each through one server and on failure through the other, while
     /// the first server is killed and started again now and then; gives the acknowledged ones that are missing.
     /// </summary>
-    static async Task<int> InsertThroughKills(ServerProcess first, ServerProcess second, HttpCloudService toFirst, HttpCloudService toSecond)
+    static async Task<int> InsertThroughKills(ServerProcess first, HttpCloudService toFirst, HttpCloudService toSecond)
     {
         var track = "kill-track";
         var acknowledged = new List<string>();

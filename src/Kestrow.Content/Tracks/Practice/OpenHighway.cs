@@ -50,7 +50,7 @@ public sealed class OpenHighway
         var middle = line.distance[line.Nearest(galleryAt).sample];
         var setting = TrackSetting.For(track.setting);
         var s = new SceneryBuilder(host, setting.Materials(new SignAtlas()), setting.night, "Highway");
-        LaneMarkings(s, line, middle);
+        LaneMarkings(s, line);
         Gallery(s, line, middle, SceneryBuilder.KerbWidth + track.wallOffset);
         s.Finish();
 
@@ -118,7 +118,7 @@ public sealed class OpenHighway
 
     /// <summary>Dashed white lines between the lanes of each side, and a solid double yellow line between the two
     /// ways, broken nowhere: one runs up the middle of the whole loop.</summary>
-    static void LaneMarkings(SceneryBuilder s, CircuitLine line, float gallery)
+    static void LaneMarkings(SceneryBuilder s, CircuitLine line)
     {
         const float Dash = 4, Gap = 8, Width = 0.15f;
         var yellow = Colors.FromHex(0xF0C020);

@@ -119,6 +119,4 @@ public sealed partial class PhysicsSystem
     {
         foreach (var s in c.shapes) shapeOwners.Remove(s.ShapeId);
     }
-
-    internal IReadOnlyList<PhysicsBody> allBodies => bodies;
 }

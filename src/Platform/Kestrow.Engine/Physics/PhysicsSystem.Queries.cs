@@ -20,7 +20,6 @@ public sealed partial class PhysicsSystem
     readonly DynamicTree.RayCastFilterPre rayPre;
     readonly DynamicTree.RayCastFilterPost rayPost;
     readonly List<RaycastHit> allHits = [];
-    readonly List<Collider> overlapFound = [];
     static readonly Comparison<RaycastHit> byDistance = static (x, y) => x.distance.CompareTo(y.distance);
 
     int rayMask;

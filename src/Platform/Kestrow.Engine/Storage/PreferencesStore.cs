@@ -29,8 +29,6 @@ public sealed class PreferencesStore
         path = folder.PathOf(fileName);
     }
 
-    public string filePath => path;
-
     /// <summary>Opens the store kept in <paramref name="fileName"/> under the data folder.</summary>
     public static PreferencesStore Open(DataFolder folder, string fileName)
     {

@@ -29,7 +29,6 @@ public sealed class UiPainter
     public double time { get; internal set; }
     /// <summary>Real seconds since the last frame.</summary>
     public float frameSeconds { get; internal set; }
-    public PixelRect clipArea => clipRect;
     public Texture2D atlasTexture => atlas.texture;
 
     internal void SetClip(in PixelRect area, bool whole)

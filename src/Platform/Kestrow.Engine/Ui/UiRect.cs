@@ -121,9 +121,6 @@ public sealed class UiRect : Component
             parent.xMin + anchorMax.X * w + (offsetMax.X + slide.X) * unit,
             parent.yMin + anchorMax.Y * h + (offsetMax.Y + slide.Y) * unit);
     }
-
-    /// <summary>Converts a point in window pixels to units from this rectangle's bottom-left corner.</summary>
-    public Vector2 ToLocalUnits(Vector2 pixel, float unit) => (pixel - new Vector2(rect.xMin, rect.yMin)) / unit;
 }
 
 /// <summary>Anchor points by name, as fractions of the parent.</summary>

@@ -33,8 +33,6 @@ public sealed partial class UiSystem : EngineSystem
     /// <summary>Pixels a unit in the last layout.</summary>
     public float pixelsPerUnit { get; private set; } = 1;
 
-    public IReadOnlyList<UiCanvas> activeCanvases => canvases;
-
     internal void AddCanvas(UiCanvas canvas)
     {
         if (canvases.Contains(canvas)) return;
