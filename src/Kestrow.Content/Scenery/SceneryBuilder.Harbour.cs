@@ -211,7 +211,7 @@ public sealed partial class SceneryBuilder
     public void CityBlock(Vector3 ground, float width, float height, int seed)
     {
         var pose = Pose(ground, Hash(seed) * 90);
-        Shape(Batch(props.painted), pose, Colors.FromHex(0x1A1D24), m => m.Box(new Vector3(width, height, width), new Vector3(0, height / 2, 0)));
+        Shape(Batch(props.painted), pose, Colors.FromHex(0x1A1D24), m => m.Box(new Vector3(width, height, width), new Vector3(0, height / 2, 0), BoxFaces.All & ~BoxFaces.Bottom));
         if (!night) return;
         var mesh = Batch(props.glow);
         mesh.transform = pose;
@@ -221,7 +221,8 @@ public sealed partial class SceneryBuilder
             if (Hash(seed * 13 + f) < 0.35f) continue;
             var warm = Hash(seed * 7 + f) < 0.6f;
             mesh.color = warm ? Colors.FromHex(0xD8A050) : Colors.FromHex(0x9AB0C8);
-            mesh.Box(new Vector3(width * 0.8f, 1.1f, width + 0.05f), new Vector3(0, f * 4, 0));
+            // A band sunk into the tower shows only the two faces that stand proud of its walls.
+            mesh.Box(new Vector3(width * 0.8f, 1.1f, width + 0.05f), new Vector3(0, f * 4, 0), BoxFaces.Back | BoxFaces.Front);
         }
         mesh.transform = Matrix4x4.Identity;
         mesh.color = Colors.White;

@@ -125,16 +125,17 @@ public sealed partial class MeshBuilder
 
     // ---- Shapes --------------------------------------------------------------------------------
 
-    /// <summary>A box centred on <paramref name="center"/>, flat-shaded, each face mapped 0..1.</summary>
-    public void Box(Vector3 size, Vector3 center = default)
+    /// <summary>A box centred on <paramref name="center"/>, flat-shaded, each face mapped 0..1; only the
+    /// <paramref name="faces"/> given, for a box sunk into another shows nobody the faces inside it.</summary>
+    public void Box(Vector3 size, Vector3 center = default, BoxFaces faces = BoxFaces.All)
     {
         var h = size * 0.5f;
-        Face(center, new Vector3(h.X, 0, 0), new Vector3(0, 0, h.Z), new Vector3(0, h.Y, 0));   // top
-        Face(center, new Vector3(h.X, 0, 0), new Vector3(0, 0, -h.Z), new Vector3(0, -h.Y, 0)); // bottom
-        Face(center, new Vector3(h.X, 0, 0), new Vector3(0, h.Y, 0), new Vector3(0, 0, -h.Z));  // back (-z)
-        Face(center, new Vector3(-h.X, 0, 0), new Vector3(0, h.Y, 0), new Vector3(0, 0, h.Z));  // front (+z)
-        Face(center, new Vector3(0, 0, -h.Z), new Vector3(0, h.Y, 0), new Vector3(-h.X, 0, 0)); // left
-        Face(center, new Vector3(0, 0, h.Z), new Vector3(0, h.Y, 0), new Vector3(h.X, 0, 0));   // right
+        if ((faces & BoxFaces.Top) != 0) Face(center, new Vector3(h.X, 0, 0), new Vector3(0, 0, h.Z), new Vector3(0, h.Y, 0));
+        if ((faces & BoxFaces.Bottom) != 0) Face(center, new Vector3(h.X, 0, 0), new Vector3(0, 0, -h.Z), new Vector3(0, -h.Y, 0));
+        if ((faces & BoxFaces.Back) != 0) Face(center, new Vector3(h.X, 0, 0), new Vector3(0, h.Y, 0), new Vector3(0, 0, -h.Z));
+        if ((faces & BoxFaces.Front) != 0) Face(center, new Vector3(-h.X, 0, 0), new Vector3(0, h.Y, 0), new Vector3(0, 0, h.Z));
+        if ((faces & BoxFaces.Left) != 0) Face(center, new Vector3(0, 0, -h.Z), new Vector3(0, h.Y, 0), new Vector3(-h.X, 0, 0));
+        if ((faces & BoxFaces.Right) != 0) Face(center, new Vector3(0, 0, h.Z), new Vector3(0, h.Y, 0), new Vector3(h.X, 0, 0));
     }
 
     void Face(Vector3 center, Vector3 right, Vector3 up, Vector3 outward)
@@ -393,4 +394,18 @@ public sealed partial class MeshBuilder
         transform = Matrix4x4.Identity;
         color = Colors.White;
     }
+}
+
+/// <summary>The faces of a <see cref="MeshBuilder.Box"/>: top and bottom (+y, -y), back and front (-z, +z), left and
+/// right (-x, +x).</summary>
+[Flags]
+public enum BoxFaces
+{
+    Top = 1,
+    Bottom = 2,
+    Back = 4,
+    Front = 8,
+    Left = 16,
+    Right = 32,
+    All = Top | Bottom | Back | Front | Left | Right,
 }
