@@ -17,6 +17,27 @@ public sealed class SceneDrawingTests(GlContext gl)
         return gl.window.ReadPixels();
     }
 
+    /// <summary>The picture once the reflection probe has caught up with a change: it renders its faces over
+    /// several frames.</summary>
+    byte[] Settled(Kestrow.Engine.Scenes.GameHost host)
+    {
+        var last = Draw(host);
+        for (var i = 0; i < 16; i++)
+        {
+            var next = Draw(host);
+            if (Difference(last, next) == 0) return next;
+            last = next;
+        }
+        return last;
+    }
+
+    static int Difference(byte[] a, byte[] b)
+    {
+        var worst = 0;
+        for (var i = 0; i < a.Length; i++) worst = Math.Max(worst, Math.Abs(a[i] - b[i]));
+        return worst;
+    }
+
     static (int x, int y) OnScreen(Camera camera, Vector3 world)
     {
         var p = camera.WorldToScreenPoint(world);
@@ -96,6 +117,46 @@ public sealed class SceneDrawingTests(GlContext gl)
         float At(byte[] pixels, Vector3 p) => GlContext.Brightness(GlContext.Pixel(pixels, OnScreen(camera, p).x, OnScreen(camera, p).y));
         Assert.True(At(lit, under) > At(dark, under) + 0.1f, $"under the lamp {At(lit, under):F2}, without it {At(dark, under):F2}");
         Assert.True(MathF.Abs(At(lit, far) - At(dark, far)) < 0.01f, $"out of its reach {At(lit, far):F2}, without it {At(dark, far):F2}");
+    }
+
+    [Fact]
+    public void Ground_in_pieces_lit_by_the_lamps_that_reach_each_piece_looks_as_when_drawn_whole()
+    {
+        using var host = GlContext.NewHost();
+        var scene = PreviewScene.Build(host);
+        scene.smoke.emitting = false;
+        scene.sun.intensity = 0.2f;
+        var builder = new MeshBuilder();
+        builder.Plane(new Vector2(24, 24), 48, 48, uvScale: 6);
+        var whole = builder.ToMesh("whole");
+        var inPieces = builder.ToMeshInPieces("pieces", mostTriangles: 64, widest: 2, fewestTriangles: 8);
+        Assert.True(inPieces.pieces.Count > 20, $"{inPieces.pieces.Count} pieces");
+
+        scene.ground.mesh = whole;
+        var unlit = Settled(host);
+        // Small lamps over the ground in view, each reaching a few of its pieces and not the others.
+        var spots = new[] { new Vector3(0.5f, 0, -3), new Vector3(-3.5f, 0, -2), new Vector3(2.8f, 0, -1.5f), new Vector3(-1, 0, 1.2f) };
+        foreach (var spot in spots)
+        {
+            var lamp = host.CreateObject("lamp");
+            lamp.position = spot + new Vector3(0, 0.6f, 0);
+            lamp.Add(new Light { kind = LightKind.Point, color = Colors.FromHex(0xFFC080), intensity = 3, range = 1.6f });
+        }
+        var lit = Settled(host);
+        var wholeDraws = gl.renderer.stats.drawCalls;
+        scene.ground.mesh = inPieces;
+        var pieced = Settled(host);
+        // Pieces that different lamps reach are drawn apart.
+        Assert.True(gl.renderer.stats.drawCalls > wholeDraws, $"{gl.renderer.stats.drawCalls} draws in pieces, {wholeDraws} whole");
+
+        var worst = Difference(lit, pieced);
+        Assert.True(worst <= 2, $"the pictures differ by up to {worst} levels");
+        foreach (var spot in spots)
+        {
+            var (x, y) = OnScreen(scene.camera, spot);
+            var gain = GlContext.Brightness(GlContext.Pixel(pieced, x, y)) - GlContext.Brightness(GlContext.Pixel(unlit, x, y));
+            Assert.True(gain > 0.05f, $"the lamp over {spot} brightens the ground by {gain:F3}");
+        }
     }
 
     [Theory]

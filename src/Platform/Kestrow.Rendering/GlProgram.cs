@@ -11,7 +11,7 @@ internal sealed class GlProgram : IDisposable
     public readonly string name;
     // Locations the draw loop sets on every mesh, looked up once.
     public readonly int uModel, uNormalMatrix, uColor, uTiling, uEmission, uSmoothness, uMetallic, uReceiveShadows,
-        uFresnelPower, uReflectionStrength, uClearCoat, uOpaque, uSrgb;
+        uFresnelPower, uReflectionStrength, uClearCoat, uOpaque, uSrgb, uLampCount, uLampSlots;
 
     public GlProgram(GL gl, string vertexFile, string fragmentFile, string defines = "")
     {
@@ -44,6 +44,8 @@ internal sealed class GlProgram : IDisposable
         uClearCoat = this["uClearCoat"];
         uOpaque = this["uOpaque"];
         uSrgb = this["uSrgb"];
+        uLampCount = this["uLampCount"];
+        uLampSlots = this["uLampSlots"];
     }
 
     uint Compile(ShaderType type, string file, string defines)

@@ -229,12 +229,20 @@ public sealed unsafe partial class Renderer
         cullOverride = null;
     }
 
-    GlProgram ProgramFor(Material material) => material.shader switch
+    /// <summary>The program for <paramref name="material"/> in this pass, with the lamp loop only when
+    /// <paramref name="lamps"/>.</summary>
+    GlProgram ProgramFor(Material material, bool lamps)
     {
-        ShaderKind.CarPaint => SurfaceProgram(litVariant, paint: true),
-        ShaderKind.Unlit or ShaderKind.Additive or ShaderKind.Sprite => unlitProgram,
-        _ => SurfaceProgram(IsMatte(material) ? litVariant | MatteVariant : litVariant, paint: false),
-    };
+        var variant = lamps ? litVariant : litVariant & ~LampsVariant;
+        return material.shader switch
+        {
+            ShaderKind.CarPaint => SurfaceProgram(variant, paint: true),
+            ShaderKind.Unlit or ShaderKind.Additive or ShaderKind.Sprite => unlitProgram,
+            _ => SurfaceProgram(IsMatte(material) ? variant | MatteVariant : variant, paint: false),
+        };
+    }
+
+    static bool IsLit(Material material) => material.shader is not (ShaderKind.Unlit or ShaderKind.Additive or ShaderKind.Sprite);
 
     /// <summary>Smoothness at or below which a non-metal mirrors so little, so blurred, that the sky light stands in:
     /// grass, sand, rock and bark. Asphalt and concrete stay above it, for at a glance they take a low sun's warm
@@ -262,14 +270,54 @@ public sealed unsafe partial class Renderer
 
     void DrawMesh(MeshRenderer renderer, Mesh mesh, Material material, int first, int count)
     {
-        var program = ProgramFor(material);
-        UseMaterial(program, material, renderer.receiveShadows);
         var model = renderer.sceneObject.localToWorld;
-        SetMatrix(program.uModel, model);
-        SetMatrix(program.uNormalMatrix, NormalMatrix(model));
+        var normalMatrix = NormalMatrix(model);
         var gpu = (GpuMesh)mesh.gpuHandle!;
         gl.BindVertexArray(gpu.vao);
-        DrawIndices(mesh, first, count, model);
+        var withLamps = lampCount > 0 && IsLit(material);
+        if (!InPieces(mesh, first, count))
+        {
+            UseSurface(renderer, material, model, normalMatrix, withLamps ? LampsReaching(renderer.worldBounds, frame.lightPos, lampCount) : 0);
+            gl.DrawElements(PrimitiveType.Triangles, (uint)count, DrawElementsType.UnsignedInt, (void*)(first * 4));
+            stats.drawCalls++;
+            stats.triangles += count / 3;
+            return;
+        }
+        // Each piece loops over the lamps that reach it: the pieces that the same lamps reach are one draw.
+        var runs = GatherPieces(mesh, model, withLamps);
+        for (var done = 0; done < runs;)
+        {
+            var lamps = runLamps[done];
+            var end = done + 1;
+            for (var i = end; i < runs; i++)
+            {
+                if (runLamps[i] != lamps) continue;
+                (runStarts[i], runStarts[end]) = (runStarts[end], runStarts[i]);
+                (runCounts[i], runCounts[end]) = (runCounts[end], runCounts[i]);
+                (runLamps[i], runLamps[end]) = (runLamps[end], runLamps[i]);
+                end++;
+            }
+            UseSurface(renderer, material, model, normalMatrix, lamps);
+            MultiDraw(done, end - done);
+            done = end;
+        }
+    }
+
+    /// <summary>Sets up <paramref name="material"/>'s program for a draw that the lamps of the slot bits
+    /// <paramref name="lamps"/> reach.</summary>
+    void UseSurface(MeshRenderer renderer, Material material, in Matrix4x4 model, in Matrix4x4 normalMatrix, int lamps)
+    {
+        var program = ProgramFor(material, lamps != 0);
+        UseMaterial(program, material, renderer.receiveShadows);
+        SetMatrix(program.uModel, model);
+        SetMatrix(program.uNormalMatrix, normalMatrix);
+        if (lamps == 0) return;
+        Span<int> slots = stackalloc int[FrameBlock.MaxLamps];
+        var used = 0;
+        for (var i = 0; i < lampCount; i++)
+            if ((lamps & (1 << i)) != 0) slots[used++] = i;
+        gl.Uniform1(program.uLampCount, used);
+        fixed (int* first = slots) gl.Uniform1(program.uLampSlots, (uint)used, first);
     }
 
     /// <summary>What the pass being drawn sees: its frustum, the eye that near and far detail is judged from and,
@@ -279,21 +327,33 @@ public sealed unsafe partial class Renderer
     Vector3 passEye;
     float passReachSquared = float.PositiveInfinity, passSmallest;
 
-    // Runs of visible pieces for one draw, kept so that drawing allocates nothing.
+    // Runs of visible pieces for one draw, and the lamps that reach each, kept so that drawing allocates nothing.
     uint[] runCounts = new uint[64];
     nint[] runStarts = new nint[64];
+    int[] runLamps = new int[64];
+
+    /// <summary>True when the run drawn is the whole of a mesh in pieces, which a pass draws piece by piece.</summary>
+    static bool InPieces(Mesh mesh, int first, int count) => mesh.pieces.Count > 0 && first == 0 && count == mesh.indices.Length;
 
     /// <summary>Draws a run of the bound mesh's indices; of a mesh in pieces, only the pieces that the pass sees,
     /// neighbouring ones joined, in one call.</summary>
     void DrawIndices(Mesh mesh, int first, int count, in Matrix4x4 model)
     {
-        if (mesh.pieces.Count == 0 || first != 0 || count != mesh.indices.Length)
+        if (!InPieces(mesh, first, count))
         {
             gl.DrawElements(PrimitiveType.Triangles, (uint)count, DrawElementsType.UnsignedInt, (void*)(first * 4));
             stats.drawCalls++;
             stats.triangles += count / 3;
             return;
         }
+        MultiDraw(0, GatherPieces(mesh, model, withLamps: false));
+    }
+
+    /// <summary>Fills the runs with the pieces of <paramref name="mesh"/> that the pass sees, in the detail it sees
+    /// them in, neighbours joined where the same lamps reach them (each piece's lamps found
+    /// <paramref name="withLamps"/>, none otherwise); gives the number of runs.</summary>
+    int GatherPieces(Mesh mesh, in Matrix4x4 model, bool withLamps)
+    {
         var runs = 0;
         var runEnd = -1;
         var far = mesh.farDistance * mesh.farDistance;
@@ -306,24 +366,33 @@ public sealed unsafe partial class Renderer
             var (start, length) = distance > fade ? (piece.distantFirstIndex, piece.distantIndexCount)
                 : distance > far ? (piece.farFirstIndex, piece.farIndexCount) : (piece.firstIndex, piece.indexCount);
             if (length == 0) continue;
-            if (start == runEnd) runCounts[runs - 1] += (uint)length;
+            var lamps = withLamps ? LampsReaching(bounds, frame.lightPos, lampCount) : 0;
+            if (start == runEnd && runLamps[runs - 1] == lamps) runCounts[runs - 1] += (uint)length;
             else
             {
                 if (runs == runCounts.Length)
                 {
                     Array.Resize(ref runCounts, runs * 2);
                     Array.Resize(ref runStarts, runs * 2);
+                    Array.Resize(ref runLamps, runs * 2);
                 }
                 runStarts[runs] = start * 4;
-                runCounts[runs++] = (uint)length;
+                runCounts[runs] = (uint)length;
+                runLamps[runs++] = lamps;
             }
             runEnd = start + length;
             stats.triangles += length / 3;
         }
-        if (runs == 0) return;
-        fixed (uint* counts = runCounts)
-        fixed (nint* starts = runStarts)
-            gl.MultiDrawElements(PrimitiveType.Triangles, counts, DrawElementsType.UnsignedInt, (void**)starts, (uint)runs);
+        return runs;
+    }
+
+    /// <summary>Draws <paramref name="count"/> gathered runs from <paramref name="from"/> on in one call.</summary>
+    void MultiDraw(int from, int count)
+    {
+        if (count == 0) return;
+        fixed (uint* counts = &runCounts[from])
+        fixed (nint* starts = &runStarts[from])
+            gl.MultiDrawElements(PrimitiveType.Triangles, counts, DrawElementsType.UnsignedInt, (void**)starts, (uint)count);
         stats.drawCalls++;
     }
 

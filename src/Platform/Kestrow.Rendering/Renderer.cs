@@ -30,11 +30,13 @@ public sealed unsafe partial class Renderer : IGraphicsDevice, IDisposable
     /// <summary>The lit surface and the car paint, each built eight ways: with or without the sun's shadow map, the
     /// reflection cube or the sky, and the lamps. A software rasteriser runs both sides of every branch, and a loop
     /// over no lamps still costs a pixel much, so a pass must not pay for what it lacks; <see cref="litVariant"/>
-    /// picks the way for the pass. The lit surface has eight matte ways more, for the roughest ground
-    /// (<see cref="IsMatte"/>). Each is built when first drawn with.</summary>
+    /// picks the way for the pass, and a draw that no lamp reaches takes the way without lamps. The lit surface has
+    /// eight matte ways more, for the roughest ground (<see cref="IsMatte"/>). Each is built when first drawn with.</summary>
     readonly GlProgram?[] litPrograms = new GlProgram?[16], paintPrograms = new GlProgram?[8];
     const int ShadowedVariant = 1, MirroredVariant = 2, LampsVariant = 4, MatteVariant = 8;
     int litVariant;
+    /// <summary>The lamps in the frame block's slots for the pass being drawn.</summary>
+    int lampCount;
     readonly GlProgram unlitProgram, skyProgram, shadowProgram, particleProgram;
     readonly GlProgram uiProgram, brightProgram, blurProgram, compositeProgram, smokeProgram;
     readonly uint frameBuffer;
@@ -193,9 +195,9 @@ public sealed unsafe partial class Renderer : IGraphicsDevice, IDisposable
         var discCos = env.sunDiscSize > 0 ? MathF.Cos(env.sunDiscSize * MathF.PI / 180) : 2;
         frame.sunDisc = new Vector4(discCos, env.sunDiscIntensity, env.exposure * exposure, (float)mode);
         frame.shadowParams = new Vector4(1f / shadowSize, world.quality.shadowDistance, 0, 0);
-        var lamps = PickLamps(world, cameraPos);
-        frame.lightCount = new Vector4(lamps, reflection ? 1 : 0, reflectionLevels, 0);
-        litVariant = (shadows && sun != null ? ShadowedVariant : 0) | (reflection ? MirroredVariant : 0) | (lamps > 0 ? LampsVariant : 0);
+        lampCount = PickLamps(world, cameraPos);
+        frame.lightCount = new Vector4(lampCount, reflection ? 1 : 0, reflectionLevels, 0);
+        litVariant = (shadows && sun != null ? ShadowedVariant : 0) | (reflection ? MirroredVariant : 0) | (lampCount > 0 ? LampsVariant : 0);
         gl.BindBuffer(BufferTargetARB.UniformBuffer, frameBuffer);
         fixed (FrameBlock* f = &frame) gl.BufferSubData(BufferTargetARB.UniformBuffer, 0, (nuint)sizeof(FrameBlock), f);
     }
@@ -226,6 +228,20 @@ public sealed unsafe partial class Renderer : IGraphicsDevice, IDisposable
             frame.lightDir[slot] = new Vector4(Vector3.Normalize(light.direction), MathF.Cos(half * 0.75f));
         }
         return count;
+    }
+
+    /// <summary>The lamps, as bits of their slots among the first <paramref name="count"/> of
+    /// <paramref name="lamps"/> (xyz where, w reach), that reach into <paramref name="bounds"/>. A lamp adds nothing
+    /// beyond its reach, so a draw loops over these alone and its picture is the same.</summary>
+    internal static int LampsReaching(in Bounds bounds, ReadOnlySpan<Vector4> lamps, int count)
+    {
+        var reaching = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var lamp = lamps[i];
+            if (bounds.SquaredDistanceTo(new Vector3(lamp.X, lamp.Y, lamp.Z)) < lamp.W * lamp.W) reaching |= 1 << i;
+        }
+        return reaching;
     }
 
     static Vector3 Linear(Vector4 srgb) =>

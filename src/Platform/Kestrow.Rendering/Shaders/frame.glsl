@@ -17,7 +17,7 @@ layout(std140) uniform Frame
     vec4 uFog;              // rgb colour, w density per metre
     vec4 uSunDisc;          // x cosine of the disc radius, y disc brightness, z exposure, w output mode
     vec4 uShadowParams;     // x texel size, y shadow distance, z shadow centre distance fade start
-    vec4 uLightCount;       // x lamps in use, y 1 when a reflection cube map is bound, z its smallest mip level
+    vec4 uLightCount;       // x lamps in the slots below, y 1 when a reflection cube map is bound, z its smallest mip level
     vec4 uLightPos[8];      // xyz metres, w range
     vec4 uLightColor[8];    // rgb times intensity, w cosine of the spot's outer edge (-2 for a point light)
     vec4 uLightDir[8];      // xyz spot direction, w cosine of the spot's inner edge

@@ -1,5 +1,5 @@
 // Standard surfaces, and with PAINT a car's clear coat over a decal layer. SHADOWED reads the sun's shadow map,
-// MIRRORED the reflection cube (the sky stands in without it), LAMPS the nearest point and spot lights: the pass
+// MIRRORED the reflection cube (the sky stands in without it), LAMPS the nearest point and spot lights that reach the draw: the pass
 // picks, for a software rasteriser pays for both sides of a branch, and for a loop even when it runs no round. MATTE is for the roughest non-metal ground, bark and leaves, which mirror only a few per cent
 // of a blurred world: the soft sky light stands in for that, and lamps light them without a highlight.
 in vec3 vWorldPos;
@@ -23,6 +23,10 @@ uniform float uReflectionStrength;
 uniform float uClearCoat;
 uniform float uOpaque;          // 1 writes full coverage, so render textures keep opaque things solid
 uniform vec2 uSrgb;             // 1 where the main picture (x) or the decal layer (y) is sRGB-encoded; y 2: premultiplied too
+#ifdef LAMPS
+uniform int uLampCount;         // the lamps that reach this draw, and their slots in the frame block
+uniform int uLampSlots[8];
+#endif
 
 out vec4 fragColor;
 
@@ -118,9 +122,9 @@ void main()
     color += sun * (diffuseColor + PI * specularLobe(nh, nl, nv, roughness) * fresnel(f0, dot(v, h)));
 
 #ifdef LAMPS
-    int lamps = int(uLightCount.x);
-    for (int i = 0; i < lamps; i++)
+    for (int k = 0; k < uLampCount; k++)
     {
+        int i = uLampSlots[k];
         vec3 toLight = uLightPos[i].xyz - vWorldPos;
         float dist = length(toLight);
         vec3 ll = toLight / max(dist, 1e-4);
