@@ -23,6 +23,8 @@ public sealed class TireEffectsTests
         car.Run(1.5f);
 
         Assert.True(car.marks.count > 10, $"{car.marks.count} marks");
+        // Only the marks written are drawn, until the ring is full.
+        Assert.Equal(car.marks.count * 6, car.marks.mesh.subMeshes[0].indexCount);
         Assert.True(car.smoke.smoke.particleCount > 10, $"{car.smoke.smoke.particleCount} puffs");
         Assert.True(NearestMark(car.marks.mesh.positions, car.marks.count, RearLeftContact(car)) < 1.5f, "the newest mark lies under the wheel");
     }
@@ -42,6 +44,7 @@ public sealed class TireEffectsTests
         Assert.Equal(capacity, car.marks.count);
         Assert.Same(vertices, car.marks.mesh.positions);
         Assert.Equal(capacity * 4, car.marks.mesh.vertexCount);
+        Assert.Equal(capacity * 6, car.marks.mesh.subMeshes[0].indexCount);
         Assert.True(NearestMark(vertices, capacity, RearLeftContact(car)) < 1.5f, "the newest mark lies under the wheel");
     }
 

@@ -137,6 +137,8 @@ public sealed class Skidmarks : Component
     {
         if (!dirty) return;
         dirty = false;
+        // Until the ring is full only the quads written so far are drawn: the rest would be shaded as empty points.
+        mesh.subMeshes[0] = new SubMesh(0, count * 6);
         mesh.Apply();
     }
 }
