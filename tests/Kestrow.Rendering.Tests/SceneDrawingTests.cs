@@ -17,8 +17,7 @@ public sealed class SceneDrawingTests(GlContext gl)
         return gl.window.ReadPixels();
     }
 
-    /// <summary>The picture once the reflection probe has caught up with a change: it renders its faces over
-    /// several frames.</summary>
+    /// <summary>The picture once two frames in a row draw the same.</summary>
     byte[] Settled(Kestrow.Engine.Scenes.GameHost host)
     {
         var last = Draw(host);
@@ -126,6 +125,8 @@ public sealed class SceneDrawingTests(GlContext gl)
         var scene = PreviewScene.Build(host);
         scene.smoke.emitting = false;
         scene.sun.intensity = 0.2f;
+        // The probe redraws a face a frame, so its picture would lag behind each change: the sky stands in for it.
+        foreach (var probe in GraphicsWorld.Of(host).probes.ToArray()) probe.enabled = false;
         var builder = new MeshBuilder();
         builder.Plane(new Vector2(24, 24), 48, 48, uvScale: 6);
         var whole = builder.ToMesh("whole");
