@@ -278,9 +278,7 @@ public sealed unsafe partial class Renderer
         if (!InPieces(mesh, first, count))
         {
             UseSurface(renderer, material, model, normalMatrix, withLamps ? LampsReaching(renderer.worldBounds, frame.lightPos, lampCount) : 0);
-            gl.DrawElements(PrimitiveType.Triangles, (uint)count, DrawElementsType.UnsignedInt, (void*)(first * 4));
-            stats.drawCalls++;
-            stats.triangles += count / 3;
+            DrawIndices(mesh, first, count, model);
             return;
         }
         // Each piece loops over the lamps that reach it: the pieces that the same lamps reach are one draw.
