@@ -32,7 +32,7 @@ public static class Program
         }
         using (runner)
         {
-            errors.UseLog(runner.log, runner.logFile);
+            errors.UseLog(runner.log, () => runner.logFile);
             try
             {
                 return runner.Run();

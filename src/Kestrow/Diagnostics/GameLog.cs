@@ -19,16 +19,38 @@ public sealed class GameLog : IDisposable
 
     readonly Logger logger;
 
-    GameLog(Logger logger, Log log, string path)
+    GameLog(Logger logger, Log log, string firstPath)
     {
         this.logger = logger;
         this.log = log;
-        this.path = path;
+        this.firstPath = firstPath;
     }
 
     public readonly Log log;
-    /// <summary>The current log file.</summary>
-    public readonly string path;
+    readonly string firstPath;
+
+    /// <summary>The file being written now: after a roll-over the lines go on in kestrow_001.log, kestrow_002.log
+    /// and so on, and the first file may be gone.</summary>
+    public string path
+    {
+        get
+        {
+            var folder = Path.GetDirectoryName(firstPath)!;
+            var stem = Path.GetFileNameWithoutExtension(FileName);
+            var (newest, sequence) = (firstPath, 0);
+            try
+            {
+                foreach (var file in Directory.EnumerateFiles(folder, stem + "_*" + Path.GetExtension(FileName)))
+                    if (int.TryParse(Path.GetFileNameWithoutExtension(file)[(stem.Length + 1)..], out var n) && n > sequence)
+                        (newest, sequence) = (file, n);
+            }
+            catch (IOException)
+            {
+                // A folder that cannot be listed now leaves the first name, which is the best guess there is.
+            }
+            return newest;
+        }
+    }
 
     public static GameLog Open(string dataFolder, LogSettings settings)
     {

@@ -11,12 +11,12 @@ namespace Kestrow.Diagnostics;
 public sealed class UnexpectedErrors(TextWriter standardError, Func<string, bool> showBox)
 {
     Log? log;
-    string? logFile;
+    Func<string>? logFile;
     int reported;
 
-    /// <summary>From now on the errors go into <paramref name="runLog"/>, which writes <paramref name="file"/>;
-    /// none goes back to standard error alone.</summary>
-    public void UseLog(Log? runLog, string? file)
+    /// <summary>From now on the errors go into <paramref name="runLog"/>, which writes the file that
+    /// <paramref name="file"/> names at the time; none goes back to standard error alone.</summary>
+    public void UseLog(Log? runLog, Func<string>? file)
     {
         log = runLog;
         logFile = runLog == null ? null : file;
@@ -54,8 +54,9 @@ public sealed class UnexpectedErrors(TextWriter standardError, Func<string, bool
             if (Interlocked.Increment(ref reported) > 1) return;
             var thread = Thread.CurrentThread.Name is { Length: > 0 } name ? $"the thread \"{name}\"" : $"thread {Environment.CurrentManagedThreadId}";
             var summary = error is Exception e ? Running.GameRunner.Summary(e) : $"{error}";
-            var file = logFile;
             log?.Error($"UnexpectedErrors: an error on {thread} ends the game: {error}");
+            // Asked after the line is written: it may be the one that rolled the log over to a new file.
+            var file = logFile?.Invoke();
             var told = Tell($"The game met an unexpected error and has to close ({summary}); what was saved is kept.", file);
             if (file == null) standardError.WriteLine(error);
             standardError.Flush();

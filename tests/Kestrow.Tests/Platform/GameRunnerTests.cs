@@ -97,14 +97,19 @@ public sealed class GameRunnerTests
     {
         using var data = new TempFolder();
         data.Write("settings.json", """{ "log": { "fileSizeKilobytes": 16, "filesKept": 2 } }""");
+        string current;
         using (var runner = TestRunners.Start(data))
         {
             var line = new string('x', 200);
             for (var i = 0; i < 1000; i++) runner.log.Info($"Flood: {i} {line}");
+            current = runner.logFile;
         }
 
         var files = Directory.GetFiles(Path.Combine(data.path, Diagnostics.GameLog.FolderName));
         Assert.Equal(2, files.Length);
+        // The file the game names, to a player with an error, is the one holding the last lines.
+        Assert.Contains(current, files);
+        Assert.Contains("Flood: 999 ", File.ReadAllText(current));
         // The line that crosses the limit is still finished in the file it began in.
         var longestLine = 300;
         foreach (var file in files) Assert.InRange(new FileInfo(file).Length, 1, 16 * 1024 + longestLine);

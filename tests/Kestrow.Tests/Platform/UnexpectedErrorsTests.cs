@@ -18,7 +18,7 @@ public sealed class UnexpectedErrorsTests
         var said = new StringWriter();
         var boxes = new List<string>();
         var errors = new UnexpectedErrors(said, text => { boxes.Add(text); return true; });
-        errors.UseLog(log, "/data/logs/kestrow.log");
+        errors.UseLog(log, () => "/data/logs/kestrow.log");
 
         errors.Ended(Thrown("first"));
         errors.Ended(Thrown("second, on another thread at the same moment"));
