@@ -143,9 +143,12 @@ vec3 hemisphereAmbient(vec3 n)
 }
 
 // However deep the smoke (premultiplied), this much of the picture behind it still shows: a donut in its own
-// cloud stays playable.
+// cloud stays playable. Thin smoke passes as it is; deeper smoke bends smoothly towards the cap, so the body of
+// a cloud keeps its folds instead of flattening into one even disc.
 vec4 thinnedSmoke(vec4 c)
 {
-    const float maxCover = 0.7;
-    return c.a > maxCover ? c * (maxCover / c.a) : c;
+    const float knee = 0.3, bend = 0.933;   // 1 maps to 0.7
+    float over = max(c.a - knee, 0.0);
+    float a = min(c.a, knee) + over / (1.0 + over / bend);
+    return c * (a / max(c.a, 1e-5));
 }
