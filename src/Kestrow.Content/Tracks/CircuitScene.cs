@@ -13,6 +13,8 @@ public sealed class CircuitScene
     public required SceneObject root;
     public required Light sun;
     public required Camera camera;
+    /// <summary>The setting's tree crowns (see <see cref="SceneryBuilder.crowns"/>).</summary>
+    public required IReadOnlyList<(Vector2 centre, float radius, float top)> crowns;
 
     public const float HorizonRadius = 2500;
 
@@ -49,7 +51,7 @@ public sealed class CircuitScene
         var probe = host.CreateObject("Reflection Probe");
         probe.position = spawn.position + new Vector3(0, 1.2f, 0);
         probe.Add(new ReflectionProbe { nearDistance = 60 });
-        return new CircuitScene { circuit = circuit, root = scenery.root, sun = sun, camera = lens };
+        return new CircuitScene { circuit = circuit, root = scenery.root, sun = sun, camera = lens, crowns = scenery.crowns };
     }
 
     static (Vector2 min, Vector2 max) Bounds(CircuitLine line)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrow.Engine.Physics;
 using Kestrow.Engine.Scenes;
 
 namespace Kestrow.Content.Tracks;
@@ -6,11 +7,12 @@ namespace Kestrow.Content.Tracks;
 /// <summary>
 /// The fly-by before a race, made from the circuit's centre line so that every track has one: down from high
 /// behind the grid, low along the road over the start line, out and round the tightest corner, up to look over
-/// the whole circuit, and back down to the grid, where it starts again.
+/// the whole circuit, and back down to the grid, where it starts again. Where that line would graze or cut through
+/// something solid, the eye rises over it.
 /// </summary>
 public static class IntroFlight
 {
-    public static FlyThrough Build(SceneObject camera, CircuitLine line)
+    public static FlyThrough Build(SceneObject camera, CircuitLine line, IReadOnlyList<(Vector2 centre, float radius, float top)> crowns)
     {
         var s = line.samples;
         var n = s.Length;
@@ -49,8 +51,46 @@ public static class IntroFlight
         k.Add(new(20, centre - outward * spread * 0.9f + up * spread * 0.55f, centre));
         // And back down to where it began.
         k.Add(new(25, k[0].eye, k[0].target));
+        var physics = PhysicsSystem.Of(camera.host);
+        flight.rise = eye => Clearance - (eye.Y - MathF.Max(HighestNear(physics, eye), HighestCrown(crowns, eye)));
         return flight;
     }
+
+    /// <summary>Metres the eye keeps above whatever stands within <see cref="Reach"/> of it: a container stack, a
+    /// wall, a tree, the hillside.</summary>
+    const float Clearance = 4, Reach = 8;
+
+    /// <summary>The top of the highest solid under the eye or within <see cref="Reach"/> of it, level; far below when
+    /// there is none.</summary>
+    static float HighestNear(PhysicsSystem physics, Vector3 eye)
+    {
+        // What stands more than this over or under the eye is no nearer than its own height.
+        const float above = 60;
+        const int directions = 8;
+        var top = Top(physics, eye, Vector2.Zero, above);
+        // Two rings, half and whole reach away: nothing as wide as a container slips between their rays.
+        for (var ring = 1; ring <= 2; ring++)
+            for (var d = 0; d < directions; d++)
+            {
+                var angle = d * MathF.Tau / directions;
+                top = MathF.Max(top, Top(physics, eye, new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * (Reach * ring / 2), above));
+            }
+        return top;
+    }
+
+    /// <summary>The top of the highest tree crown that spreads to within <see cref="Reach"/> of the eye.</summary>
+    static float HighestCrown(IReadOnlyList<(Vector2 centre, float radius, float top)> crowns, Vector3 eye)
+    {
+        var top = float.NegativeInfinity;
+        var at = new Vector2(eye.X, eye.Z);
+        foreach (var (centre, radius, crownTop) in crowns)
+            if (crownTop > top && Vector2.DistanceSquared(at, centre) < (radius + Reach) * (radius + Reach)) top = crownTop;
+        return top;
+    }
+
+    static float Top(PhysicsSystem physics, Vector3 eye, Vector2 aside, float above) =>
+        physics.Raycast(new Vector3(eye.X + aside.X, eye.Y + above, eye.Z + aside.Y), -Vector3.UnitY, above * 2, out var hit)
+            ? hit.point.Y : float.NegativeInfinity;
 
     static int Index(float share, int n) => ((int)MathF.Round(share * n) % n + n) % n;
 

@@ -77,7 +77,7 @@ public static class RaceScene
             rightButton = c.rightButton,
             gearUpButton = c.gearUpButton,
             gearDownButton = c.gearDownButton,
-            introSequence = IntroFlight.Build(scene.camera.sceneObject, circuit.line),
+            introSequence = IntroFlight.Build(scene.camera.sceneObject, circuit.line, scene.crowns),
             introTitle = hud.introTitle,
             needleRPM = hud.needle,
             speed = hud.speed,

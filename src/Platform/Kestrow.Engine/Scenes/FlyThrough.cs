@@ -16,6 +16,14 @@ public sealed class FlyThrough : Component
     public readonly List<FlyThroughKey> keys = [];
     /// <summary>What flies; its own object when not set.</summary>
     public SceneObject? target;
+    /// <summary>How many metres the eye must rise at a point to clear what stands there, or none. The flight then
+    /// lifts its eye smoothly over such places, starting before it reaches them, and lets it down after.</summary>
+    public Func<Vector3, float>? rise;
+
+    /// <summary>Seconds between the samples of the lift, and how far ahead and behind a place its lift reaches.</summary>
+    const float LiftStep = 0.2f, LiftReach = 1.6f;
+    /// <summary>The eye's lift at each <see cref="LiftStep"/> of the flight, worked out once from <see cref="rise"/>.</summary>
+    float[]? lift;
 
     public float time { get; set; }
     public bool isPlaying { get; private set; }
@@ -27,7 +35,26 @@ public sealed class FlyThrough : Component
     public void Play()
     {
         isPlaying = keys.Count > 0;
+        if (rise != null && lift == null && keys.Count > 0) lift = Lift(rise);
         Pose();
+    }
+
+    /// <summary>The lift along the flight: each sample takes the most that any place within <see cref="LiftReach"/>
+    /// asks, tapered by how far away in time it is, so the eye rises and falls on a smooth curve.</summary>
+    float[] Lift(Func<Vector3, float> needed)
+    {
+        var count = (int)MathF.Ceiling(duration / LiftStep) + 1;
+        var need = new float[count];
+        for (var i = 0; i < count; i++) need[i] = MathF.Max(0, needed(KeyPose(i * LiftStep).eye));
+        var reach = (int)MathF.Ceiling(LiftReach / LiftStep);
+        var smooth = new float[count];
+        for (var i = 0; i < count; i++)
+            for (var j = Math.Max(0, i - reach); j <= Math.Min(count - 1, i + reach); j++)
+            {
+                var taper = 0.5f + 0.5f * MathF.Cos(MathF.PI * Math.Abs(i - j) / (reach + 1));
+                smooth[i] = MathF.Max(smooth[i], need[j] * taper);
+            }
+        return smooth;
     }
 
     public void Stop() => isPlaying = false;
@@ -54,8 +81,20 @@ public sealed class FlyThrough : Component
         if (Vector3.DistanceSquared(eye, look) > 1e-6f) moved.LookAt(look, Vector3.UnitY);
     }
 
-    /// <summary>The eye and the point looked at, <paramref name="t"/> seconds in.</summary>
+    /// <summary>The eye and the point looked at, <paramref name="t"/> seconds in, the eye lifted over what stands in
+    /// its way once the flight has played.</summary>
     public (Vector3 eye, Vector3 target) At(float t)
+    {
+        var (eye, look) = KeyPose(t);
+        if (lift == null) return (eye, look);
+        var at = Math.Clamp(t / LiftStep, 0, lift.Length - 1);
+        var i = Math.Min((int)at, lift.Length - 2);
+        var up = i < 0 ? lift[0] : lift[i] + (lift[i + 1] - lift[i]) * (at - i);
+        return (eye + Vector3.UnitY * up, look);
+    }
+
+    /// <summary>The pose on the curve through the keys alone.</summary>
+    (Vector3 eye, Vector3 target) KeyPose(float t)
     {
         if (keys.Count == 1 || t <= keys[0].time) return (keys[0].eye, keys[0].target);
         if (t >= keys[^1].time) return (keys[^1].eye, keys[^1].target);
