@@ -11,14 +11,19 @@ out vec4 fragColor;
 
 float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
+// The pixel and its four diagonal neighbours are whole texels: fetched as they are, without the filtering a
+// software rasteriser would work out for nothing (the picture and this pass are the same size).
+float lumaAt(ivec2 p) { return luma(texelFetch(uScene, clamp(p, ivec2(0), textureSize(uScene, 0) - 1), 0).rgb); }
+
 vec3 smoothEdges(vec2 uv)
 {
-    vec3 m = texture(uScene, uv).rgb;
+    ivec2 p = ivec2(gl_FragCoord.xy);
+    vec3 m = texelFetch(uScene, p, 0).rgb;
     float lm = luma(m);
-    float nw = luma(texture(uScene, uv + vec2(-1, 1) * uTexel).rgb);
-    float ne = luma(texture(uScene, uv + vec2(1, 1) * uTexel).rgb);
-    float sw = luma(texture(uScene, uv + vec2(-1, -1) * uTexel).rgb);
-    float se = luma(texture(uScene, uv + vec2(1, -1) * uTexel).rgb);
+    float nw = lumaAt(p + ivec2(-1, 1));
+    float ne = lumaAt(p + ivec2(1, 1));
+    float sw = lumaAt(p + ivec2(-1, -1));
+    float se = lumaAt(p + ivec2(1, -1));
     float lo = min(lm, min(min(nw, ne), min(sw, se)));
     float hi = max(lm, max(max(nw, ne), max(sw, se)));
     if (hi - lo < max(0.0312, hi * 0.125)) return m;
@@ -37,9 +42,9 @@ void main()
 {
 #ifdef SMOKE_ONLY
     // Without post effects: the picture with the smoke layer over it, and nothing else.
-    vec3 c = texture(uScene, vUv).rgb;
+    vec3 c = texelFetch(uScene, ivec2(gl_FragCoord.xy), 0).rgb;
 #else
-    vec3 c = uFxaa > 0.5 ? smoothEdges(vUv) : texture(uScene, vUv).rgb;
+    vec3 c = uFxaa > 0.5 ? smoothEdges(vUv) : texelFetch(uScene, ivec2(gl_FragCoord.xy), 0).rgb;
 #endif
     vec4 smoke = thinnedSmoke(texture(uSmoke, vUv));
     c = c * (1.0 - smoke.a) + smoke.rgb;
