@@ -88,9 +88,15 @@ public static class IntroFlight
         return top;
     }
 
-    static float Top(PhysicsSystem physics, Vector3 eye, Vector2 aside, float above) =>
-        physics.Raycast(new Vector3(eye.X + aside.X, eye.Y + above, eye.Z + aside.Y), -Vector3.UnitY, above * 2, out var hit)
-            ? hit.point.Y : float.NegativeInfinity;
+    /// <summary>The top of what stands at the eye's height <paramref name="aside"/> of it. A beam or a bridge with room
+    /// under it at that height (whose underside a ray up meets) is passed beneath: the search starts under it. A solid
+    /// the eye's height is inside, a ray up leaves without meeting, for its top faces away.</summary>
+    static float Top(PhysicsSystem physics, Vector3 eye, Vector2 aside, float above)
+    {
+        var at = new Vector3(eye.X + aside.X, eye.Y, eye.Z + aside.Y);
+        var start = physics.Raycast(at, Vector3.UnitY, above, out var over) ? over.point.Y - 0.01f : eye.Y + above;
+        return physics.Raycast(at with { Y = start }, -Vector3.UnitY, start - eye.Y + above, out var hit) ? hit.point.Y : float.NegativeInfinity;
+    }
 
     static int Index(float share, int n) => ((int)MathF.Round(share * n) % n + n) % n;
 

@@ -18,7 +18,7 @@ public sealed class FlyThroughTests
     }
 
     [Fact]
-    public void The_eye_rises_over_what_stands_in_its_way_on_a_smooth_curve_and_comes_back_down()
+    public void The_eye_and_its_view_rise_over_what_stands_in_the_way_on_a_smooth_curve_and_come_back_down()
     {
         using var host = new GameHost(new SceneCatalog(), new ResourceTable(), new Log());
         var flight = Flight(host);
@@ -32,7 +32,7 @@ public sealed class FlyThroughTests
             var (eye, look) = flight.At(t);
             if (MathF.Abs(eye.Z) < 5) Assert.True(eye.Y >= 10 - 1e-3f, $"at z {eye.Z:0.0} the eye is {eye.Y:0.00} m up, under the block's top and clearance");
             if (MathF.Abs(eye.Z) > 30) Assert.Equal(2, eye.Y, 3);
-            Assert.Equal(2, look.Y, 3);
+            Assert.Equal(eye.Y, look.Y, 3);
             steepest = MathF.Max(steepest, MathF.Abs(eye.Y - last));
             last = eye.Y;
         }

@@ -17,7 +17,8 @@ public sealed class FlyThrough : Component
     /// <summary>What flies; its own object when not set.</summary>
     public SceneObject? target;
     /// <summary>How many metres the eye must rise at a point to clear what stands there, or none. The flight then
-    /// lifts its eye smoothly over such places, starting before it reaches them, and lets it down after.</summary>
+    /// lifts its eye and the point it looks at smoothly over such places, starting before it reaches them, and lets
+    /// them down after.</summary>
     public Func<Vector3, float>? rise;
 
     /// <summary>Seconds between the samples of the lift, and how far ahead and behind a place its lift reaches.</summary>
@@ -81,8 +82,8 @@ public sealed class FlyThrough : Component
         if (Vector3.DistanceSquared(eye, look) > 1e-6f) moved.LookAt(look, Vector3.UnitY);
     }
 
-    /// <summary>The eye and the point looked at, <paramref name="t"/> seconds in, the eye lifted over what stands in
-    /// its way once the flight has played.</summary>
+    /// <summary>The eye and the point looked at, <paramref name="t"/> seconds in, both lifted over what stands in the
+    /// eye's way once the flight has played.</summary>
     public (Vector3 eye, Vector3 target) At(float t)
     {
         var (eye, look) = KeyPose(t);
@@ -90,7 +91,8 @@ public sealed class FlyThrough : Component
         var at = Math.Clamp(t / LiftStep, 0, lift.Length - 1);
         var i = Math.Min((int)at, lift.Length - 2);
         var up = i < 0 ? lift[0] : lift[i] + (lift[i + 1] - lift[i]) * (at - i);
-        return (eye + Vector3.UnitY * up, look);
+        // The point looked at rises with the eye: the view keeps the angle it was given, only from higher.
+        return (eye + Vector3.UnitY * up, look + Vector3.UnitY * up);
     }
 
     /// <summary>The pose on the curve through the keys alone.</summary>
