@@ -66,15 +66,17 @@ public static class IntroFlight
     {
         // What stands more than this over or under the eye is no nearer than its own height.
         const float above = 60;
-        const int directions = 8;
         var top = Top(physics, eye, Vector2.Zero, above);
-        // Two rings, half and whole reach away: nothing as wide as a container slips between their rays.
+        // Four rays at half the reach and eight at the whole: nothing as wide as a container slips between them.
         for (var ring = 1; ring <= 2; ring++)
+        {
+            var directions = ring * 4;
             for (var d = 0; d < directions; d++)
             {
-                var angle = d * MathF.Tau / directions;
+                var angle = (d + 0.5f * (ring - 1)) * MathF.Tau / directions;
                 top = MathF.Max(top, Top(physics, eye, new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * (Reach * ring / 2), above));
             }
+        }
         return top;
     }
 
@@ -94,8 +96,9 @@ public static class IntroFlight
     static float Top(PhysicsSystem physics, Vector3 eye, Vector2 aside, float above)
     {
         var at = new Vector3(eye.X + aside.X, eye.Y, eye.Z + aside.Y);
-        var start = physics.Raycast(at, Vector3.UnitY, above, out var over) ? over.point.Y - 0.01f : eye.Y + above;
-        return physics.Raycast(at with { Y = start }, -Vector3.UnitY, start - eye.Y + above, out var hit) ? hit.point.Y : float.NegativeInfinity;
+        if (!physics.Raycast(at with { Y = eye.Y + above }, -Vector3.UnitY, above * 2, out var hit)) return float.NegativeInfinity;
+        if (hit.point.Y <= eye.Y || !physics.Raycast(at, Vector3.UnitY, above, out var over)) return hit.point.Y;
+        return physics.Raycast(at with { Y = over.point.Y - 0.01f }, -Vector3.UnitY, over.point.Y - eye.Y + above, out hit) ? hit.point.Y : float.NegativeInfinity;
     }
 
     static int Index(float share, int n) => ((int)MathF.Round(share * n) % n + n) % n;

@@ -234,6 +234,32 @@ public sealed class LayoutTests(BuiltLayouts layouts) : IClassFixture<BuiltLayou
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void The_intro_flight_keeps_clear_of_walls_stacks_hillsides_and_tree_crowns(int layout)
+    {
+        var (host, scene) = layouts[layout];
+        var physics = PhysicsSystem.Of(host);
+        var camera = host.CreateObject("Intro Under Test");
+        var flight = IntroFlight.Build(camera, scene.circuit.line, scene.crowns);
+        flight.Play();
+        flight.Stop();
+        const float nearest = 1.5f;
+        var touched = new List<Collider>();
+        var faults = new List<string>();
+        for (var t = 0f; t <= flight.duration; t += 0.05f)
+        {
+            var eye = flight.At(t).eye;
+            if (physics.OverlapSphere(eye, nearest, PhysicsLayers.AllLayers, touched) > 0)
+                faults.Add($"at {t:0.00} s the eye at {eye} is within {nearest} m of {touched[0].sceneObject.name}");
+            foreach (var (centre, radius, top) in scene.crowns)
+                if (Vector2.Distance(Flat(eye), centre) < radius + nearest && eye.Y < top + nearest)
+                    faults.Add($"at {t:0.00} s the eye at {eye} is in a tree crown at {centre}, {radius:0.0} m wide, {top:0.0} m high");
+        }
+        host.Destroy(camera);
+        Assert.True(faults.Count == 0, $"{faults.Count} moments, the first: {string.Join("; ", faults.Take(3))}");
+    }
+
     static int Wrap(int i, int n) => ((i % n) + n) % n;
 
     static int Nearest(SceneObject[] w, Vector3 at)

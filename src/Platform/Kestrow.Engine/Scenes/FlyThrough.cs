@@ -22,7 +22,7 @@ public sealed class FlyThrough : Component
     public Func<Vector3, float>? rise;
 
     /// <summary>Seconds between the samples of the lift, and how far ahead and behind a place its lift reaches.</summary>
-    const float LiftStep = 0.2f, LiftReach = 1.6f;
+    const float LiftStep = 0.1f, LiftReach = 1.6f;
     /// <summary>The eye's lift at each <see cref="LiftStep"/> of the flight, worked out once from <see cref="rise"/>.</summary>
     float[]? lift;
 
