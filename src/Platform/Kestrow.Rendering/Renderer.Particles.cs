@@ -12,7 +12,7 @@ public sealed unsafe partial class Renderer
     uint particleVao, particleCorners, particleInstances;
     int particleCapacity;
     float[] particleData = new float[256 * ParticleFloats];
-    int uCameraRight, uCameraUp, uProcedural, uLit, uSoft, uLayerTexel;
+    int uCameraRight, uCameraUp, uProcedural, uLit, uSoft, uDepthScale;
     readonly Texture2D puffs = Puffs();
 
     void CreateParticleBuffers()
@@ -44,7 +44,7 @@ public sealed unsafe partial class Renderer
         uProcedural = particleProgram["uProcedural"];
         uLit = particleProgram["uLit"];
         uSoft = particleProgram["uSoft"];
-        uLayerTexel = particleProgram["uLayerTexel"];
+        uDepthScale = particleProgram["uDepthScale"];
     }
 
     void DisposeParticles()
@@ -88,7 +88,7 @@ public sealed unsafe partial class Renderer
             gl.ActiveTexture(TextureUnit.Texture4);
             gl.BindTexture(TextureTarget.Texture2D, scene!.depth);
             gl.ActiveTexture(TextureUnit.Texture0);
-            gl.Uniform2(uLayerTexel, 1f / smokeTarget!.width, 1f / smokeTarget.height);
+            gl.Uniform2(uDepthScale, scene.width / (float)smokeTarget!.width, scene.height / (float)smokeTarget.height);
         }
         gl.Uniform3(uSoft, soft ? 1f : 0f, camera.nearClip, camera.farClip);
         gl.BindVertexArray(particleVao);
