@@ -23,8 +23,10 @@ public sealed class FlyThrough : Component
 
     /// <summary>Seconds between the samples of the lift, and how far ahead and behind a place its lift reaches.</summary>
     const float LiftStep = 0.1f, LiftReach = 1.6f;
-    /// <summary>The eye's lift at each <see cref="LiftStep"/> of the flight, worked out once from <see cref="rise"/>.</summary>
-    float[]? lift;
+    /// <summary>What <see cref="rise"/> asks at each <see cref="LiftStep"/> of the flight, and the eye's lift there:
+    /// each worked out once, as the flight first comes within reach of it, so no frame pays for the whole flight.</summary>
+    float[]? need, lift;
+    int needed, lifted;
 
     public float time { get; set; }
     public bool isPlaying { get; private set; }
@@ -36,26 +38,30 @@ public sealed class FlyThrough : Component
     public void Play()
     {
         isPlaying = keys.Count > 0;
-        if (rise != null && lift == null && keys.Count > 0) lift = Lift(rise);
+        if (rise != null && lift == null && keys.Count > 0)
+        {
+            var count = (int)MathF.Ceiling(duration / LiftStep) + 1;
+            need = new float[count];
+            lift = new float[count];
+        }
         Pose();
     }
 
-    /// <summary>The lift along the flight: each sample takes the most that any place within <see cref="LiftReach"/>
-    /// asks, tapered by how far away in time it is, so the eye rises and falls on a smooth curve.</summary>
-    float[] Lift(Func<Vector3, float> needed)
+    /// <summary>The lift at sample <paramref name="i"/>: the most that any place within <see cref="LiftReach"/> asks,
+    /// tapered by how far away in time it is, so the eye rises and falls on a smooth curve.</summary>
+    float LiftAt(int i)
     {
-        var count = (int)MathF.Ceiling(duration / LiftStep) + 1;
-        var need = new float[count];
-        for (var i = 0; i < count; i++) need[i] = MathF.Max(0, needed(KeyPose(i * LiftStep).eye));
         var reach = (int)MathF.Ceiling(LiftReach / LiftStep);
-        var smooth = new float[count];
-        for (var i = 0; i < count; i++)
-            for (var j = Math.Max(0, i - reach); j <= Math.Min(count - 1, i + reach); j++)
-            {
-                var taper = 0.5f + 0.5f * MathF.Cos(MathF.PI * Math.Abs(i - j) / (reach + 1));
-                smooth[i] = MathF.Max(smooth[i], need[j] * taper);
-            }
-        return smooth;
+        for (; lifted <= i; lifted++)
+        {
+            var last = Math.Min(lift!.Length - 1, lifted + reach);
+            for (; needed <= last; needed++) need![needed] = MathF.Max(0, rise!(KeyPose(needed * LiftStep).eye));
+            var most = 0f;
+            for (var j = Math.Max(0, lifted - reach); j <= last; j++)
+                most = MathF.Max(most, need![j] * (0.5f + 0.5f * MathF.Cos(MathF.PI * Math.Abs(lifted - j) / (reach + 1))));
+            lift[lifted] = most;
+        }
+        return lift![i];
     }
 
     public void Stop() => isPlaying = false;
@@ -90,7 +96,7 @@ public sealed class FlyThrough : Component
         if (lift == null) return (eye, look);
         var at = Math.Clamp(t / LiftStep, 0, lift.Length - 1);
         var i = Math.Min((int)at, lift.Length - 2);
-        var up = i < 0 ? lift[0] : lift[i] + (lift[i + 1] - lift[i]) * (at - i);
+        var up = i < 0 ? LiftAt(0) : LiftAt(i) + (LiftAt(i + 1) - LiftAt(i)) * (at - i);
         // The point looked at rises with the eye: the view keeps the angle it was given, only from higher.
         return (eye + Vector3.UnitY * up, look + Vector3.UnitY * up);
     }
