@@ -96,7 +96,7 @@ public sealed partial class SceneryBuilder
         var shade = 0.75f + 0.25f * Hash(seed);
         var green = new Vector4(0.2f * shade, 0.33f * shade, 0.17f * shade, 1);
         Shape(Batch(materials.leaves), pose, green, m => Tiers(m, 8), m => Tiers(m, 5));
-        crowns.Add((new Vector2(ground.X, ground.Z), height * 0.3f, ground.Y + height * 1.06f));
+        crowns.Add(new(new Vector2(ground.X, ground.Z), height * 0.3f, ground.Y + height * 1.06f));
 
         void Tiers(MeshBuilder m, int sides)
         {
@@ -119,7 +119,7 @@ public sealed partial class SceneryBuilder
         var crown = height * 0.32f;
         Shape(Batch(materials.leaves), Matrix4x4.CreateScale(1, 0.8f, 1) * Matrix4x4.CreateTranslation(0, height * 0.62f + 0.4f, 0) * pose, green,
             m => m.Sphere(crown, 8, 5), m => m.Sphere(crown, 6, 3));
-        crowns.Add((new Vector2(ground.X, ground.Z), crown, ground.Y + height * 0.62f + crown * 0.8f));
+        crowns.Add(new(new Vector2(ground.X, ground.Z), crown, ground.Y + height * 0.62f + crown * 0.8f));
     }
 
     /// <summary>A low bush, half sunk into the ground; one of <see cref="SmallMetres"/> or less fades with distance.</summary>

@@ -22,9 +22,8 @@ public sealed partial class SceneryBuilder
     public readonly bool night;
     /// <summary>Parent of everything the builder makes.</summary>
     public readonly SceneObject root;
-    /// <summary>The tree crowns, which no car meets and so no collider holds, for a camera that flies among them:
-    /// where each stands (level), how far it spreads and the height of its top.</summary>
-    public readonly List<(Vector2 centre, float radius, float top)> crowns = [];
+    /// <summary>The crowns of the trees it has planted.</summary>
+    public readonly List<TreeCrown> crowns = [];
 
     public SceneryBuilder(GameHost host, SceneryMaterials materials, bool night, string rootName = "Scenery")
     {

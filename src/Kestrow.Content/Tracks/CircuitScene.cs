@@ -14,7 +14,7 @@ public sealed class CircuitScene
     public required Light sun;
     public required Camera camera;
     /// <summary>The setting's tree crowns (see <see cref="SceneryBuilder.crowns"/>).</summary>
-    public required IReadOnlyList<(Vector2 centre, float radius, float top)> crowns;
+    public required IReadOnlyList<TreeCrown> crowns;
 
     public const float HorizonRadius = 2500;
 

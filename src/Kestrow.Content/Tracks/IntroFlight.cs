@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrow.Content.Scenery;
 using Kestrow.Engine.Physics;
 using Kestrow.Engine.Scenes;
 
@@ -12,7 +13,7 @@ namespace Kestrow.Content.Tracks;
 /// </summary>
 public static class IntroFlight
 {
-    public static FlyThrough Build(SceneObject camera, CircuitLine line, IReadOnlyList<(Vector2 centre, float radius, float top)> crowns)
+    public static FlyThrough Build(SceneObject camera, CircuitLine line, IReadOnlyList<TreeCrown> crowns)
     {
         var s = line.samples;
         var n = s.Length;
@@ -81,12 +82,16 @@ public static class IntroFlight
     }
 
     /// <summary>The top of the highest tree crown that spreads to within <see cref="Reach"/> of the eye.</summary>
-    static float HighestCrown(IReadOnlyList<(Vector2 centre, float radius, float top)> crowns, Vector3 eye)
+    static float HighestCrown(IReadOnlyList<TreeCrown> crowns, Vector3 eye)
     {
         var top = float.NegativeInfinity;
         var at = new Vector2(eye.X, eye.Z);
-        foreach (var (centre, radius, crownTop) in crowns)
+        // By index: asked as the flight plays, where an enumerator through the interface would be made each time.
+        for (var i = 0; i < crowns.Count; i++)
+        {
+            var (centre, radius, crownTop) = crowns[i];
             if (crownTop > top && Vector2.DistanceSquared(at, centre) < (radius + Reach) * (radius + Reach)) top = crownTop;
+        }
         return top;
     }
 
