@@ -293,7 +293,6 @@ public sealed class PartBuilder
         }
         mesh.indices = indices.ToArray();
         mesh.RecalculateBounds();
-        mesh.RecalculateTangents();
         mesh.Apply();
         return mesh;
     }

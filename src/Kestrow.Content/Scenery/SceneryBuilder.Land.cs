@@ -15,40 +15,52 @@ public sealed partial class SceneryBuilder
     public void Land(TerrainSurface terrain, float solidRadius, PhysicsMaterial surface, Func<Vector3, float, Vector4> colorAt) =>
         Cover(terrain, solidRadius, props.land, surface, colorAt);
 
-    /// <summary>A terrain's triangles drawn with <paramref name="material"/>, solid inside <paramref name="solidRadius"/>.</summary>
+    /// <summary>A terrain's triangles drawn with <paramref name="material"/>, solid inside <paramref name="solidRadius"/>:
+    /// each block of cells is solid when its inner ring is.</summary>
     void Cover(TerrainSurface terrain, float solidRadius, Material material, PhysicsMaterial surface, Func<Vector3, float, Vector4> colorAt)
     {
         var split = 0;
         while (split + 1 < terrain.rings && terrain.Radius(split + 1) <= solidRadius) split++;
-        Rings(0, split, true);
-        Rings(split, terrain.rings - 1, false);
+        var mesh = Batch(material);
+        var columns = terrain.segments + 1;
+        var vertices = new int[terrain.rings * columns];
+        Array.Fill(vertices, -1);
+        Span<(int ring, int segment)> corners = stackalloc (int, int)[TerrainSurface.MostBlockPoints];
+        Span<int> made = stackalloc int[3];
+        Span<Vector3> at = stackalloc Vector3[3];
+        for (var ring = 0; ring + 1 < terrain.rings; ring++)
+            for (var segment = 0; segment < terrain.segments; segment++)
+            {
+                if (!terrain.StartsBlock(ring, segment)) continue;
+                var count = terrain.BlockTriangles(ring, segment, corners);
+                var solid = ring < split;
+                for (var t = 0; t < count; t += 3)
+                {
+                    for (var k = 0; k < 3; k++)
+                    {
+                        made[k] = Vertex(corners[t + k].ring, corners[t + k].segment);
+                        at[k] = terrain.Point(corners[t + k].ring, corners[t + k].segment);
+                    }
+                    // Points where the innermost ring shrinks to the centre make no triangle.
+                    if (at[0] == at[1] || at[1] == at[2] || at[2] == at[0]) continue;
+                    mesh.AddTriangle(made[0], made[1], made[2]);
+                    if (solid) Solid(surface, at[0], at[1], at[2]);
+                }
+            }
+        mesh.color = Colors.White;
 
-        void Rings(int from, int to, bool solid)
+        int Vertex(int ring, int segment)
         {
-            var rows = to - from + 1;
-            var columns = terrain.segments + 1;
-            var points = new Vector3[rows, columns];
-            var uvs = new Vector2[rows, columns];
-            var colors = new Vector4[rows, columns];
-            for (var i = 0; i < rows; i++)
-                for (var s = 0; s < columns; s++)
-                {
-                    var p = terrain.Point(from + i, s);
-                    points[i, s] = p;
-                    uvs[i, s] = new Vector2(p.X, -p.Z) / SceneryTextures.GroundTile;
-                }
-            for (var i = 0; i < rows; i++)
-                for (var s = 0; s < columns; s++)
-                {
-                    var ring = from + i;
-                    var inner = terrain.Point(Math.Max(ring - 1, 0), s);
-                    var outer = terrain.Point(Math.Min(ring + 1, terrain.rings - 1), s);
-                    var side = terrain.Point(ring, (s + 1) % terrain.segments) - terrain.Point(ring, (s + terrain.segments - 1) % terrain.segments);
-                    var normal = Vector3.Cross(outer - inner, side);
-                    var steep = normal.LengthSquared() > 1e-9f ? 1 - MathF.Abs(Vector3.Normalize(normal).Y) : 0;
-                    colors[i, s] = colorAt(points[i, s], steep);
-                }
-            Sheet(points, uvs, material, solid ? surface : null, colors);
+            ref var index = ref vertices[ring * columns + segment];
+            if (index >= 0) return index;
+            var p = terrain.Point(ring, segment);
+            var inner = terrain.Point(Math.Max(ring - 1, 0), segment);
+            var outer = terrain.Point(Math.Min(ring + 1, terrain.rings - 1), segment);
+            var side = terrain.Point(ring, (segment + 1) % terrain.segments) - terrain.Point(ring, (segment + terrain.segments - 1) % terrain.segments);
+            var normal = Vector3.Cross(outer - inner, side);
+            var steep = normal.LengthSquared() > 1e-9f ? 1 - MathF.Abs(Vector3.Normalize(normal).Y) : 0;
+            mesh.color = colorAt(p, steep);
+            return index = mesh.AddVertex(p, normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Vector3.UnitY, new Vector2(p.X, -p.Z) / SceneryTextures.GroundTile);
         }
     }
 

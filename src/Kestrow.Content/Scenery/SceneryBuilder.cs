@@ -71,6 +71,7 @@ public sealed partial class SceneryBuilder
             var mesh = builder.ToMeshInPieces(material.name);
             mesh.farDistance = material == materials.leaves ? FarLeavesMetres : FarMetres;
             mesh.fadeDistance = FadeMetres;
+            mesh.releaseAfterUpload = true;
             obj.Add(new MeshRenderer { mesh = mesh, material = material, castShadows = material.castShadows });
         }
         foreach (var surface in Surfaces.All)
@@ -210,20 +211,26 @@ public sealed partial class SceneryBuilder
     static Matrix4x4 Pose(Vector3 at, float yawDegrees = 0, Vector3? scale = null) =>
         Matrix4x4.CreateScale(scale ?? Vector3.One) * Matrix4x4.CreateRotationY(yawDegrees * MathF.PI / 180) * Matrix4x4.CreateTranslation(at);
 
+    /// <summary>A surface's triangles, corners that meet shared.</summary>
     sealed class SolidBatch
     {
         public readonly List<Vector3> positions = [];
         public readonly List<int> indices = [];
+        readonly Dictionary<Vector3, int> known = [];
 
         public void Add(Vector3 a, Vector3 b, Vector3 c)
         {
-            var i = positions.Count;
-            positions.Add(a);
-            positions.Add(b);
-            positions.Add(c);
-            indices.Add(i);
-            indices.Add(i + 1);
-            indices.Add(i + 2);
+            indices.Add(Corner(a));
+            indices.Add(Corner(b));
+            indices.Add(Corner(c));
+        }
+
+        int Corner(Vector3 p)
+        {
+            if (known.TryGetValue(p, out var index)) return index;
+            known.Add(p, positions.Count);
+            positions.Add(p);
+            return positions.Count - 1;
         }
     }
 }

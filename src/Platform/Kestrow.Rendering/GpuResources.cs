@@ -32,14 +32,13 @@ internal sealed class GpuTarget
 /// </summary>
 internal sealed unsafe class GpuResources : IDisposable
 {
-    /// <summary>Bytes per vertex: position, normal, tangent, uv, uv2 (floats) and colour (four bytes).</summary>
-    public const int VertexStride = (3 + 3 + 4 + 2 + 2) * 4 + 4;
+    /// <summary>Bytes per vertex: position, normal, uv, uv2 (floats) and colour (four bytes).</summary>
+    public const int VertexStride = (3 + 3 + 2 + 2) * 4 + 4;
 
     readonly GL gl;
     readonly List<(WeakReference owner, GpuMesh gpu)> meshes = [];
     readonly List<(WeakReference owner, GpuTexture gpu)> textures = [];
     readonly List<(WeakReference owner, GpuTarget gpu)> targets = [];
-    byte[] scratch = new byte[64 * 1024];
 
     public GpuResources(GL gl) => this.gl = gl;
 
@@ -63,10 +62,9 @@ internal sealed unsafe class GpuResources : IDisposable
             gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, gpu.ebo);
             Attribute(0, 3, VertexAttribPointerType.Float, false, 0);
             Attribute(1, 3, VertexAttribPointerType.Float, false, 12);
-            Attribute(2, 4, VertexAttribPointerType.Float, false, 24);
-            Attribute(3, 2, VertexAttribPointerType.Float, false, 40);
-            Attribute(4, 2, VertexAttribPointerType.Float, false, 48);
-            Attribute(5, 4, VertexAttribPointerType.UnsignedByte, true, 56);
+            Attribute(3, 2, VertexAttribPointerType.Float, false, 24);
+            Attribute(4, 2, VertexAttribPointerType.Float, false, 32);
+            Attribute(5, 4, VertexAttribPointerType.UnsignedByte, true, 40);
         }
         if (gpu.version != mesh.version) Upload(mesh, gpu);
         return gpu;
@@ -82,35 +80,37 @@ internal sealed unsafe class GpuResources : IDisposable
     {
         var n = mesh.positions.Length;
         var bytes = n * VertexStride;
-        if (scratch.Length < bytes) scratch = new byte[Math.Max(bytes, scratch.Length * 2)];
-        bool hasNormals = mesh.normals.Length == n, hasTangents = mesh.tangents.Length == n, hasUv = mesh.uv.Length == n;
+        bool hasNormals = mesh.normals.Length == n, hasUv = mesh.uv.Length == n;
         bool hasUv2 = mesh.uv2.Length == n, hasColors = mesh.colors.Length == n;
-        fixed (byte* start = scratch)
+        gl.BindVertexArray(gpu.vao);
+        gl.BindBuffer(BufferTargetARB.ArrayBuffer, gpu.vbo);
+        gl.BufferData(BufferTargetARB.ArrayBuffer, (nuint)bytes, null, BufferUsageARB.StaticDraw);
+        // The vertices are written straight into the buffer: no copy of a big mesh is kept in between.
+        var start = bytes == 0 ? null : (byte*)gl.MapBufferRange(BufferTargetARB.ArrayBuffer, 0, (nuint)bytes,
+            MapBufferAccessMask.WriteBit | MapBufferAccessMask.InvalidateBufferBit);
+        if (start != null)
         {
             for (var i = 0; i < n; i++)
             {
                 var f = (float*)(start + i * VertexStride);
                 var p = mesh.positions[i];
                 var nrm = hasNormals ? mesh.normals[i] : Vector3.UnitY;
-                var t = hasTangents ? mesh.tangents[i] : new Vector4(1, 0, 0, 1);
                 var uv = hasUv ? mesh.uv[i] : Vector2.Zero;
                 var uv2 = hasUv2 ? mesh.uv2[i] : uv;
                 f[0] = p.X; f[1] = p.Y; f[2] = p.Z;
                 f[3] = nrm.X; f[4] = nrm.Y; f[5] = nrm.Z;
-                f[6] = t.X; f[7] = t.Y; f[8] = t.Z; f[9] = t.W;
-                f[10] = uv.X; f[11] = uv.Y;
-                f[12] = uv2.X; f[13] = uv2.Y;
+                f[6] = uv.X; f[7] = uv.Y;
+                f[8] = uv2.X; f[9] = uv2.Y;
                 var c = hasColors ? mesh.colors[i] : Colors.White;
-                var b = (byte*)(f + 14);
+                var b = (byte*)(f + 10);
                 b[0] = ToByte(c.X); b[1] = ToByte(c.Y); b[2] = ToByte(c.Z); b[3] = ToByte(c.W);
             }
+            gl.UnmapBuffer(BufferTargetARB.ArrayBuffer);
         }
-        gl.BindVertexArray(gpu.vao);
-        gl.BindBuffer(BufferTargetARB.ArrayBuffer, gpu.vbo);
-        fixed (byte* data = scratch) gl.BufferData(BufferTargetARB.ArrayBuffer, (nuint)bytes, data, BufferUsageARB.StaticDraw);
         fixed (int* idx = mesh.indices)
             gl.BufferData(BufferTargetARB.ElementArrayBuffer, (nuint)(mesh.indices.Length * 4), idx, BufferUsageARB.StaticDraw);
         gpu.version = mesh.version;
+        if (mesh.releaseAfterUpload) mesh.ReleaseVertices();
     }
 
     static byte ToByte(float v) => (byte)(Math.Clamp(v, 0, 1) * 255 + 0.5f);

@@ -20,6 +20,8 @@ public sealed class MountainSunset : TrackSetting
 
     /// <summary>Metres between the land's rings, and about as far between its segments, where cars drive.</summary>
     const float FineCell = 8;
+    /// <summary>Metres from the road's edge within which the land keeps its finest cells.</summary>
+    const float FineReach = 45;
 
     /// <summary>Metres of road the pass's 320 trees are spread along; a longer road gets more.</summary>
     const float ForestRoad = 1300;
@@ -76,10 +78,16 @@ public sealed class MountainSunset : TrackSetting
             return plane + (n - 0.5f) * 24 * Smooth(r / 60) + rise - valley + range;
         }
         // Fine rings and segments of about 8 m wherever the road runs, so that no coarse cell beside a climbing
-        // road lifts the land through its edge.
+        // road lifts the land through its edge; farther off the smooth slopes need cells of 16 and then 32 m.
         var terrain = new TerrainSurface(site.centre, CircuitScene.HorizonRadius,
             p => Landscape.MeetRoad(site, p, Mountains(p), shoulder: 3, easing: 16, easingBelow: 34),
-            segments: Math.Max(192, (int)MathF.Ceiling(MathF.Tau * reach / FineCell)), fineStep: FineCell, fineRadius: MathF.Max(320, reach + 40));
+            segments: Math.Max(192, (int)MathF.Ceiling(MathF.Tau * reach / FineCell)), fineStep: FineCell, fineRadius: MathF.Max(320, reach + 40),
+            coarseness: p =>
+            {
+                var (distance, _, half) = site.NearRoad(p);
+                var fromEdge = distance - half - SceneryBuilder.KerbWidth;
+                return fromEdge < FineReach ? 0 : fromEdge < FineReach * 2.5f ? 1 : 2;
+            });
         var tint = new Noise(64, site.seed + 2);
         var line = snowLine;
         s.Land(terrain, solidRadius: reach + 150, Surfaces.Grass, (p, steep) =>

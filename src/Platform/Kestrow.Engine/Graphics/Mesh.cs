@@ -25,8 +25,6 @@ public sealed class Mesh
     public string name;
     public Vector3[] positions = [];
     public Vector3[] normals = [];
-    /// <summary>xyz along increasing u, w the sign of the bitangent.</summary>
-    public Vector4[] tangents = [];
     public Vector2[] uv = [];
     /// <summary>A second set of texture coordinates (decal or light-map layout); empty uses <see cref="uv"/>.</summary>
     public Vector2[] uv2 = [];
@@ -45,6 +43,9 @@ public sealed class Mesh
     public Mesh? plainer;
     public float plainerDistance = float.PositiveInfinity;
     public Bounds bounds;
+    /// <summary>Drops the vertex streams once the renderer holds them, for a mesh that nothing reads or changes
+    /// again (the scenery): the index list and the pieces stay for drawing.</summary>
+    public bool releaseAfterUpload;
     public int version { get; private set; }
     /// <summary>The renderer's own object for this mesh.</summary>
     public object? gpuHandle;
@@ -66,6 +67,16 @@ public sealed class Mesh
         subMeshes.Clear();
         subMeshes.Add(new SubMesh(0, newIndices.Length));
         Apply();
+    }
+
+    /// <summary>Empties the vertex streams; see <see cref="releaseAfterUpload"/>.</summary>
+    public void ReleaseVertices()
+    {
+        positions = [];
+        normals = [];
+        uv = [];
+        uv2 = [];
+        colors = [];
     }
 
     /// <summary>Call after changing any stream; bumps <see cref="version"/> so the renderer uploads again.</summary>
@@ -93,41 +104,6 @@ public sealed class Mesh
         for (var i = 0; i < n.Length; i++)
             n[i] = n[i].LengthSquared() > 1e-20f ? Vector3.Normalize(n[i]) : Vector3.UnitY;
         normals = n;
-        Apply();
-    }
-
-    /// <summary>Tangents from the first texture coordinates; needs normals.</summary>
-    public void RecalculateTangents()
-    {
-        if (uv.Length != positions.Length || normals.Length != positions.Length) return;
-        var tan = new Vector3[positions.Length];
-        var bit = new Vector3[positions.Length];
-        for (var i = 0; i + 2 < indices.Length; i += 3)
-        {
-            int a = indices[i], b = indices[i + 1], c = indices[i + 2];
-            var e1 = positions[b] - positions[a];
-            var e2 = positions[c] - positions[a];
-            var d1 = uv[b] - uv[a];
-            var d2 = uv[c] - uv[a];
-            var det = d1.X * d2.Y - d2.X * d1.Y;
-            if (MathF.Abs(det) < 1e-12f) continue;
-            var r = 1 / det;
-            var t = (e1 * d2.Y - e2 * d1.Y) * r;
-            var s = (e2 * d1.X - e1 * d2.X) * r;
-            tan[a] += t; tan[b] += t; tan[c] += t;
-            bit[a] += s; bit[b] += s; bit[c] += s;
-        }
-        var result = new Vector4[positions.Length];
-        for (var i = 0; i < result.Length; i++)
-        {
-            var nrm = normals[i];
-            var t = tan[i] - nrm * Vector3.Dot(nrm, tan[i]);
-            if (t.LengthSquared() < 1e-20f) t = MathF.Abs(nrm.X) < 0.9f ? Vector3.Cross(Vector3.UnitX, nrm) : Vector3.Cross(Vector3.UnitY, nrm);
-            t = Vector3.Normalize(t);
-            var w = Vector3.Dot(Vector3.Cross(nrm, t), bit[i]) < 0 ? -1f : 1f;
-            result[i] = new Vector4(t, w);
-        }
-        tangents = result;
         Apply();
     }
 

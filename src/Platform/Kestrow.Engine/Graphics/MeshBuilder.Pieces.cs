@@ -61,7 +61,6 @@ public sealed partial class MeshBuilder
         mesh.normals = Gather(mesh.normals);
         mesh.uv = Gather(mesh.uv);
         mesh.colors = Gather(mesh.colors);
-        mesh.tangents = Gather(mesh.tangents);
         mesh.indices = gathered;
         mesh.Apply();
         return mesh;

@@ -352,7 +352,7 @@ public sealed partial class MeshBuilder
         transform = saved;
     }
 
-    /// <summary>The mesh so far, with bounds and tangents; the builder can go on or be cleared.</summary>
+    /// <summary>The mesh so far, with bounds; the builder can go on or be cleared.</summary>
     public Mesh ToMesh(string name = "mesh")
     {
         var mesh = new Mesh(name)
@@ -372,7 +372,6 @@ public sealed partial class MeshBuilder
         if (mesh.indices.Length > subMeshStart || mesh.subMeshes.Count == 0)
             mesh.subMeshes.Add(new SubMesh(subMeshStart, mesh.indices.Length - subMeshStart));
         mesh.RecalculateBounds();
-        mesh.RecalculateTangents();
         mesh.Apply();
         return mesh;
     }

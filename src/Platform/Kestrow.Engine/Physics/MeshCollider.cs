@@ -15,17 +15,22 @@ public interface ITriangleSource
     ReadOnlySpan<Vector2> uvs { get; }
 }
 
-/// <summary>The plain triangle list: arrays the caller owns.</summary>
+/// <summary>The plain triangle list: arrays the caller owns, and leaves as they are once a collider has them.</summary>
 public sealed class TriangleList(Vector3[] positions, int[] indices, Vector2[]? uvs = null) : ITriangleSource
 {
-    ReadOnlySpan<Vector3> ITriangleSource.positions => positions;
-    ReadOnlySpan<int> ITriangleSource.triangleIndices => indices;
-    ReadOnlySpan<Vector2> ITriangleSource.uvs => uvs;
+    internal readonly Vector3[] positionArray = positions;
+    internal readonly int[] indexArray = indices;
+    internal readonly Vector2[] uvArray = uvs ?? [];
+
+    ReadOnlySpan<Vector3> ITriangleSource.positions => positionArray;
+    ReadOnlySpan<int> ITriangleSource.triangleIndices => indexArray;
+    ReadOnlySpan<Vector2> ITriangleSource.uvs => uvArray;
 }
 
 /// <summary>
 /// Static triangles (a track, its walls), held as one static body whatever object it is on. The triangles are
-/// copied when the collider is enabled or given a new source; its object's pose may still change.
+/// read when the collider is enabled or given a new source: a <see cref="TriangleList"/> at its own size is kept as
+/// it is, so its arrays must not change after, and any other source is copied. Its object's pose may still change.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
@@ -52,10 +57,20 @@ public sealed class MeshCollider : Collider
     {
         if (source == null) return;
         var src = source.positions;
-        positions = new Vector3[src.Length];
-        for (var i = 0; i < src.Length; i++) positions[i] = src[i] * scale;
-        indices = source.triangleIndices.ToArray();
-        uvs = source.uvs.Length == src.Length ? source.uvs.ToArray() : [];
+        if (source is TriangleList list && scale == Vector3.One)
+        {
+            // A plain list at its own size is read as it stands: a track's ground is too big to hold twice.
+            positions = list.positionArray;
+            indices = list.indexArray;
+            uvs = list.uvArray.Length == src.Length ? list.uvArray : [];
+        }
+        else
+        {
+            positions = new Vector3[src.Length];
+            for (var i = 0; i < src.Length; i++) positions[i] = src[i] * scale;
+            indices = source.triangleIndices.ToArray();
+            uvs = source.uvs.Length == src.Length ? source.uvs.ToArray() : [];
+        }
 
         // Jitter drops degenerate triangles, which would shift its numbering; keep only sound ones and map back.
         var kept = new List<int>(indices.Length / 3);
