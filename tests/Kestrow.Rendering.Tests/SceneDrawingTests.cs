@@ -329,4 +329,42 @@ public sealed class SceneDrawingTests(GlContext gl)
         var grey = GlContext.Pixel(pixels, Shown / 2, Shown / 2).g;
         Assert.True(Math.Abs(grey - 188) <= 6, $"the shrunk stripes show as {grey}");
     }
+
+    [Fact]
+    public void A_picture_let_go_after_upload_still_halves_and_comes_back_when_the_texture_size_changes()
+    {
+        using var host = GlContext.NewHost();
+        host.CreateObject("Camera").Add(new Camera { clear = CameraClear.Color, backgroundColor = new Vector4(0, 0, 0, 1) });
+        // One-pixel stripes, magnified: sharp at full size, one flat grey at half.
+        const int Size = 64;
+        var stripes = new byte[Size * Size * 4];
+        for (var i = 0; i < Size * Size; i++)
+        {
+            stripes[i * 4] = stripes[i * 4 + 1] = stripes[i * 4 + 2] = i % 2 == 0 ? (byte)255 : (byte)0;
+            stripes[i * 4 + 3] = 255;
+        }
+        var picture = new Texture2D(Size, Size, stripes) { releaseAfterUpload = true };
+        var sprite = host.CreateObject("Sprite");
+        sprite.localPosition = new Vector3(0, 0, 5);
+        sprite.Add(new SpriteRenderer { texture = picture, size = new Vector2(4) });
+        var quality = GraphicsWorld.Of(host).quality;
+
+        int Contrast()
+        {
+            var pixels = Draw(host);
+            var row = Enumerable.Range(0, 24).Select(x => (int)GlContext.Pixel(pixels, W / 2 - 12 + x, H / 2).g).ToArray();
+            return row.Max() - row.Min();
+        }
+
+        var full = Contrast();
+        Assert.Null(picture.pixels);
+        quality.halfTextures = true;
+        var half = Contrast();
+        quality.halfTextures = false;
+        var again = Contrast();
+
+        Assert.True(full > 150, $"the stripes at full size differ by {full}");
+        Assert.True(half < 20, $"the stripes at half size differ by {half}");
+        Assert.True(again > 150, $"the stripes back at full size differ by {again}");
+    }
 }

@@ -64,11 +64,18 @@ public sealed partial class SceneryBuilder
     /// <summary>Makes one object a material, with its merged mesh, and one a surface, with its collider.</summary>
     public void Finish()
     {
-        foreach (var (material, builder) in batches)
+        // Each material's mesh is cut into pieces on its own, so they are cut side by side.
+        var meshes = new Mesh?[batches.Count];
+        Parallel.For(0, batches.Count, i =>
         {
-            if (builder.vertexCount == 0) continue;
+            var (material, builder) = batches[i];
+            if (builder.vertexCount > 0) meshes[i] = builder.ToMeshInPieces(material.name);
+        });
+        for (var i = 0; i < batches.Count; i++)
+        {
+            if (meshes[i] is not { } mesh) continue;
+            var material = batches[i].material;
             var obj = host.CreateObject(material.name, root);
-            var mesh = builder.ToMeshInPieces(material.name);
             mesh.farDistance = material == materials.leaves ? FarLeavesMetres : FarMetres;
             mesh.fadeDistance = FadeMetres;
             mesh.releaseAfterUpload = true;

@@ -163,7 +163,7 @@ public static class SceneryTextures
             pixels[i * 4] = pixels[i * 4 + 1] = pixels[i * 4 + 2] = 34;
             pixels[i * 4 + 3] = (byte)(a * 255);
         }
-        return new Texture2D(size, size, pixels) { name = "tire marks", repeat = false };
+        return new Texture2D(size, size, pixels) { name = "tire marks", repeat = false, releaseAfterUpload = true };
     }
 
     static void Stamp(float[] alpha, int size, float x, float y, float radius, float strength)
@@ -225,6 +225,6 @@ public static class SceneryTextures
                 pixels[i + 2] = (byte)c.Z;
                 pixels[i + 3] = 255;
             }
-        return new Texture2D(Size, Size, pixels) { name = name, srgb = true, mipmaps = true };
+        return new Texture2D(Size, Size, pixels) { name = name, srgb = true, mipmaps = true, releaseAfterUpload = true };
     }
 }

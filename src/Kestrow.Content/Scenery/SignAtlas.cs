@@ -64,7 +64,7 @@ public sealed class SignAtlas
         canvas.Flush();
         var pixels = new byte[Width * Rows * RowHeight * 4];
         System.Runtime.InteropServices.Marshal.Copy(bitmap.GetPixels(), pixels, 0, pixels.Length);
-        texture = new Texture2D(Width, Rows * RowHeight, pixels) { name = "signs", repeat = false, srgb = true };
+        texture = new Texture2D(Width, Rows * RowHeight, pixels) { name = "signs", repeat = false, srgb = true, releaseAfterUpload = true };
         canvas.Dispose();
         bitmap.Dispose();
         return texture;

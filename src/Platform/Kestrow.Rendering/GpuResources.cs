@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Kestrow.Engine.Graphics;
@@ -16,6 +17,8 @@ internal sealed class GpuTexture
     public uint id;
     public int version = -1;
     public bool uploadedHalf;
+    /// <summary>Drawn from its second level: a picture let go after upload at full size, shown at half.</summary>
+    public bool fromSecondLevel;
 }
 
 internal sealed class GpuTarget
@@ -128,16 +131,44 @@ internal sealed unsafe class GpuResources : IDisposable
             textures.Add((new WeakReference(texture), gpu));
         }
         var wantHalf = halfTextures && !fullSize && texture.width >= 64 && texture.height >= 64;
-        var stale = gpu.version != texture.version || (gpu.uploadedHalf != wantHalf && texture.pixels != null);
-        if (stale && texture.pixels != null) Upload(texture, gpu, wantHalf);
+        if (texture.pixels != null)
+        {
+            if (gpu.version != texture.version || gpu.uploadedHalf != wantHalf) Upload(texture, gpu, wantHalf);
+            if (texture.releaseAfterUpload) texture.ReleasePixels();
+        }
+        else if (texture.mipmaps && !gpu.uploadedHalf && gpu.fromSecondLevel != wantHalf)
+        {
+            // Without its pixels a picture halves by starting at its second level; one uploaded at half stays so.
+            gl.BindTexture(TextureTarget.Texture2D, gpu.id);
+            gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureBaseLevel, wantHalf ? 1 : 0);
+            gpu.fromSecondLevel = wantHalf;
+        }
         return gpu.id;
     }
 
     void Upload(Texture2D texture, GpuTexture gpu, bool half)
     {
+        int w = texture.width, h = texture.height;
+        // Smaller levels are worked out in two borrowed buffers in turn: a picture first seen in a race makes no garbage.
+        var even = ArrayPool<byte>.Shared.Rent(Math.Max(1, w / 2) * Math.Max(1, h / 2) * 4);
+        var odd = ArrayPool<byte>.Shared.Rent(Math.Max(1, w / 4) * Math.Max(1, h / 4) * 4);
+        try
+        {
+            Upload(texture, gpu, half, even, odd);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(even);
+            ArrayPool<byte>.Shared.Return(odd);
+        }
+    }
+
+    void Upload(Texture2D texture, GpuTexture gpu, bool half, byte[] even, byte[] odd)
+    {
         var pixels = texture.pixels!;
         int w = texture.width, h = texture.height;
-        if (half) (pixels, w, h) = Halve(pixels, w, h, texture.srgb);
+        var halvings = 0;
+        if (half) (pixels, w, h) = Halve(pixels, w, h, texture.srgb, halvings++ % 2 == 0 ? even : odd);
         gl.BindTexture(TextureTarget.Texture2D, gpu.id);
         gl.PixelStore(PixelStoreParameter.UnpackAlignment, 1);
         // An sRGB picture stays encoded on the GPU and the shaders decode it after filtering: a software rasteriser
@@ -159,14 +190,16 @@ internal sealed unsafe class GpuResources : IDisposable
             var level = 0;
             while (w > 1 || h > 1)
             {
-                (pixels, w, h) = Halve(pixels, w, h, srgb: true);
+                (pixels, w, h) = Halve(pixels, w, h, srgb: true, halvings++ % 2 == 0 ? even : odd);
                 Level(++level, pixels, w, h);
             }
             gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMaxLevel, level);
         }
         else if (texture.mipmaps) gl.GenerateMipmap(TextureTarget.Texture2D);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureBaseLevel, 0);
         gpu.version = texture.version;
         gpu.uploadedHalf = half;
+        gpu.fromSecondLevel = false;
     }
 
     void Level(int level, byte[] pixels, int w, int h)
@@ -194,12 +227,11 @@ internal sealed unsafe class GpuResources : IDisposable
         return table;
     }
 
-    /// <summary>Box-filters a picture to half its width and height (a 2x2 block a texel, clamped at an odd edge, at
-    /// least 1x1): an sRGB one's colour averaged in linear light, anything else as stored.</summary>
-    static (byte[] pixels, int width, int height) Halve(byte[] src, int w, int h, bool srgb)
+    /// <summary>Box-filters a picture into <paramref name="dst"/> at half its width and height (a 2x2 block a texel,
+    /// clamped at an odd edge, at least 1x1): an sRGB one's colour averaged in linear light, anything else as stored.</summary>
+    static (byte[] pixels, int width, int height) Halve(byte[] src, int w, int h, bool srgb, byte[] dst)
     {
         int hw = Math.Max(1, w / 2), hh = Math.Max(1, h / 2);
-        var dst = new byte[hw * hh * 4];
         for (var y = 0; y < hh; y++)
         {
             int y0 = Math.Min(y * 2, h - 1), y1 = Math.Min(y * 2 + 1, h - 1);

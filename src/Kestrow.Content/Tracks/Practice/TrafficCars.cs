@@ -44,6 +44,7 @@ public static class TrafficCars
         {
             if (host.resources.Load<CarDesign>(CarDesigns.DesignPath(bodies[k])) is not { } design) continue;
             var model = CarModel.Create(design, RimDesign.ForIndex(k));
+            model.bodyTexture.releaseAfterUpload = true;
             model.body.plainer = CarBody.BuildHull(design);
             model.body.plainerDistance = PlainFrom;
             foreach (var paint in (ReadOnlySpan<uint>)[paints[(2 * k) % paints.Length], paints[(2 * k + 5) % paints.Length]])

@@ -90,21 +90,14 @@ public sealed class TrackSite
     }
 
     /// <summary>The stretch between two samples nearest a level point: its first sample, how far along it the nearest
-    /// point lies (0 to 1), and the level distance to it. An open road's last sample does not run back to its first.</summary>
+    /// point lies (0 to 1), and the level distance to it; of two as near, the one that comes first. An open road's last
+    /// sample does not run back to its first.</summary>
     public (int index, float t, float distance) NearestStretch(Vector2 p)
     {
-        var (best, index, t) = (float.MaxValue, 0, 0f);
-        var s = line.samples;
-        for (var i = 0; i < (line.closed ? s.Length : s.Length - 1); i++)
-        {
-            var a = s[i].position;
-            var b = s[(i + 1) % s.Length].position;
-            var ab = new Vector2(b.X - a.X, b.Z - a.Z);
-            var ap = new Vector2(p.X - a.X, p.Y - a.Z);
-            var u = Math.Clamp(Vector2.Dot(ap, ab) / Math.Max(ab.LengthSquared(), 1e-6f), 0, 1);
-            var d = Vector2.DistanceSquared(ap, ab * u);
-            if (d < best) (best, index, t) = (d, i, u);
-        }
-        return (index, t, MathF.Sqrt(best));
+        stretches ??= new StretchTree(line);
+        var (index, t, squared) = stretches.Nearest(p);
+        return (index, t, MathF.Sqrt(squared));
     }
+
+    StretchTree? stretches;
 }

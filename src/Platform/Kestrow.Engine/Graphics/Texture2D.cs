@@ -16,6 +16,9 @@ public class Texture2D : Texture
     public bool repeat = true;
     /// <summary>Colour data in sRGB (pictures) rather than linear values (masks, normal maps).</summary>
     public bool srgb = true;
+    /// <summary>Lets the pixels go once the renderer holds the picture, for one that nothing reads or changes again
+    /// (generated scenery and car bodies).</summary>
+    public bool releaseAfterUpload;
     public int version { get; private set; }
     /// <summary>The renderer's own object for this texture.</summary>
     public object? gpuHandle;
