@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime;
 using Kestrow.Platform;
 using static SDL.SDL3;
 
@@ -49,7 +50,30 @@ public sealed partial class GameRunner
         drawer.Draw(host, window.width, window.height);
         // Offscreen, the back buffer keeps the frame for a screenshot.
         if (mode == RunMode.Window) window.Present();
+        TrimAfterLoading();
     }
+
+    /// <summary>Building a scene leaves its working buffers as garbage, and its first frames upload its meshes and
+    /// pictures (the scenery then lets its own copies go) and compile its shaders. A race allocates next to nothing, so
+    /// the collector would not come by for minutes: a few frames in, the garbage is collected at once and the C heap's
+    /// freed pages go back to the system. It takes a few tens of milliseconds, in the scene's first frames.</summary>
+    void TrimAfterLoading()
+    {
+        if (host.sceneGeneration == trimmedScene) return;
+        if (host.sceneGeneration != sceneSeen)
+        {
+            sceneSeen = host.sceneGeneration;
+            framesInScene = 0;
+        }
+        if (++framesInScene < FramesBeforeTrim) return;
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        NativeHeap.Trim();
+        trimmedScene = sceneSeen;
+    }
+
+    const int FramesBeforeTrim = 3;
+    int sceneSeen = -1, trimmedScene = -1, framesInScene;
 
     /// <summary>Unexpected errors so far in this run.</summary>
     public int unexpectedErrors { get; private set; }
