@@ -9,8 +9,12 @@ namespace Kestrow.Content.Scenery;
 /// </summary>
 public sealed class PropMaterials
 {
-    /// <summary>Painted steel and cladding in the vertices' colours: containers, cranes, hangars, planes, seats.</summary>
+    /// <summary>Painted steel and cladding in the vertices' colours: cranes, hangars, planes, seats.</summary>
     public readonly Material painted;
+    /// <summary>Freight containers' ribbed steel in the vertices' colours, each box face one container side. Its
+    /// picture is made when a setting first asks for it.</summary>
+    public Material container => containerMaterial ??= Container();
+    Material? containerMaterial;
     /// <summary>Rough stone in the vertices' colours.</summary>
     public readonly Material rock;
     /// <summary>The land out to the horizon: a fine grain under the vertices' colours.</summary>
@@ -35,6 +39,13 @@ public sealed class PropMaterials
         water.renderQueue = RenderQueue.Ground;
         glow = new Material(ShaderKind.Unlit, "glow");
         halo = new Material(ShaderKind.Additive, "halo") { mainTexture = SceneryTextures.Halo(), culling = CullMode.Off };
+    }
+
+    static Material Container()
+    {
+        var m = Plain("container", smoothness: 0.3f);
+        m.mainTexture = SceneryTextures.Corrugated();
+        return m;
     }
 
     static Material Plain(string name, float smoothness)

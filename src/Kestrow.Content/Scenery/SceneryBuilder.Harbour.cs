@@ -23,7 +23,7 @@ public sealed partial class SceneryBuilder
         var gap = 0.35f;
         var length = bays * (size.X + gap);
         var depth = rows * (size.Z + 0.1f);
-        var mesh = Batch(props.painted);
+        var mesh = Batch(props.container);
         mesh.transform = pose;
         var highest = 1;
         for (var b = 0; b < bays; b++)
@@ -107,7 +107,7 @@ public sealed partial class SceneryBuilder
             m.Box(new Vector3(length * 0.06f, 2, beam * 1.05f), new Vector3(-l * 0.78f, 24.5f, 0));
             m.Box(new Vector3(3, 12, 3), new Vector3(-l * 0.9f, 15, 0));
         });
-        var mesh = Batch(props.painted);
+        var mesh = Batch(props.container);
         mesh.transform = pose;
         var size = ContainerSize;
         var bays = (int)(length * 0.72f / (size.Z + 0.3f));

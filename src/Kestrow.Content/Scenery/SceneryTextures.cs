@@ -23,14 +23,13 @@ public static class SceneryTextures
     {
         var coarse = new Noise(64, 11);
         var fine = new Noise(256, 12);
-        var random = new Random(13);
         return Generate("asphalt", (u, v) =>
         {
             var patches = coarse.Fractal(u, v, 4, 4);
             var grain = fine.Fractal(u, v, 2, 128);
             var tone = 0.27f + (patches - 0.5f) * 0.08f + (grain - 0.5f) * 0.2f;
             // Pale stones of the aggregate, a few in every hundred pixels, and dark pits between them.
-            var stone = random.Next(100);
+            var stone = (int)(SceneryBuilder.Hash((int)(v * Size) * Size + (int)(u * Size) + 13 * Size * Size) * 99.99f);
             if (stone < 4) tone += 0.1f;
             else if (stone < 9) tone -= 0.06f;
             return Grey(tone, 1.0f, 1.03f);
@@ -190,6 +189,35 @@ public static class SceneryTextures
         return Generate("grain", (u, v) => Grey(0.78f + (clumps.Fractal(u, v, 3, 8) - 0.5f) * 0.18f + (grit.Fractal(u, v, 2, 128) - 0.5f) * 0.3f, 1, 1));
     }
 
+    /// <summary>A freight container's side, for a box face mapped 0..1 (u along the face, v from the top): near-white
+    /// steel under the vertices' colour, pressed into trapezoid ribs between a top and a bottom rail and two corner
+    /// posts, with grime gathering low and rust streaks running down from the roof.</summary>
+    public static Texture2D Corrugated()
+    {
+        const int ribs = 44;
+        var grime = new Noise(64, 101);
+        var streaks = new Noise(256, 102);
+        var rust = new Noise(64, 103);
+        return Generate("corrugated", (u, v) =>
+        {
+            // Across a rib: the outer face, a slant the light from above and the left catches, the inner face, and
+            // a slant in shadow. Rails and posts are flat and a little darker, with a shadow line where the ribs begin.
+            var p = u * ribs - MathF.Floor(u * ribs);
+            var tone = p < 0.36f ? 1f : p < 0.5f ? 0.85f : p < 0.86f ? 0.88f : 0.7f;
+            if (v < 0.05f || v > 0.95f) tone = v is > 0.055f and < 0.945f ? 0.6f : 0.8f;
+            if (v is >= 0.05f and < 0.062f || v is > 0.938f and <= 0.95f) tone *= 0.78f;
+            if (u < 0.014f || u > 0.986f) tone = 0.7f;
+            var dirt = grime.Fractal(u, v, 4, 4);
+            tone *= 1 - 0.14f * v * v * (0.5f + dirt) - 0.05f * (dirt - 0.5f);
+            // Streaks run from the roof's rail, fading towards the foot, where the rust has spread.
+            var streak = MathF.Max(0, streaks.At(u * 128, v * 3, 128) - 0.66f) * 1.8f * (1 - v * 0.7f);
+            var spread = MathF.Max(0, rust.Fractal(u, v, 3, 8) - 0.66f) * 1.5f;
+            var rusty = Math.Clamp(streak + spread * v, 0, 0.35f);
+            var steel = Grey(tone, 1, 1);
+            return Vector3.Lerp(steel, new Vector3(0.42f, 0.24f, 0.14f) * tone, rusty);
+        });
+    }
+
     /// <summary>A soft round spot, white and brightest in the middle, fading to nothing at the rim.</summary>
     public static Texture2D Halo()
     {
@@ -210,12 +238,20 @@ public static class SceneryTextures
 
     static Vector3 Grey(float tone, float green, float blue) => new(tone, tone * green, tone * blue);
 
-    /// <summary>A picture from a colour function of (u, v) in 0..1, rows from the top.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    /// <summary>A picture from a colour function of (u, v) in 0..1, rows from the top. The function is called from
+    /// several threads at once, bands of rows each, so it keeps no state between pixels.</summary>
     static Texture2D Generate(string name, Func<float, float, Vector3> colourAt)
     {
+        const int bands = 16;
         var pixels = new byte[Size * Size * 4];
-        for (var y = 0; y < Size; y++)
+        Parallel.For(0, bands, band => Fill(pixels, colourAt, band * Size / bands, (band + 1) * Size / bands));
+        return new Texture2D(Size, Size, pixels) { name = name, srgb = true, mipmaps = true, releaseAfterUpload = true };
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    static void Fill(byte[] pixels, Func<float, float, Vector3> colourAt, int fromRow, int toRow)
+    {
+        for (var y = fromRow; y < toRow; y++)
             for (var x = 0; x < Size; x++)
             {
                 var c = Vector3.Clamp(colourAt(x / (float)Size, y / (float)Size), Vector3.Zero, Vector3.One) * 255;
@@ -225,6 +261,5 @@ public static class SceneryTextures
                 pixels[i + 2] = (byte)c.Z;
                 pixels[i + 3] = 255;
             }
-        return new Texture2D(Size, Size, pixels) { name = name, srgb = true, mipmaps = true, releaseAfterUpload = true };
     }
 }
