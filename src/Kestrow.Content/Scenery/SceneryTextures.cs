@@ -204,8 +204,8 @@ public static class SceneryTextures
             // a slant in shadow. Rails and posts are flat and a little darker, with a shadow line where the ribs begin.
             var p = u * ribs - MathF.Floor(u * ribs);
             var tone = p < 0.36f ? 1f : p < 0.5f ? 0.85f : p < 0.86f ? 0.88f : 0.7f;
-            if (v < 0.05f || v > 0.95f) tone = v is > 0.055f and < 0.945f ? 0.6f : 0.8f;
-            if (v is >= 0.05f and < 0.062f || v is > 0.938f and <= 0.95f) tone *= 0.78f;
+            if (v < 0.05f || v > 0.95f) tone = 0.8f;
+            else if (v < 0.062f || v > 0.938f) tone *= 0.78f;
             if (u < 0.014f || u > 0.986f) tone = 0.7f;
             var dirt = grime.Fractal(u, v, 4, 4);
             tone *= 1 - 0.14f * v * v * (0.5f + dirt) - 0.05f * (dirt - 0.5f);
